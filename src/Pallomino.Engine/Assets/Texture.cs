@@ -1,0 +1,31 @@
+namespace Pallomino.Engine;
+
+/// <summary>Anything the renderer can sample: a pixel texture or a render target.</summary>
+public abstract class Texture
+{
+    private static int _nextId;
+
+    protected Texture(int width, int height)
+    {
+        Width = width;
+        Height = height;
+        Id = Interlocked.Increment(ref _nextId);
+    }
+
+    /// <summary>Stable identity the backend keys its GPU copy on.</summary>
+    public int Id { get; }
+
+    public string Name { get; set; } = "";
+    public int Width { get; protected set; }
+    public int Height { get; protected set; }
+    public FilterMode FilterMode { get; set; } = FilterMode.Bilinear;
+    public TextureWrapMode WrapMode { get; set; } = TextureWrapMode.Clamp;
+
+    /// <summary>Bumped whenever the pixels the GPU should show change; the backend re-uploads on change.</summary>
+    public int Version { get; protected set; }
+
+    /// <summary>Set once the texture is released; the backend frees its GPU copy.</summary>
+    public bool IsReleased { get; private set; }
+
+    public void Release() => IsReleased = true;
+}

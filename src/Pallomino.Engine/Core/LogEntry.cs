@@ -1,0 +1,3 @@
+namespace Pallomino.Engine;
+
+public readonly record struct LogEntry(LogLevel Level, string Message, int Frame);

@@ -1,0 +1,8 @@
+namespace Pallomino.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

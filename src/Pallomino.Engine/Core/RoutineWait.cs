@@ -1,0 +1,11 @@
+namespace Pallomino.Engine;
+
+internal enum RoutineWait
+{
+    NextFrame,
+    GameSeconds,
+    RealSeconds,
+    EndOfFrame,
+    Condition,
+    Routine,
+}

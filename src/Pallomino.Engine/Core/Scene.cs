@@ -1,0 +1,40 @@
+namespace Pallomino.Engine;
+
+/// <summary>A loaded scene: a name and its root objects in hierarchy order.</summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> _roots = new();
+
+    internal Scene(string name)
+    {
+        Name = name;
+    }
+
+    public string Name { get; }
+
+    public IReadOnlyList<GameObject> Roots => _roots;
+
+    public GameObject[] GetRootGameObjects() => _roots.ToArray();
+
+    internal void AddRoot(GameObject go)
+    {
+        if (!_roots.Contains(go))
+        {
+            _roots.Add(go);
+        }
+    }
+
+    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+
+    internal int IndexOfRoot(GameObject go) => _roots.IndexOf(go);
+
+    internal void MoveRoot(GameObject go, int index)
+    {
+        if (_roots.Remove(go))
+        {
+            _roots.Insert(Math.Clamp(index, 0, _roots.Count), go);
+        }
+    }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,28 @@
+namespace Pallomino.Bench;
+
+/// <summary>Benchmarks that print figures. Pass a name to run one; no argument runs the engine core set.</summary>
+public static class Program
+{
+    private static readonly Dictionary<string, Action> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["core"] = CoreBenchmarks.Run,
+    };
+
+    public static int Main(string[] args)
+    {
+        var names = args.Length == 0 ? new[] { "core" } : args;
+        foreach (var name in names)
+        {
+            if (!Benchmarks.TryGetValue(name, out var run))
+            {
+                Console.Error.WriteLine($"unknown benchmark '{name}'; known: {string.Join(", ", Benchmarks.Keys)}");
+                return 1;
+            }
+            run();
+        }
+        return 0;
+    }
+
+    /// <summary>Lets other benchmark files add themselves without editing the table above.</summary>
+    internal static void Register(string name, Action run) => Benchmarks[name] = run;
+}

@@ -65,8 +65,8 @@ internal sealed class SceneSystem
             Debug.LogError($"scene '{name}' does not exist; the load was ignored");
             return operation;
         }
-        // Our scenes are built in code on the main thread, so "background" means: ready one frame later.
-        _background = (name, operation, _runtime.Clock.FrameCount + 1);
+        // Scenes are built in code on the main thread, so "background" means: a whole frame passes before the swap.
+        _background = (name, operation, _runtime.Clock.FrameCount + 2);
         return operation;
     }
 

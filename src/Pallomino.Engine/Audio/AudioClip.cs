@@ -1,0 +1,104 @@
+namespace Pallomino.Engine;
+
+/// <summary>
+/// A sound held in memory as interleaved float PCM at the mixer's rate (44.1 kHz), mono or stereo.
+/// Clips made or loaded at another rate are resampled once here, so the mixer never has to.
+/// </summary>
+public sealed class AudioClip
+{
+    private readonly float[] _data;
+
+    private AudioClip(string name, float[] data, int channels)
+    {
+        Name = name;
+        _data = data;
+        Channels = channels;
+        Samples = data.Length / channels;
+    }
+
+    public string Name { get; }
+
+    /// <summary>1 (mono) or 2 (stereo).</summary>
+    public int Channels { get; }
+
+    /// <summary>Always <see cref="AudioMixer.SampleRate"/>.</summary>
+    public int Frequency => AudioMixer.SampleRate;
+
+    /// <summary>Length in sample frames (one frame holds a sample per channel).</summary>
+    public int Samples { get; }
+
+    /// <summary>Length in seconds.</summary>
+    public float Length => Samples / (float)AudioMixer.SampleRate;
+
+    /// <summary>The interleaved samples at <see cref="Frequency"/>.</summary>
+    public ReadOnlySpan<float> Data => _data;
+
+    internal float[] RawData => _data;
+
+    /// <summary>A clip from interleaved samples at any rate; the samples are copied (and resampled when needed).</summary>
+    public static AudioClip Create(string name, float[] samples, int channels, int frequency)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(samples);
+        if (channels is not (1 or 2))
+        {
+            throw new ArgumentOutOfRangeException(nameof(channels), channels, "a clip has 1 or 2 channels");
+        }
+        if (frequency <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(frequency), frequency, "the sample rate must be positive");
+        }
+        if (samples.Length % channels != 0)
+        {
+            throw new ArgumentException("the sample count is not a whole number of frames", nameof(samples));
+        }
+        var data = frequency == AudioMixer.SampleRate
+            ? (float[])samples.Clone()
+            : Resampler.Resample(samples, channels, frequency, AudioMixer.SampleRate);
+        return new AudioClip(name, data, channels);
+    }
+
+    /// <summary>Takes ownership of samples already at the mixer's rate, for decoders and synthesizers.</summary>
+    internal static AudioClip Wrap(string name, float[] samples, int channels) => new(name, samples, channels);
+
+    /// <summary>Loads a WAV or OGG Vorbis file; null (and one error line) when it is missing or unreadable.</summary>
+    public static AudioClip? FromFile(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Debug.LogError($"audio file \"{path}\" could not be read: {e.Message}");
+            return null;
+        }
+        return FromBytes(Path.GetFileNameWithoutExtension(path), bytes, Path.GetExtension(path), path);
+    }
+
+    /// <summary>Decodes WAV (extension "wav") or OGG Vorbis ("ogg"); null (and one error line) for bad data.</summary>
+    public static AudioClip? FromBytes(string name, byte[] bytes, string extension) => FromBytes(name, bytes, extension, name);
+
+    private static AudioClip? FromBytes(string name, byte[] bytes, string extension, string shownAs)
+    {
+        var kind = extension.TrimStart('.').ToLowerInvariant();
+        var decoded = kind switch
+        {
+            "wav" or "wave" => WavCodec.Decode(bytes),
+            "ogg" or "oga" => OggDecoder.Decode(bytes),
+            _ => DecodeResult.Fail($"unsupported audio format \"{extension}\""),
+        };
+        if (decoded.Error is not null)
+        {
+            Debug.LogError($"audio file \"{shownAs}\" is not usable: {decoded.Error}");
+            return null;
+        }
+        var data = decoded.Frequency == AudioMixer.SampleRate
+            ? decoded.Samples!
+            : Resampler.Resample(decoded.Samples!, decoded.Channels, decoded.Frequency, AudioMixer.SampleRate);
+        return new AudioClip(name, data, decoded.Channels);
+    }
+
+    public override string ToString() => $"{Name} ({Channels} ch, {Length:0.###} s)";
+}

@@ -1,0 +1,176 @@
+using System.Buffers.Binary;
+
+namespace Pallomino.Engine;
+
+/// <summary>RIFF WAVE reading (integer PCM 8/16/24/32-bit, float 32/64-bit, plain or extensible headers) and writing.</summary>
+public static class WavCodec
+{
+    private const ushort FormatPcm = 1;
+    private const ushort FormatFloat = 3;
+    private const ushort FormatExtensible = 0xFFFE;
+
+    /// <summary>The clip as a WAV file at 44.1 kHz.</summary>
+    public static byte[] Encode(AudioClip clip, WavSampleFormat format = WavSampleFormat.Pcm16)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        return Encode(clip.Data, clip.Channels, clip.Frequency, format);
+    }
+
+    public static byte[] Encode(ReadOnlySpan<float> interleaved, int channels, int frequency, WavSampleFormat format)
+    {
+        var bytesPerSample = format switch
+        {
+            WavSampleFormat.Pcm8 => 1,
+            WavSampleFormat.Pcm16 => 2,
+            WavSampleFormat.Pcm24 => 3,
+            _ => 4,
+        };
+        var dataBytes = interleaved.Length * bytesPerSample;
+        var bytes = new byte[44 + dataBytes];
+        var span = bytes.AsSpan();
+        "RIFF"u8.CopyTo(span);
+        BinaryPrimitives.WriteInt32LittleEndian(span[4..], 36 + dataBytes);
+        "WAVE"u8.CopyTo(span[8..]);
+        "fmt "u8.CopyTo(span[12..]);
+        BinaryPrimitives.WriteInt32LittleEndian(span[16..], 16);
+        BinaryPrimitives.WriteUInt16LittleEndian(span[20..], format == WavSampleFormat.Float32 ? FormatFloat : FormatPcm);
+        BinaryPrimitives.WriteUInt16LittleEndian(span[22..], (ushort)channels);
+        BinaryPrimitives.WriteInt32LittleEndian(span[24..], frequency);
+        BinaryPrimitives.WriteInt32LittleEndian(span[28..], frequency * channels * bytesPerSample);
+        BinaryPrimitives.WriteUInt16LittleEndian(span[32..], (ushort)(channels * bytesPerSample));
+        BinaryPrimitives.WriteUInt16LittleEndian(span[34..], (ushort)(bytesPerSample * 8));
+        "data"u8.CopyTo(span[36..]);
+        BinaryPrimitives.WriteInt32LittleEndian(span[40..], dataBytes);
+        var o = 44;
+        foreach (var raw in interleaved)
+        {
+            var s = float.IsFinite(raw) ? Math.Clamp(raw, -1f, 1f) : 0f;
+            switch (format)
+            {
+                case WavSampleFormat.Pcm8:
+                    bytes[o] = (byte)Math.Clamp((int)MathF.Round(s * 127f) + 128, 0, 255);
+                    break;
+                case WavSampleFormat.Pcm16:
+                    BinaryPrimitives.WriteInt16LittleEndian(span[o..], (short)MathF.Round(s * 32767f));
+                    break;
+                case WavSampleFormat.Pcm24:
+                    var v24 = (int)MathF.Round(s * 8388607f);
+                    bytes[o] = (byte)v24;
+                    bytes[o + 1] = (byte)(v24 >> 8);
+                    bytes[o + 2] = (byte)(v24 >> 16);
+                    break;
+                case WavSampleFormat.Pcm32:
+                    BinaryPrimitives.WriteInt32LittleEndian(span[o..], (int)Math.Round(s * 2147483647.0));
+                    break;
+                default:
+                    BinaryPrimitives.WriteSingleLittleEndian(span[o..], s);
+                    break;
+            }
+            o += bytesPerSample;
+        }
+        return bytes;
+    }
+
+    internal static DecodeResult Decode(byte[] bytes)
+    {
+        var span = bytes.AsSpan();
+        if (span.Length < 12 || !span[..4].SequenceEqual("RIFF"u8) || !span[8..12].SequenceEqual("WAVE"u8))
+        {
+            return DecodeResult.Fail("no RIFF/WAVE header");
+        }
+        ushort format = 0, channels = 0, bits = 0, blockAlign = 0;
+        var rate = 0;
+        var haveFormat = false;
+        var position = 12;
+        while (position + 8 <= span.Length)
+        {
+            var id = span.Slice(position, 4);
+            var size = BinaryPrimitives.ReadUInt32LittleEndian(span[(position + 4)..]);
+            var body = position + 8;
+            var available = span.Length - body;
+            if (id.SequenceEqual("fmt "u8))
+            {
+                if (size < 16 || available < 16)
+                {
+                    return DecodeResult.Fail("format chunk too short");
+                }
+                var fmt = span.Slice(body, (int)Math.Min(size, (uint)available));
+                format = BinaryPrimitives.ReadUInt16LittleEndian(fmt);
+                channels = BinaryPrimitives.ReadUInt16LittleEndian(fmt[2..]);
+                rate = BinaryPrimitives.ReadInt32LittleEndian(fmt[4..]);
+                blockAlign = BinaryPrimitives.ReadUInt16LittleEndian(fmt[12..]);
+                bits = BinaryPrimitives.ReadUInt16LittleEndian(fmt[14..]);
+                if (format == FormatExtensible)
+                {
+                    if (fmt.Length < 26)
+                    {
+                        return DecodeResult.Fail("extensible format chunk too short");
+                    }
+                    // The sub-format GUID starts with the plain format tag.
+                    format = BinaryPrimitives.ReadUInt16LittleEndian(fmt[24..]);
+                }
+                haveFormat = true;
+            }
+            else if (id.SequenceEqual("data"u8))
+            {
+                if (!haveFormat)
+                {
+                    return DecodeResult.Fail("data before the format chunk");
+                }
+                // Streaming writers leave the size unset; take what the file holds.
+                var length = (int)Math.Min(size, (uint)available);
+                return DecodeSamples(span.Slice(body, length), format, channels, rate, bits, blockAlign);
+            }
+            if (size > (uint)available)
+            {
+                break;
+            }
+            position = body + (int)size + (int)(size & 1);
+        }
+        return DecodeResult.Fail(haveFormat ? "no data chunk" : "no format chunk");
+    }
+
+    private static DecodeResult DecodeSamples(ReadOnlySpan<byte> data, ushort format, ushort channels, int rate, ushort bits, ushort blockAlign)
+    {
+        if (channels is not (1 or 2))
+        {
+            return DecodeResult.Fail($"{channels} channels (only mono and stereo are played)");
+        }
+        if (rate is < 1000 or > 768000)
+        {
+            return DecodeResult.Fail($"sample rate {rate} Hz");
+        }
+        var isFloat = format == FormatFloat;
+        if (!(format == FormatPcm && bits is 8 or 16 or 24 or 32) && !(isFloat && bits is 32 or 64))
+        {
+            return DecodeResult.Fail($"unsupported encoding (format {format}, {bits} bits)");
+        }
+        var bytesPerSample = bits / 8;
+        var frameBytes = bytesPerSample * channels;
+        if (blockAlign != 0 && blockAlign != frameBytes)
+        {
+            return DecodeResult.Fail($"block size {blockAlign} does not match {channels} x {bits} bits");
+        }
+        var frames = data.Length / frameBytes;
+        if (frames == 0)
+        {
+            return DecodeResult.Fail("no samples");
+        }
+        var samples = new float[frames * channels];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var b = data.Slice(i * bytesPerSample, bytesPerSample);
+            var value = (bits, isFloat) switch
+            {
+                (8, _) => (b[0] - 128) / 128f,
+                (16, _) => BinaryPrimitives.ReadInt16LittleEndian(b) / 32768f,
+                (24, _) => ((b[0] | (b[1] << 8) | (b[2] << 16)) << 8 >> 8) / 8388608f,
+                (32, false) => (float)(BinaryPrimitives.ReadInt32LittleEndian(b) / 2147483648.0),
+                (32, true) => BinaryPrimitives.ReadSingleLittleEndian(b),
+                _ => (float)BinaryPrimitives.ReadDoubleLittleEndian(b),
+            };
+            samples[i] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+        }
+        return DecodeResult.Ok(samples, channels, rate);
+    }
+}

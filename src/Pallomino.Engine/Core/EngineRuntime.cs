@@ -13,6 +13,7 @@ public sealed class EngineRuntime : IDisposable
     private readonly List<Action>[] _phaseHandlers;
     private readonly Dictionary<Type, object> _systems = new();
     private bool _quitting;
+    private bool _disposed;
 
     public EngineRuntime(EngineOptions options)
     {
@@ -161,8 +162,22 @@ public sealed class EngineRuntime : IDisposable
         Prefs.Save();
     }
 
+    /// <summary>Ends the run: every object is destroyed (so single instances let go of it) and the log is closed.</summary>
     public void Dispose()
     {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        MakeCurrent();
+        foreach (var scene in Scenes.LoadedScenes())
+        {
+            foreach (var root in scene.GetRootGameObjects())
+            {
+                Lifecycle.DestroyNow(root);
+            }
+        }
         Log.Dispose();
         if (LocalCurrent.Value == this)
         {

@@ -1,0 +1,62 @@
+using System.Text.Json;
+
+namespace Tamberlo.Platform;
+
+/// <summary>
+/// Analytics kept on this machine only: one JSON line per event in the data folder. Nothing leaves the computer.
+/// </summary>
+public sealed class LocalAnalyticsService : IAnalyticsService
+{
+    private readonly string _path;
+    private readonly Func<DateTimeOffset> _clock;
+    private readonly object _gate = new();
+
+    public LocalAnalyticsService(string path, Func<DateTimeOffset>? clock = null)
+    {
+        _path = path;
+        _clock = clock ?? (() => DateTimeOffset.Now);
+    }
+
+    public string FilePath => _path;
+
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(() =>
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            using (new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
+            {
+            }
+            return DependencyStatus.Available;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return DependencyStatus.UnavailableOther;
+        }
+    });
+
+    public void LogEvent(string name, params AnalyticsParameter[] parameters)
+    {
+        var record = new Dictionary<string, object?>
+        {
+            ["event"] = name,
+            ["time"] = _clock().ToString("O"),
+        };
+        foreach (var p in parameters)
+        {
+            record[p.Name] = p.Text is not null ? p.Text : p.Number;
+        }
+        var line = JsonSerializer.Serialize(record);
+        try
+        {
+            lock (_gate)
+            {
+                File.AppendAllText(_path, line + "\n");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogErrorOnce($"analytics log {_path} is not writable: {e.Message}");
+        }
+    }
+}

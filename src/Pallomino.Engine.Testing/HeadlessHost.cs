@@ -47,6 +47,9 @@ public sealed partial class HeadlessHost : IDisposable
 
     public IEnumerable<LogEntry> Errors => Log.Where(e => e.Level == LogLevel.Error);
 
+    /// <summary>What the mixer started and stopped, in order.</summary>
+    public IReadOnlyList<AudioLogRecord> AudioLog => Runtime.Audio.Log;
+
     private EngineRuntime CreateRuntime()
     {
         var options = new EngineOptions

@@ -67,6 +67,9 @@ public sealed class EngineRuntime : IDisposable
 
     public int FrameCount => Clock.FrameCount;
 
+    /// <summary>The run's audio mixer.</summary>
+    public AudioMixer Audio => AudioMixer.Of(this);
+
     /// <summary>Raised once when the run ends normally, after the behaviours heard OnApplicationQuit.</summary>
     public event Action? Quitting;
 

@@ -19,6 +19,9 @@ public sealed class InputFeed
 
     public float ScrollDelta { get; set; }
 
+    /// <summary>True when the device has a touch screen; code that prefers fingers over the mouse asks this.</summary>
+    public bool TouchSupported { get; set; }
+
     /// <summary>The fingers down this frame; empty with a mouse.</summary>
     public List<RawPointer> Touches { get; } = new();
 

@@ -1,0 +1,107 @@
+namespace Tamberlo.Audio.Synth;
+
+/// <summary>
+/// Serves the sounds the app makes itself under their resource paths (listed in this folder's README).
+/// Each clip is rendered on first request and then kept; rendering is deterministic, so every run and
+/// every machine hears the same sounds. Paths match regardless of letter case.
+/// </summary>
+public sealed class SynthCatalogue : IContentCatalogue
+{
+    public const string XylophoneFolder = "Sounds/Xylophone";
+    public const string DrumsFolder = "Sounds/Drums";
+    public const string EffectsFolder = "Sounds/Effects";
+    public const string BackgroundMusicPath = "Music/Background";
+
+    private readonly Dictionary<string, string> _canonical = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, AudioClip> _rendered = new(StringComparer.Ordinal);
+    private readonly List<string> _paths = new();
+    private readonly object _gate = new();
+
+    public SynthCatalogue()
+    {
+        foreach (var instrument in Enum.GetValues<SynthInstrument>())
+        {
+            foreach (var note in SynthNotes.Names)
+            {
+                Register(NotePath(instrument, note));
+            }
+        }
+        foreach (var part in DrumSynth.Parts)
+        {
+            Register($"{DrumsFolder}/{part}");
+        }
+        foreach (var effect in EffectSynth.Names)
+        {
+            Register($"{EffectsFolder}/{effect}");
+        }
+        Register(BackgroundMusicPath);
+    }
+
+    /// <summary>Every path this catalogue serves, in a stable order.</summary>
+    public IReadOnlyList<string> Paths => _paths;
+
+    /// <summary>The drum parts in the order a drum scene numbers its clips (from 1).</summary>
+    public static IReadOnlyList<string> DrumParts => DrumSynth.Parts;
+
+    public static IReadOnlyList<string> EffectNames => EffectSynth.Names;
+
+    public static string NotePath(SynthInstrument instrument, string note) => $"{XylophoneFolder}/{instrument}/{note}";
+
+    public object? Load(string path, Type type)
+    {
+        if (!type.IsAssignableFrom(typeof(AudioClip)) || !_canonical.TryGetValue(path, out var canonical))
+        {
+            return null;
+        }
+        // Scenes loading in the background may ask at the same time as the main thread.
+        lock (_gate)
+        {
+            if (!_rendered.TryGetValue(canonical, out var clip))
+            {
+                clip = Render(canonical);
+                _rendered[canonical] = clip;
+            }
+            return clip;
+        }
+    }
+
+    public IReadOnlyList<string> List(string folder)
+    {
+        var prefix = folder.EndsWith('/') ? folder : folder + "/";
+        return _paths.Where(p => p.StartsWith(prefix, StringComparison.OrdinalIgnoreCase)).ToList();
+    }
+
+    private void Register(string path)
+    {
+        _canonical[path] = path;
+        _paths.Add(path);
+    }
+
+    private static AudioClip Render(string path)
+    {
+        var seed = Seed(path);
+        var parts = path.Split('/');
+        if (path == BackgroundMusicPath)
+        {
+            return AudioClip.Create(path, BackgroundTune.Render(seed), 2, Dsp.Rate);
+        }
+        float[]? samples = parts[1] switch
+        {
+            "Xylophone" => InstrumentSynth.RenderNote(Enum.Parse<SynthInstrument>(parts[2]), SynthNotes.Frequency(SynthNotes.IndexOf(parts[3])), seed),
+            "Drums" => DrumSynth.Render(parts[2], seed),
+            _ => EffectSynth.Render(parts[2], seed),
+        };
+        return AudioClip.Create(path, samples ?? throw new InvalidOperationException($"no synthesizer for {path}"), 1, Dsp.Rate);
+    }
+
+    /// <summary>FNV-1a of the path: stable across runs, unlike string hash codes.</summary>
+    private static uint Seed(string path)
+    {
+        var hash = 2166136261u;
+        foreach (var c in path)
+        {
+            hash = (hash ^ c) * 16777619u;
+        }
+        return hash;
+    }
+}

@@ -1,0 +1,25 @@
+namespace Pallomino.Engine.EventSystems;
+
+/// <summary>Runs the current event system in the pointer-events phase of each frame.</summary>
+internal sealed class EventSystemDriver
+{
+    private readonly List<EventSystem> _systems = new();
+
+    private EventSystemDriver(EngineRuntime runtime) => runtime.AddPhaseHandler(FramePhase.PointerEvents, Run);
+
+    public static EventSystemDriver For(EngineRuntime runtime) => runtime.GetSystem(static r => new EventSystemDriver(r));
+
+    public EventSystem? Current => _systems.Count > 0 ? _systems[0] : null;
+
+    public void Add(EventSystem system)
+    {
+        if (!_systems.Contains(system))
+        {
+            _systems.Add(system);
+        }
+    }
+
+    public void Remove(EventSystem system) => _systems.Remove(system);
+
+    private void Run() => Current?.Process();
+}

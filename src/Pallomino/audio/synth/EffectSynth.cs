@@ -93,16 +93,20 @@ internal static class EffectSynth
 
     private static float[] Whoosh(ref Noise noise)
     {
+        // Two band-passes in a row make a narrow band of air that sweeps up and back down, like a wave of the hand.
         var s = Dsp.Buffer(0.6);
-        var band = Biquad.BandPass(500, 1.5);
+        var first = Biquad.BandPass(300, 2);
+        var second = Biquad.BandPass(300, 2);
         for (var i = 0; i < s.Length; i++)
         {
             var x = i / (double)s.Length;
             if (i % 32 == 0)
             {
-                band.Retune(400 + 2200 * Math.Sin(Math.PI * Math.Pow(x, 0.8)), 1.5, bandPass: true);
+                var centre = 280 + 1500 * Math.Sin(Math.PI * Math.Pow(x, 0.8));
+                first.Retune(centre, 2, bandPass: true);
+                second.Retune(centre, 2, bandPass: true);
             }
-            s[i] = (float)Math.Pow(Math.Sin(Math.PI * x), 2) * band.Process(noise.Next());
+            s[i] = (float)Math.Pow(Math.Sin(Math.PI * x), 2) * second.Process(first.Process(noise.Next()));
         }
         return s;
     }

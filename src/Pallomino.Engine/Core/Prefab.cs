@@ -3,7 +3,7 @@ namespace Pallomino.Engine;
 /// <summary>
 /// An object template: a factory that builds a fresh object tree under a parent and returns its root component.
 /// </summary>
-public sealed class Prefab<T> where T : Component
+public sealed class Prefab<T> : IPrefab where T : Component
 {
     private readonly Func<Transform?, T> _build;
 
@@ -24,4 +24,6 @@ public sealed class Prefab<T> where T : Component
         }
         return root;
     }
+
+    Component IPrefab.InstantiateAny(Transform? parent) => Instantiate(parent);
 }

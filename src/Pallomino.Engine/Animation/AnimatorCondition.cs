@@ -1,0 +1,4 @@
+namespace Pallomino.Engine;
+
+/// <summary>One test on a parameter; a transition fires when all of its conditions hold.</summary>
+public readonly record struct AnimatorCondition(string Parameter, AnimatorConditionMode Mode, float Threshold = 0f);

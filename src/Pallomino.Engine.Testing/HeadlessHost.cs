@@ -107,6 +107,9 @@ public sealed partial class HeadlessHost : IDisposable
 
     public void LoadScene(string name) => Runtime.LoadFirstScene(name);
 
+    /// <summary>Resizes the simulated window, as a user dragging its border would.</summary>
+    public void SetScreenSize(int width, int height) => Runtime.Screen.Resize(width, height);
+
     /// <summary>Ends the run normally and starts a new one over the same folders, as a restart of the app would.</summary>
     public void Restart()
     {

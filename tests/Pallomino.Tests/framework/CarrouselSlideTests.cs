@@ -5,12 +5,9 @@ namespace Tamberlo.Tests.Framework;
 
 public sealed class CarrouselSlideTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(configure: o => new EngineOptions
-    {
-        Seed = o.Seed, DataFolder = o.DataFolder, CacheFolder = o.CacheFolder, ConfigFolder = o.ConfigFolder,
-        EchoLogToConsole = false, Platform = o.Platform, Catalogues = o.Catalogues, SystemLanguage = o.SystemLanguage,
-        ScreenWidth = 640, ScreenHeight = 360,
-    });
+    private readonly HeadlessHost _host = new();
+
+    public CarrouselSlideTests() => _host.SetScreenSize(640, 360);
 
     public void Dispose() => _host.Dispose();
 

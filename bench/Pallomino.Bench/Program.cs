@@ -6,6 +6,7 @@ public static class Program
     private static readonly Dictionary<string, Action> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
     {
         ["core"] = CoreBenchmarks.Run,
+        ["physics"] = PhysicsBenchmarks.Run,
         ["animator"] = AnimatorBenchmarks.Run,
     };
 

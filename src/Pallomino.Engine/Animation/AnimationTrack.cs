@@ -42,42 +42,28 @@ public abstract class AnimationTrack
             go => go.GetComponent<TComponent>() is { } c ? v => set(c, v) : null, interpolate, keys);
     }
 
+    // Transform tracks read the object's transform at each write: it may become a rect transform after binding.
     public static AnimationTrack<Vector3> LocalPosition(string path, params Keyframe<Vector3>[] keys) =>
-        new(path, "localPosition", static go =>
-        {
-            var t = go.Transform;
-            return v => t.LocalPosition = v;
-        }, TrackInterpolation.Vector3, keys);
+        new(path, "localPosition", static go => v => go.Transform.LocalPosition = v, TrackInterpolation.Vector3, keys);
 
     /// <summary>World position.</summary>
     public static AnimationTrack<Vector3> Position(string path, params Keyframe<Vector3>[] keys) =>
-        new(path, "position", static go =>
-        {
-            var t = go.Transform;
-            return v => t.Position = v;
-        }, TrackInterpolation.Vector3, keys);
+        new(path, "position", static go => v => go.Transform.Position = v, TrackInterpolation.Vector3, keys);
 
     public static AnimationTrack<Vector2> AnchoredPosition(string path, params Keyframe<Vector2>[] keys) =>
         new(path, "anchoredPosition", static go => go.RectTransform is { } rt ? v => rt.AnchoredPosition = v : null,
             TrackInterpolation.Vector2, keys);
 
     public static AnimationTrack<Vector3> LocalScale(string path, params Keyframe<Vector3>[] keys) =>
-        new(path, "localScale", static go =>
-        {
-            var t = go.Transform;
-            return v => t.LocalScale = v;
-        }, TrackInterpolation.Vector3, keys);
+        new(path, "localScale", static go => v => go.Transform.LocalScale = v, TrackInterpolation.Vector3, keys);
 
     /// <summary>Local rotation about z in degrees, keeping x and y; keys blend by angle, so 0 to 360 is a full turn.</summary>
     public static AnimationTrack<float> RotationZ(string path, params Keyframe<float>[] keys) =>
-        new(path, "localEulerAngles.z", static go =>
+        new(path, "localEulerAngles.z", static go => z =>
         {
             var t = go.Transform;
-            return z =>
-            {
-                var e = t.LocalEulerAngles;
-                t.LocalEulerAngles = new Vector3(e.X, e.Y, z);
-            };
+            var e = t.LocalEulerAngles;
+            t.LocalEulerAngles = new Vector3(e.X, e.Y, z);
         }, TrackInterpolation.Float, keys);
 
     /// <summary>The object's own active flag (a step track).</summary>

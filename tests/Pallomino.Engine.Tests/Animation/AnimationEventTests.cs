@@ -68,9 +68,19 @@ public sealed class AnimationEventTests : IDisposable
     [InlineData("UpdateCanClick", 1, "UpdateCanClick:True")]
     [InlineData("UpdateCanClick", 0, "UpdateCanClick:False")]
     [InlineData("Hit", 7, "Hit")]
-    public void An_event_passes_its_argument_to_the_method(string method, int argument, string expected)
+    [InlineData("Say", "hi", "Say:hi")]
+    [InlineData("Scale", 0.5f, "Scale:0.5")]
+    [InlineData("SetHided", "text", "SetHided:0")]
+    public void An_event_passes_its_argument_to_the_method(string method, object argument, string expected)
     {
-        var (_, probe) = Make(new AnimationClip("hide").Add(MoveX(0.5f)).AddEvent(0.5f, method, argument));
+        var clip = new AnimationClip("hide").Add(MoveX(0.5f));
+        var e = argument switch
+        {
+            int i => new AnimationEvent(0.5f, method, i),
+            float f => new AnimationEvent(0.5f, method, f),
+            _ => new AnimationEvent(0.5f, method, (string)argument),
+        };
+        var (_, probe) = Make(clip.AddEvent(e));
         _host.Step(3);
         Assert.Equal(new[] { expected }, probe.Calls);
     }

@@ -19,6 +19,10 @@ public sealed class Probe : Behaviour
 
     public void SetHided(int value) => Calls.Add("SetHided:" + value);
 
+    public void Say(string value) => Calls.Add("Say:" + value);
+
+    internal void Scale(float value) => Calls.Add("Scale:" + value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
     public void UpdateCanClick(bool value) => Calls.Add("UpdateCanClick:" + value);
 
     public void Boom() => throw new InvalidOperationException("boom");

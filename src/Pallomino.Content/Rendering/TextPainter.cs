@@ -1,0 +1,133 @@
+using SkiaSharp;
+
+namespace Pallomino.Content;
+
+/// <summary>Words drawn with Fredoka: cheerful many-coloured titles, and plain labels and badges.</summary>
+internal sealed class TextPainter : IDisposable
+{
+    private static readonly SKColor[] TitleColours =
+    [
+        SKColor.Parse("#FF5A5F"), SKColor.Parse("#FFB400"), SKColor.Parse("#3CC47C"),
+        SKColor.Parse("#2EA8FF"), SKColor.Parse("#A66CFF"), SKColor.Parse("#FF7AC6"),
+    ];
+
+    private static readonly SKColor Ink = SKColor.Parse("#3A2E5C");
+
+    private readonly SKTypeface _bold;
+
+    public TextPainter(string boldFontPath)
+    {
+        _bold = SKTypeface.FromFile(boldFontPath) ?? throw new ContentException($"cannot read font {boldFontPath}");
+    }
+
+    public void Dispose() => _bold.Dispose();
+
+    /// <summary>A title: each letter its own bright colour, a white rim and a dark outline, on a soft shadow.</summary>
+    public void DrawTitle(SKCanvas canvas, string text, SKRect box, int colourOffset)
+    {
+        var lines = SplitForBox(text, box);
+        using var font = FitFont(lines, box, rimFraction: 0.16f);
+        var rim = font.Size * 0.16f;
+        var lineHeight = font.Spacing * 0.92f;
+        var blockTop = box.MidY - lineHeight * lines.Count / 2f;
+        var letter = colourOffset;
+        for (var li = 0; li < lines.Count; li++)
+        {
+            var line = lines[li];
+            var width = font.MeasureText(line);
+            var x = box.MidX - width / 2f;
+            var baseline = blockTop + li * lineHeight + (lineHeight - (font.Metrics.Descent - font.Metrics.Ascent)) / 2f - font.Metrics.Ascent;
+            using var path = font.GetTextPath(line, new SKPoint(x, baseline));
+            using var shadow = new SKPaint { IsAntialias = true, Color = Ink.WithAlpha(90), Style = SKPaintStyle.StrokeAndFill, StrokeWidth = rim * 2f, StrokeJoin = SKStrokeJoin.Round };
+            canvas.Save();
+            canvas.Translate(0, rim * 0.7f);
+            canvas.DrawPath(path, shadow);
+            canvas.Restore();
+            using var outline = new SKPaint { IsAntialias = true, Color = Ink, Style = SKPaintStyle.StrokeAndFill, StrokeWidth = rim * 2f, StrokeJoin = SKStrokeJoin.Round };
+            canvas.DrawPath(path, outline);
+            using var white = new SKPaint { IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.StrokeAndFill, StrokeWidth = rim * 1.1f, StrokeJoin = SKStrokeJoin.Round };
+            canvas.DrawPath(path, white);
+            var pen = x;
+            foreach (var ch in EnumerateTextElements(line))
+            {
+                var advance = font.MeasureText(ch);
+                if (!string.IsNullOrWhiteSpace(ch))
+                {
+                    using var glyph = font.GetTextPath(ch, new SKPoint(pen, baseline));
+                    using var fill = new SKPaint { IsAntialias = true, Color = TitleColours[letter % TitleColours.Length] };
+                    canvas.DrawPath(glyph, fill);
+                    letter++;
+                }
+                pen += advance;
+            }
+        }
+    }
+
+    /// <summary>Centred words in one colour with an optional outline, for buttons and badges.</summary>
+    public void DrawLabel(SKCanvas canvas, string text, SKRect box, SKColor colour, SKColor? outline)
+    {
+        var lines = SplitForBox(text, box);
+        using var font = FitFont(lines, box, rimFraction: outline is null ? 0f : 0.1f);
+        var lineHeight = font.Spacing * 0.92f;
+        var blockTop = box.MidY - lineHeight * lines.Count / 2f;
+        for (var li = 0; li < lines.Count; li++)
+        {
+            var width = font.MeasureText(lines[li]);
+            var baseline = blockTop + li * lineHeight + (lineHeight - (font.Metrics.Descent - font.Metrics.Ascent)) / 2f - font.Metrics.Ascent;
+            using var path = font.GetTextPath(lines[li], new SKPoint(box.MidX - width / 2f, baseline));
+            if (outline is { } o)
+            {
+                using var stroke = new SKPaint { IsAntialias = true, Color = o, Style = SKPaintStyle.StrokeAndFill, StrokeWidth = font.Size * 0.2f, StrokeJoin = SKStrokeJoin.Round };
+                canvas.DrawPath(path, stroke);
+            }
+            using var fill = new SKPaint { IsAntialias = true, Color = colour };
+            canvas.DrawPath(path, fill);
+        }
+    }
+
+    /// <summary>Long titles in a squat box read better on two lines, split at the space nearest the middle.</summary>
+    private List<string> SplitForBox(string text, SKRect box)
+    {
+        var words = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (words.Length < 2)
+        {
+            return [text];
+        }
+        using var probe = new SKFont(_bold, 100f);
+        var oneLineAspect = probe.MeasureText(text) / probe.Spacing;
+        if (oneLineAspect <= box.Width / box.Height * 1.6f)
+        {
+            return [text];
+        }
+        var best = 1;
+        var bestDiff = float.MaxValue;
+        for (var i = 1; i < words.Length; i++)
+        {
+            var diff = Math.Abs(probe.MeasureText(string.Join(' ', words[..i])) - probe.MeasureText(string.Join(' ', words[i..])));
+            if (diff < bestDiff)
+            {
+                bestDiff = diff;
+                best = i;
+            }
+        }
+        return [string.Join(' ', words[..best]), string.Join(' ', words[best..])];
+    }
+
+    private SKFont FitFont(List<string> lines, SKRect box, float rimFraction)
+    {
+        using var probe = new SKFont(_bold, 100f);
+        var widest = lines.Max(l => probe.MeasureText(l)) + 2f * rimFraction * 100f;
+        var tall = probe.Spacing * 0.92f * lines.Count + 2f * rimFraction * 100f;
+        var size = 100f * Math.Min(box.Width / widest, box.Height / tall);
+        return new SKFont(_bold, size) { Subpixel = true, Edging = SKFontEdging.Antialias };
+    }
+
+    private static IEnumerable<string> EnumerateTextElements(string text)
+    {
+        var e = System.Globalization.StringInfo.GetTextElementEnumerator(text);
+        while (e.MoveNext())
+        {
+            yield return (string)e.Current;
+        }
+    }
+}

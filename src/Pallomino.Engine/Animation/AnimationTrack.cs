@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pallomino.Engine.Tweening;
 
 namespace Pallomino.Engine;
 
@@ -73,6 +74,14 @@ public abstract class AnimationTrack
     /// <summary>The enabled flag of a behaviour on the target (a step track).</summary>
     public static AnimationTrack<bool> Enabled<TBehaviour>(string path, params Keyframe<bool>[] keys) where TBehaviour : Behaviour =>
         Of<TBehaviour, bool>(path, "enabled", static (b, v) => b.Enabled = v, null, keys);
+
+    /// <summary>The colour of the first colour holder (image, text, sprite renderer) on the target.</summary>
+    public static AnimationTrack<Color> Color(string path, params Keyframe<Color>[] keys) =>
+        Color<IColorHolder>(path, static (h, c) => h.Color = c, keys);
+
+    /// <summary>Only the alpha of the first colour holder on the target; its other channels stay as they are.</summary>
+    public static AnimationTrack<float> Alpha(string path, params Keyframe<float>[] keys) =>
+        Alpha<IColorHolder>(path, static h => h.Color, static (h, c) => h.Color = c, keys);
 
     /// <summary>A colour through the component's setter, for images, sprites and texts.</summary>
     public static AnimationTrack<Color> Color<TComponent>(string path, Action<TComponent, Color> set, params Keyframe<Color>[] keys)

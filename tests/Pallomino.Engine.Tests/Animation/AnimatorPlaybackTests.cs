@@ -70,6 +70,7 @@ public sealed class AnimatorPlaybackTests : IDisposable
             .Add(AnimationTrack.Sprite<Probe>("", (p, s) => p.Face = s, new Keyframe<Sprite?>(0f, happy), new Keyframe<Sprite?>(0.75f, sad)))
             .Add(AnimationTrack.FillAmount<Probe>("", (p, f) => p.Fill = f, new Keyframe<float>(0f, 0f), new Keyframe<float>(1f, 1f)))
             .Add(AnimationTrack.Alpha<Probe>("", p => p.Tint, (p, c) => p.Tint = c, new Keyframe<float>(0f, 1f), new Keyframe<float>(1f, 0f)))
+            .Add(AnimationTrack.Color("", new Keyframe<Color>(0f, Color.Black), new Keyframe<Color>(1f, Color.White)))
             .Add(AnimationTrack.AnchoredPosition("", new Keyframe<Vector2>(0f, Vector2.Zero), new Keyframe<Vector2>(1f, new Vector2(0, 40))))
             .Add(AnimationTrack.LocalScale("Star", new Keyframe<Vector3>(0f, Vector3.One), new Keyframe<Vector3>(1f, Vector3.Zero)))
             .Add(AnimationTrack.RotationZ("", new Keyframe<float>(0f, 0f), new Keyframe<float>(1f, 90f)));
@@ -79,6 +80,7 @@ public sealed class AnimatorPlaybackTests : IDisposable
         Assert.Same(happy, probe.Face);
         Assert.Equal(0.25f, probe.Fill, 5);
         Assert.Equal(new Color(1, 1, 1, 0.75f), probe.Tint);
+        Assert.Equal(new Color(0.25f, 0.25f, 0.25f, 1f), probe.Color);
         Assert.Equal(10f, root.RectTransform!.AnchoredPosition.Y, 4);
         Assert.Equal(0.75f, child.Transform.LocalScale.X, 5);
         Assert.Equal(22.5f, root.Transform.LocalEulerAngles.Z, 3);

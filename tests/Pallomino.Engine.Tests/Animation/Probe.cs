@@ -1,13 +1,17 @@
+using Pallomino.Engine.Tweening;
+
 namespace Pallomino.Engine.Tests.Animation;
 
 /// <summary>A component that animations drive and call back into; it records the calls in order.</summary>
-public sealed class Probe : Behaviour
+public sealed class Probe : Behaviour, IColorHolder
 {
     public List<string> Calls { get; } = new();
 
     public float Fill { get; set; }
 
     public Color Tint { get; set; } = Color.White;
+
+    public Color Color { get; set; } = Color.White;
 
     public Sprite? Face { get; set; }
 

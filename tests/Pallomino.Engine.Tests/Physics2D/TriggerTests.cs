@@ -179,7 +179,7 @@ public sealed class TriggerTests : IDisposable
     {
         var item = Thing("item", 0f, trigger: true, body: true);
         item.GetComponent<Rigidbody2D>()!.Velocity = new Vector2(60f, 0f);
-        Thing("house", 4f);
+        Thing("house", 3.8f); // reached once the item's right edge passes 3.3, at x = 3 after three frames
 
         var framesToEnter = 0;
         while (!Frame().Contains("item enter house"))

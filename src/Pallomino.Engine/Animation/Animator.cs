@@ -9,6 +9,7 @@ namespace Pallomino.Engine;
 public sealed class Animator : Behaviour
 {
     private readonly AnimatorParameterValues _parameters;
+    private readonly CrossFade _crossFade = new();
     private AnimatorController? _controller;
     private BoundClip[] _clips = Array.Empty<BoundClip>();
     private bool _bound;
@@ -22,7 +23,6 @@ public sealed class Animator : Behaviour
     private float _transitionElapsed;
     private float _transitionDuration;
     private int _generation;
-    private readonly CrossFade _crossFade = new();
     private float _speed = 1f;
 
     public Animator()

@@ -68,6 +68,7 @@ public sealed partial class HeadlessHost : IDisposable
             options = _configure(options);
         }
         var runtime = new EngineRuntime(options);
+        InstallRendering(runtime);
         RuntimeCreated?.Invoke(runtime);
         return runtime;
     }
@@ -126,6 +127,8 @@ public sealed partial class HeadlessHost : IDisposable
     }
 
     partial void BeforeFrame();
+
+    partial void InstallRendering(EngineRuntime runtime);
 
     public void Dispose()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pallomino.Engine.Rendering;
 
 namespace Pallomino.Engine;
 
@@ -49,7 +50,7 @@ public sealed class Camera : Behaviour
     /// <summary>The enabled cameras of the current run, in the order they were enabled.</summary>
     public static IReadOnlyList<Camera> AllCameras => Registry(EngineRuntime.Require());
 
-    private static List<Camera> Registry(EngineRuntime runtime) => runtime.GetSystem(static _ => new List<Camera>());
+    internal static List<Camera> Registry(EngineRuntime runtime) => runtime.GetSystem(static _ => new List<Camera>());
 
     public int TargetWidth => TargetTexture?.Width ?? Screen.Width;
 
@@ -104,6 +105,9 @@ public sealed class Camera : Behaviour
                    Matrix4x4.CreateTranslation(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f, 0f);
         }
     }
+
+    /// <summary>Draws this camera into its target at once, outside the frame (for a render texture read right after).</summary>
+    public void Render() => RenderSystem.Of(GameObject.Runtime).RenderCamera(this);
 
     protected override void OnEnable() => Registry(GameObject.Runtime).Add(this);
 

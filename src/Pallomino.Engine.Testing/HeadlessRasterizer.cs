@@ -1,0 +1,173 @@
+using System.Numerics;
+using Pallomino.Engine.Rendering;
+
+namespace Pallomino.Engine.Testing;
+
+/// <summary>
+/// Draws recorded passes into a surface in software, following the conventions in the engine's Rendering/README.md:
+/// a pixel is covered when its centre lies inside the triangle (ties go to left and top edges), attributes are
+/// interpolated linearly at the centre, colour = texture × vertex colour, straight-alpha blending in 8 bits.
+/// </summary>
+internal static class HeadlessRasterizer
+{
+    private const float Inv255 = 1f / 255f;
+
+    public static void Draw(HeadlessSurface surface, HeadlessPassRecord pass, Func<Texture, HeadlessSampler> samplerFor)
+    {
+        if (pass.ClearColor is { } clear)
+        {
+            Array.Fill(surface.Pixels, (Color32)clear);
+        }
+        Array.Clear(surface.Stencil);
+        for (var c = 0; c < pass.CommandCount; c++)
+        {
+            ref var command = ref pass.Commands[c];
+            var sampler = command.Texture is null ? default : samplerFor(command.Texture);
+            var clip = ClipFor(surface, command.Scissor);
+            if (clip.X1 <= clip.X0 || clip.Y1 <= clip.Y0)
+            {
+                continue;
+            }
+            var end = command.FirstIndex + command.IndexCount;
+            for (var i = command.FirstIndex; i + 2 < end; i += 3)
+            {
+                Triangle(surface, pass.Vertices[pass.Indices[i]], pass.Vertices[pass.Indices[i + 1]],
+                    pass.Vertices[pass.Indices[i + 2]], command, sampler, clip);
+            }
+        }
+    }
+
+    private readonly record struct Clip(int X0, int Y0, int X1, int Y1);
+
+    /// <summary>Pixels whose centres lie inside the scissor (its edges rounded to the nearest pixel edge).</summary>
+    private static Clip ClipFor(HeadlessSurface surface, Rect? scissor)
+    {
+        if (scissor is not { } s)
+        {
+            return new Clip(0, 0, surface.Width, surface.Height);
+        }
+        return new Clip(
+            Math.Max(0, (int)MathF.Ceiling(s.XMin - 0.5f)),
+            Math.Max(0, (int)MathF.Ceiling(s.YMin - 0.5f)),
+            Math.Min(surface.Width, (int)MathF.Ceiling(s.XMax - 0.5f)),
+            Math.Min(surface.Height, (int)MathF.Ceiling(s.YMax - 0.5f)));
+    }
+
+    private static void Triangle(HeadlessSurface surface, Vertex a, Vertex b, Vertex c, in DrawCommand command,
+        in HeadlessSampler sampler, Clip clip)
+    {
+        var area = Edge(a.Position, b.Position, c.Position);
+        if (MathF.Abs(area) < 1e-8f || !float.IsFinite(area))
+        {
+            return;
+        }
+        if (area < 0f)
+        {
+            (b, c) = (c, b);
+            area = -area;
+        }
+        var pa = a.Position;
+        var pb = b.Position;
+        var pc = c.Position;
+        var minX = Math.Max(clip.X0, (int)MathF.Ceiling(MathF.Min(pa.X, MathF.Min(pb.X, pc.X)) - 0.5f));
+        var maxX = Math.Min(clip.X1 - 1, (int)MathF.Floor(MathF.Max(pa.X, MathF.Max(pb.X, pc.X)) - 0.5f));
+        var minY = Math.Max(clip.Y0, (int)MathF.Ceiling(MathF.Min(pa.Y, MathF.Min(pb.Y, pc.Y)) - 0.5f));
+        var maxY = Math.Min(clip.Y1 - 1, (int)MathF.Floor(MathF.Max(pa.Y, MathF.Max(pb.Y, pc.Y)) - 0.5f));
+        if (minX > maxX || minY > maxY)
+        {
+            return;
+        }
+        var topLeftA = IsTopLeft(pb, pc);
+        var topLeftB = IsTopLeft(pc, pa);
+        var topLeftC = IsTopLeft(pa, pb);
+        var inv = 1f / area;
+        Vector4 ca = ToVector(a.Color), cb = ToVector(b.Color), cc = ToVector(c.Color);
+        var hasTexture = !sampler.IsEmpty;
+        var width = surface.Width;
+        var pixels = surface.Pixels;
+        var stencil = surface.Stencil;
+        for (var y = minY; y <= maxY; y++)
+        {
+            var p = new Vector2(minX + 0.5f, y + 0.5f);
+            for (var x = minX; x <= maxX; x++, p.X += 1f)
+            {
+                var w0 = Edge(pb, pc, p);
+                var w1 = Edge(pc, pa, p);
+                var w2 = Edge(pa, pb, p);
+                if (!Inside(w0, topLeftA) || !Inside(w1, topLeftB) || !Inside(w2, topLeftC))
+                {
+                    continue;
+                }
+                var index = x + y * width;
+                var s = stencil[index];
+                if (command.Stencil == StencilOp.Test && command.StencilRef != 0 && s != command.StencilRef)
+                {
+                    continue;
+                }
+                if (command.Stencil == StencilOp.TestOutside && s >= command.StencilRef)
+                {
+                    continue;
+                }
+                var l0 = w0 * inv;
+                var l1 = w1 * inv;
+                var l2 = w2 * inv;
+                var colour = ca * l0 + cb * l1 + cc * l2;
+                if (hasTexture)
+                {
+                    var uv = a.Uv * l0 + b.Uv * l1 + c.Uv * l2;
+                    colour *= sampler.Sample(uv.X, uv.Y);
+                }
+                switch (command.Stencil)
+                {
+                    case StencilOp.PushMask:
+                        if (colour.W >= command.AlphaCutoff && s == command.StencilRef - 1)
+                        {
+                            stencil[index] = (byte)command.StencilRef;
+                        }
+                        continue;
+                    case StencilOp.PopMask:
+                        if (colour.W >= command.AlphaCutoff && s == command.StencilRef)
+                        {
+                            stencil[index] = (byte)(command.StencilRef - 1);
+                        }
+                        continue;
+                }
+                pixels[index] = Blend(pixels[index], colour, command.Blend);
+            }
+        }
+    }
+
+    private static Color32 Blend(Color32 destination, Vector4 source, BlendMode mode)
+    {
+        source = Vector4.Clamp(source, Vector4.Zero, Vector4.One);
+        if (mode == BlendMode.Replace)
+        {
+            return ToColor(source);
+        }
+        var d = ToVector(destination);
+        var a = source.W;
+        Vector4 result;
+        if (mode == BlendMode.Additive)
+        {
+            result = new Vector4(source.X * a + d.X, source.Y * a + d.Y, source.Z * a + d.Z, a + d.W);
+        }
+        else
+        {
+            var k = 1f - a;
+            result = new Vector4(source.X * a + d.X * k, source.Y * a + d.Y * k, source.Z * a + d.Z * k, a + d.W * k);
+        }
+        return ToColor(Vector4.Min(result, Vector4.One));
+    }
+
+    private static float Edge(Vector2 a, Vector2 b, Vector2 p) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
+
+    /// <summary>For a counter-clockwise triangle with y up: left edges run downwards, top edges run leftwards.</summary>
+    private static bool IsTopLeft(Vector2 from, Vector2 to) => to.Y < from.Y || (to.Y == from.Y && to.X < from.X);
+
+    private static bool Inside(float w, bool topLeft) => w > 0f || (w == 0f && topLeft);
+
+    private static Vector4 ToVector(Color32 c) => new Vector4(c.R, c.G, c.B, c.A) * Inv255;
+
+    private static Color32 ToColor(Vector4 v) =>
+        new((byte)(v.X * 255f + 0.5f), (byte)(v.Y * 255f + 0.5f), (byte)(v.Z * 255f + 0.5f), (byte)(v.W * 255f + 0.5f));
+}

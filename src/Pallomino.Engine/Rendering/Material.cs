@@ -1,0 +1,40 @@
+using System.Numerics;
+using Pallomino.Engine.Rendering;
+
+namespace Pallomino.Engine;
+
+/// <summary>
+/// How a line, trail or particle is shaded: a texture (null draws plain colour), a tint and a blend mode.
+/// The shader name is kept for the content that names one; drawing depends only on the properties.
+/// </summary>
+public sealed class Material
+{
+    public const string DefaultShader = "Sprites/Default";
+
+    public Material(string shader = DefaultShader)
+    {
+        Shader = string.IsNullOrEmpty(shader) ? DefaultShader : shader;
+    }
+
+    public Material(Material source)
+    {
+        Shader = source.Shader;
+        MainTexture = source.MainTexture;
+        Color = source.Color;
+        MainTextureScale = source.MainTextureScale;
+        Blend = source.Blend;
+    }
+
+    public string Name { get; set; } = "";
+
+    public string Shader { get; }
+
+    public Texture? MainTexture { get; set; }
+
+    /// <summary>Multiplies every vertex colour drawn with this material.</summary>
+    public Color Color { get; set; } = Color.White;
+
+    public Vector2 MainTextureScale { get; set; } = Vector2.One;
+
+    public BlendMode Blend { get; set; } = BlendMode.Alpha;
+}

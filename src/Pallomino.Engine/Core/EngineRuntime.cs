@@ -40,6 +40,8 @@ public sealed class EngineRuntime : IDisposable
         {
             _phaseHandlers[i] = new List<Action>();
         }
+        // Input changes are tracked from the first frame, not from the first question about them.
+        GetSystem(static r => new InputSystem(r));
     }
 
     /// <summary>The run the static facades use on this flow of execution.</summary>
@@ -114,6 +116,7 @@ public sealed class EngineRuntime : IDisposable
         Timers.RunFrame();
         RunPhase(FramePhase.Tweens);
         RunPhase(FramePhase.Animators);
+        RunPhase(FramePhase.Physics);
         RunPhase(FramePhase.Audio);
         Lifecycle.RunLateUpdates();
         RunPhase(FramePhase.Layout);

@@ -7,6 +7,7 @@ public enum FramePhase
     PointerEvents,
     Tweens,
     Animators,
+    Physics,
     Audio,
     Layout,
     Render,

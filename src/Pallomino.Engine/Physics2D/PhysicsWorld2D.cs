@@ -16,7 +16,7 @@ internal sealed class PhysicsWorld2D
     public PhysicsWorld2D(EngineRuntime runtime)
     {
         _runtime = runtime;
-        runtime.AddPhaseHandler(FramePhase.Animators, Step);
+        runtime.AddPhaseHandler(FramePhase.Physics, Step);
     }
 
     public bool QueriesHitTriggers { get; set; } = true;

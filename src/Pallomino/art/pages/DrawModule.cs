@@ -1,0 +1,46 @@
+namespace Tamberlo.Pallomino.ArtGames;
+
+/// <summary>The page chosen for the drawing scene and its stamps; one per run, outliving scene changes.</summary>
+public sealed class DrawModule
+{
+    public const string STAMP_PATH = "Stamps/{0}_Stamps";
+    public const string ExtraName = "_mini";
+
+    public static DrawModule Current => EngineRuntime.Require().GetSystem(static _ => new DrawModule());
+
+    public DrawData? Draw { get; set; }
+
+    public StampsSprites? Stamps { get; set; }
+
+    /// <summary>The category folder of the page, or null when its id could leave that folder.</summary>
+    public string? DirectoryPath => Draw is null ? null : DirectoryFor(Draw);
+
+    public string? Filename => Draw?.Id;
+
+    public string? FilePath => DirectoryPath is { } d ? Path.Combine(d, Draw!.Id + ".png") : null;
+
+    public string? FilePathMini => DirectoryPath is { } d ? Path.Combine(d, Draw!.Id + ExtraName + ".png") : null;
+
+    public Sprite? GetStampSprite(int index) =>
+        Stamps is null || index < 0 || index >= Stamps.Sprites.Count ? null : Stamps.Sprites[index];
+
+    public void LoadStamps()
+    {
+        if (Draw is null)
+        {
+            return;
+        }
+        Stamps = PageAssets.Current.LoadStamps(string.Format(STAMP_PATH, Draw.TypeStamps));
+    }
+
+    /// <summary>Persistent data folder + "/" + category; refuses (null, logged) a page id that is not a plain file name.</summary>
+    internal static string? DirectoryFor(DrawData draw)
+    {
+        if (!FileSystem.IsSafeFileName(draw.Id))
+        {
+            Debug.LogErrorOnce($"page id \"{draw.Id}\" is not a plain file name; its pictures are not read or written");
+            return null;
+        }
+        return Path.Combine(Application.PersistentDataPath, draw.Category.ToString());
+    }
+}

@@ -1,0 +1,104 @@
+namespace Tamberlo.Pallomino;
+
+/// <summary>
+/// File helpers for saved drawings. Files are replaced atomically (a temporary file in the same folder, then
+/// a rename), so a crash or a full disk never leaves a half-written picture.
+/// </summary>
+public static class FileSystem
+{
+    /// <summary>For tests: runs after the temporary file is written and before it replaces the target.</summary>
+    internal static Action<string>? BeforeReplace { get; set; }
+
+    /// <summary>Writes all bytes, creating or replacing the file; false (and a log line) when it could not.</summary>
+    public static bool SaveFile(string path, byte[] data)
+    {
+        var temp = path + ".tmp";
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(data);
+                stream.Flush(flushToDisk: true);
+            }
+            BeforeReplace?.Invoke(path);
+            File.Move(temp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"could not save {path}: {e.Message}");
+            TryDelete(temp);
+            return false;
+        }
+    }
+
+    public static void CreateDirectory(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"could not create the folder {path}: {e.Message}");
+        }
+    }
+
+    /// <summary>The file's bytes, or null when it does not exist or cannot be read.</summary>
+    public static byte[]? LoadFile(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"could not read {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>A sprite over the whole decoded picture (pivot bottom-left, 100 px per unit), or null when there is none or it is unreadable.</summary>
+    public static Sprite? LoadSpriteFromTexture(string path)
+    {
+        var bytes = LoadFile(path);
+        if (bytes is null)
+        {
+            return null;
+        }
+        var texture = new Texture2D(1, 1) { Name = Path.GetFileNameWithoutExtension(path) };
+        if (!texture.LoadImage(bytes))
+        {
+            Debug.LogError($"saved picture {path} is unreadable; it shows as blank until saved again");
+            return null;
+        }
+        texture.Apply();
+        return Sprite.Create(texture, new Rect(0, 0, texture.Width, texture.Height), Vector2.Zero, 100f);
+    }
+
+    public static void DeleteFile(string path) => TryDelete(path);
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path))
+            {
+                File.Delete(path);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"could not delete {path}: {e.Message}");
+        }
+    }
+
+    /// <summary>True when the name can be used as a file name inside its folder (no separators, no "..", not rooted).</summary>
+    public static bool IsSafeFileName(string? name) =>
+        !string.IsNullOrWhiteSpace(name) && name != "." && name != ".." && !name.Contains("..") &&
+        name.IndexOfAny(new[] { '/', '\\', '\0' }) < 0 && !Path.IsPathRooted(name);
+}

@@ -1,0 +1,91 @@
+using System.Text.Json;
+
+namespace Tamberlo.Pallomino.ArtGames;
+
+/// <summary>
+/// Loads the coloring book's data assets (galleries, category cards, stamp sets) from their JSON resources,
+/// once per run, so the in-memory pictures a page holds are the same object wherever it is reached.
+/// </summary>
+public sealed class PageAssets
+{
+    public const string CATEGORIES_PATH = "Coloring/Categories";
+
+    private readonly Dictionary<string, object?> _cache = new(StringComparer.Ordinal);
+
+    public static PageAssets Current => EngineRuntime.Require().GetSystem(static _ => new PageAssets());
+
+    public GalleryData? LoadGallery(string path) => Cached(path, ParseGallery);
+
+    public StampsSprites? LoadStamps(string path) => Cached(path, root =>
+        new StampsSprites(Strings(root, "Sprites").Select(p => Resources.Load<Sprite>(p)).ToList()));
+
+    public CategoryListData? LoadCategories() => Cached(CATEGORIES_PATH, root =>
+        new CategoryListData(Objects(root, "CategoryList")
+            .Select(c => TryEnum<CategoryIds>(c, "Id", out var id) ? new CategoryData(id, SpriteAt(c, "Sprite")) : null)
+            .Where(c => c is not null).Select(c => c!).ToList()));
+
+    private T? Cached<T>(string path, Func<JsonElement, T?> parse) where T : class
+    {
+        if (_cache.TryGetValue(path, out var cached))
+        {
+            return cached as T;
+        }
+        T? result = null;
+        var asset = Resources.Load<TextAsset>(path);
+        if (asset is not null)
+        {
+            try
+            {
+                using var doc = JsonDocument.Parse(asset.Bytes);
+                result = parse(doc.RootElement);
+            }
+            catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException)
+            {
+                Debug.LogError($"data asset \"{path}\" is unreadable: {e.Message}");
+            }
+        }
+        _cache[path] = result;
+        return result;
+    }
+
+    private static GalleryData? ParseGallery(JsonElement root)
+    {
+        if (!TryEnum<CategoryIds>(root, "id", out var category))
+        {
+            return null;
+        }
+        var draws = new List<DrawData>();
+        foreach (var draw in Objects(root, "Draws"))
+        {
+            var id = draw.TryGetProperty("Id", out var idElement) ? idElement.GetString() : null;
+            if (string.IsNullOrEmpty(id) || !TryEnum<CategoryIds>(draw, "Category", out var drawCategory))
+            {
+                Debug.LogError($"a page of gallery {category} has no id or category and was skipped");
+                continue;
+            }
+            TryEnum<StampType>(draw, "TypeStamps", out var stamps);
+            draws.Add(new DrawData(id, drawCategory, stamps, SpriteAt(draw, "Sprite")));
+        }
+        return new GalleryData(category, draws);
+    }
+
+    private static Sprite? SpriteAt(JsonElement element, string property) =>
+        element.TryGetProperty(property, out var path) && path.ValueKind == JsonValueKind.String ? Resources.Load<Sprite>(path.GetString()!) : null;
+
+    private static bool TryEnum<T>(JsonElement element, string property, out T value) where T : struct, Enum
+    {
+        value = default;
+        return element.TryGetProperty(property, out var text) && text.ValueKind == JsonValueKind.String &&
+               Enum.TryParse(text.GetString(), ignoreCase: false, out value) && Enum.IsDefined(value);
+    }
+
+    private static IEnumerable<JsonElement> Objects(JsonElement root, string property) =>
+        root.TryGetProperty(property, out var list) && list.ValueKind == JsonValueKind.Array
+            ? list.EnumerateArray().Where(e => e.ValueKind == JsonValueKind.Object).ToList()
+            : Enumerable.Empty<JsonElement>();
+
+    private static IEnumerable<string> Strings(JsonElement root, string property) =>
+        root.TryGetProperty(property, out var list) && list.ValueKind == JsonValueKind.Array
+            ? list.EnumerateArray().Where(e => e.ValueKind == JsonValueKind.String).Select(e => e.GetString()!).ToList()
+            : Enumerable.Empty<string>();
+}

@@ -1,0 +1,197 @@
+using System.Numerics;
+using Pallomino.Engine.Rendering;
+
+namespace Pallomino.Engine.UI;
+
+/// <summary>
+/// The root of a UI tree. An overlay canvas covers the screen: its rect is the screen size ÷ scale factor and
+/// it is scaled by the scale factor, so its layout units are reference pixels and its world units screen pixels.
+/// A camera canvas fills its camera's view; a world canvas is placed by the scene. A canvas inside another one
+/// draws as part of it unless it overrides sorting. Disabling the canvas hides everything below it.
+/// </summary>
+public sealed class Canvas : Behaviour, IRenderable
+{
+    private RenderMode _renderMode;
+    private int _sortingOrder;
+    private int _sortingLayerValue;
+    private float _scaleFactor = 1f;
+
+    public RenderMode RenderMode
+    {
+        get => IsRootCanvas || OverrideSorting ? _renderMode : RootCanvas.RenderMode;
+        set => _renderMode = value;
+    }
+
+    /// <summary>The camera a camera canvas fills and a world canvas is hit through.</summary>
+    public Camera? WorldCamera { get; set; }
+
+    /// <summary>How far in front of its camera a camera canvas sits, in world units.</summary>
+    public float PlaneDistance { get; set; } = 100f;
+
+    /// <summary>A nested canvas with this set is drawn and sorted on its own.</summary>
+    public bool OverrideSorting { get; set; }
+
+    public int SortingOrder
+    {
+        get => IsRootCanvas || OverrideSorting ? _sortingOrder : RootCanvas.SortingOrder;
+        set => _sortingOrder = value;
+    }
+
+    /// <summary>The sorting layer's position in the layer order (0 = "Default").</summary>
+    public int SortingLayerValue
+    {
+        get => IsRootCanvas || OverrideSorting ? _sortingLayerValue : RootCanvas.SortingLayerValue;
+        set => _sortingLayerValue = value;
+    }
+
+    /// <summary>Screen pixels per layout unit; set by a <see cref="CanvasScaler"/> on a root canvas.</summary>
+    public float ScaleFactor
+    {
+        get => IsRootCanvas ? _scaleFactor : RootCanvas.ScaleFactor;
+        set
+        {
+            if (value > 0f && float.IsFinite(value))
+            {
+                _scaleFactor = value;
+            }
+        }
+    }
+
+    /// <summary>Sprite pixels per layout unit at a scale factor of 1 (native sizes use it).</summary>
+    public float ReferencePixelsPerUnit { get; set; } = 100f;
+
+    /// <summary>Position among the overlay canvases drawn this frame (later draws on top).</summary>
+    public int RenderOrder { get; internal set; }
+
+    /// <summary>The effective mode: a camera canvas without a camera behaves as an overlay.</summary>
+    public RenderMode EffectiveRenderMode
+    {
+        get
+        {
+            var mode = RenderMode;
+            return mode == RenderMode.ScreenSpaceCamera && RootCanvas.WorldCamera is null ? RenderMode.ScreenSpaceOverlay : mode;
+        }
+    }
+
+    public bool IsRootCanvas => ParentCanvas() is null;
+
+    public Canvas RootCanvas
+    {
+        get
+        {
+            var root = this;
+            for (var c = ParentCanvas(); c is not null; c = c.ParentCanvas())
+            {
+                root = c;
+            }
+            return root;
+        }
+    }
+
+    public new RectTransform RectTransform => (RectTransform)Transform;
+
+    int IRenderable.CullingLayer => GameObject.Layer;
+
+    int IRenderable.SortingLayerValue => SortingLayerValue;
+
+    int IRenderable.SortingOrder => SortingOrder;
+
+    /// <summary>True for a canvas the render system draws among the world objects: a world or camera canvas that is a root or overrides sorting.</summary>
+    public bool IsVisible =>
+        IsActiveAndEnabled && (IsRootCanvas || OverrideSorting) && EffectiveRenderMode != RenderMode.ScreenSpaceOverlay;
+
+    GameObject IRenderable.SortObject => GameObject;
+
+    /// <summary>Draws the canvas's graphics in hierarchy order into the context's pass.</summary>
+    public void Draw(RenderContext context)
+    {
+        if (!IsActiveAndEnabled)
+        {
+            return;
+        }
+        if (EffectiveRenderMode == RenderMode.ScreenSpaceCamera && context.Camera is not null && context.Camera != RootCanvas.WorldCamera)
+        {
+            return;
+        }
+        UiSystem.For(GameObject.Runtime).Walker.Draw(this, context);
+    }
+
+    protected override void Awake()
+    {
+        if (Transform is not Engine.RectTransform)
+        {
+            GameObject.AddComponent<Engine.RectTransform>();
+        }
+        UiSystem.For(GameObject.Runtime);
+    }
+
+    protected override void OnEnable()
+    {
+        CanvasRegistry.For(GameObject.Runtime).Add(this);
+        RefreshRoot();
+    }
+
+    protected override void OnDisable() => CanvasRegistry.For(GameObject.Runtime).Remove(this);
+
+    /// <summary>Applies the scaler and, for screen canvases, the placement that fills the screen or the camera.</summary>
+    internal void RefreshRoot()
+    {
+        if (!IsRootCanvas)
+        {
+            return;
+        }
+        var scaler = GetComponent<CanvasScaler>();
+        if (scaler is not null && scaler.IsActiveAndEnabled)
+        {
+            scaler.Apply(this);
+        }
+        var rt = RectTransform;
+        var screen = GameObject.Runtime.Screen;
+        switch (EffectiveRenderMode)
+        {
+            case RenderMode.ScreenSpaceOverlay:
+                Place(rt, new Vector2(screen.Width, screen.Height) / _scaleFactor, new Vector3(screen.Width * 0.5f, screen.Height * 0.5f, 0f),
+                    _scaleFactor, Quaternion.Identity);
+                break;
+            case RenderMode.ScreenSpaceCamera:
+                var camera = WorldCamera!;
+                var pixels = camera.PixelRect;
+                var height = pixels.Height <= 0f ? 1f : pixels.Height;
+                var unitsPerPixel = 2f * camera.OrthographicSize / height;
+                var centre = camera.Transform.Position + new Vector3(0f, 0f, PlaneDistance);
+                Place(rt, new Vector2(pixels.Width, pixels.Height) / _scaleFactor, centre, unitsPerPixel * _scaleFactor, camera.Transform.Rotation);
+                break;
+        }
+    }
+
+    private static void Place(RectTransform rt, Vector2 size, Vector3 position, float scale, Quaternion rotation)
+    {
+        var half = new Vector2(0.5f, 0.5f);
+        rt.AnchorMin = half;
+        rt.AnchorMax = half;
+        rt.Pivot = half;
+        rt.SizeDelta = size;
+        rt.LocalScale = new Vector3(scale, scale, scale);
+        if (rt.LocalRotation != rotation)
+        {
+            rt.LocalRotation = rotation;
+        }
+        rt.Position = position;
+    }
+
+    private Canvas? ParentCanvas()
+    {
+        for (var t = Transform.Parent; t is not null; t = t.Parent)
+        {
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Canvas c && c.IsActiveAndEnabled)
+                {
+                    return c;
+                }
+            }
+        }
+        return null;
+    }
+}

@@ -1,0 +1,13 @@
+namespace Pallomino.Engine.UI;
+
+public enum ImageType
+{
+    /// <summary>The sprite stretched over the rect.</summary>
+    Simple,
+
+    /// <summary>Nine-slice: the sprite's borders keep their size, the middle stretches.</summary>
+    Sliced,
+
+    /// <summary>Only a part of the sprite shows, by <see cref="Image.FillAmount"/>.</summary>
+    Filled,
+}

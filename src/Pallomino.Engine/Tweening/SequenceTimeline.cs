@@ -178,7 +178,10 @@ internal sealed class SequenceTimeline
             {
                 if (time < item.Start)
                 {
-                    item.Core.ResetToStart();
+                    if (item.Core.Position > 0f || item.Core.Completed)
+                    {
+                        item.Core.ResetToStart();
+                    }
                 }
                 else
                 {

@@ -73,7 +73,10 @@ public readonly struct Tween : IYieldCondition, IEquatable<Tween>
         return this;
     }
 
-    /// <summary>Ties the tween to an object: it dies with it and <see cref="KillTweensOf"/> finds it.</summary>
+    /// <summary>
+    /// Ties the tween to an object: it dies with it and <see cref="KillTweensOf"/> finds it. Without a target a
+    /// tween ends when the scene it was made in is replaced.
+    /// </summary>
     public Tween SetTarget(Object? target)
     {
         if (Live is { } core)
@@ -161,7 +164,7 @@ public readonly struct Tween : IYieldCondition, IEquatable<Tween>
     /// <summary>Something a routine can yield to resume once the tween has finished or was killed.</summary>
     public IYieldCondition WaitForCompletion() => this;
 
-    /// <summary>Tweens a float through a getter and a setter (fill amounts, volumes).</summary>
+    /// <summary>Tweens a float through a getter and a setter (fill amounts, volumes); <paramref name="target"/> as in <see cref="SetTarget"/>.</summary>
     public static Tween To(Func<float> getter, Action<float> setter, float endValue, float duration, Object? target = null) =>
         Custom(TweenProperty.Float, getter, setter, new Vector4(endValue, 0f, 0f, 0f), duration, target);
 
@@ -174,7 +177,7 @@ public readonly struct Tween : IYieldCondition, IEquatable<Tween>
     public static Tween To(Func<Color> getter, Action<Color> setter, Color endValue, float duration, Object? target = null) =>
         Custom(TweenProperty.CustomColor, getter, setter, TweenValues.From(endValue), duration, target);
 
-    /// <summary>An empty sequence to fill with Append, Join, Insert and the rest in the same frame.</summary>
+    /// <summary>An empty sequence to fill with Append, Join, Insert and the rest in the same frame; <paramref name="target"/> as in <see cref="SetTarget"/>.</summary>
     public static Sequence Sequence(Object? target = null)
     {
         var core = TweenSystem.Current.Acquire(TweenProperty.Sequence, 0f);

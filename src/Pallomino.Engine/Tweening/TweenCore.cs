@@ -31,6 +31,9 @@ internal sealed class TweenCore
 
     public TweenProperty Property;
     public Object? Target;
+
+    /// <summary>The scene that was loaded when the tween was made; a tween without a target ends with it.</summary>
+    public Scene? Scope;
     public object? Subject;
     public Delegate? Getter;
     public Delegate? Setter;
@@ -218,6 +221,7 @@ internal sealed class TweenCore
         Parent = null;
         Property = TweenProperty.None;
         Target = null;
+        Scope = null;
         Subject = null;
         Getter = Setter = null;
         From = To = Vector4.Zero;

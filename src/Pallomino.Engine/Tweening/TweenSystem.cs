@@ -3,7 +3,9 @@ namespace Pallomino.Engine.Tweening;
 /// <summary>
 /// The tweens of one engine run: a pool of tween states and the list of running ones, stepped once per frame
 /// in the tweens phase. Tweens created during a frame first move in that frame's tweens phase (or the next
-/// frame's, when created after it); a tween whose target has been destroyed is killed there.
+/// frame's, when created after it); a tween whose target has been destroyed is killed there. A tween or
+/// sequence without a target belongs to the scene loaded when it was made and is killed when that scene is
+/// replaced, so nothing outlives its scene by accident; give it a kept object as target to keep it.
 /// </summary>
 public sealed class TweenSystem
 {
@@ -17,7 +19,8 @@ public sealed class TweenSystem
     private TweenSystem(EngineRuntime runtime)
     {
         _runtime = runtime;
-        runtime.AddPhaseHandler(FramePhase.Tweens, Update);
+        runtime.AddPhaseHandler(FramePhase.Tweens, RunFrame);
+        runtime.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
     /// <summary>The tweens of the current run, created on first use.</summary>
@@ -116,6 +119,7 @@ public sealed class TweenSystem
             _created++;
         }
         core.InPool = false;
+        core.Scope = _runtime.Scenes.SceneForNewObjects;
         core.Property = property;
         core.Duration = CheckedTime(duration, "duration");
         if (property == TweenProperty.Sequence)
@@ -163,7 +167,20 @@ public sealed class TweenSystem
         }
     }
 
-    private void Update()
+    private void OnSceneLoaded(Scene scene)
+    {
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var core = _running[i];
+            if (core.Target is null && core.Scope != scene && !core.Killed && !core.InPool && core.Parent is null)
+            {
+                core.Kill();
+            }
+        }
+    }
+
+    /// <summary>The tweens phase: every running tween moves by this frame's (scaled or unscaled) time.</summary>
+    internal void RunFrame()
     {
         var clock = _runtime.Clock;
         var scaled = clock.DeltaTime;

@@ -38,11 +38,16 @@ public sealed class TweenAllocationTests
             }
         }
         host.Step(120);
-        var made = TweenSystem.Current.CreatedCount;
+        var system = TweenSystem.Current;
+        var made = system.CreatedCount;
+        // Only the tweens phase is measured, so allocations elsewhere in the frame cannot hide or fake a result.
         var before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(120);
+        for (var frame = 0; frame < 240; frame++)
+        {
+            system.RunFrame();
+        }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(made, TweenSystem.Current.CreatedCount);
-        Assert.Equal(200, TweenSystem.Current.RunningCount);
+        Assert.Equal(made, system.CreatedCount);
+        Assert.Equal(200, system.RunningCount);
     }
 }

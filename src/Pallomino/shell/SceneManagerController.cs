@@ -1,0 +1,82 @@
+namespace Tamberlo;
+
+/// <summary>
+/// The scene's one road to other scenes: a request fades the screen to black, the end of the fade loads the
+/// target, and the new scene's controller uncovers it. <see cref="ChangeBack"/> first reports the play time.
+/// </summary>
+public sealed class SceneManagerController : Behaviour
+{
+    private string _sceneToLoad = "";
+    private bool _turnAtStart = true;
+    private string _nextScene = "";
+    private string _backScene = "";
+
+    public static SceneManagerController? Instance { get; private set; }
+
+    /// <summary>The fade asked for when the controller first runs: true uncovers the new scene.</summary>
+    public bool TurnAtStart
+    {
+        get => _turnAtStart;
+        set => _turnAtStart = value;
+    }
+
+    public string NextScene
+    {
+        get => _nextScene;
+        set => _nextScene = value;
+    }
+
+    public string BackScene
+    {
+        get => _backScene;
+        set => _backScene = value;
+    }
+
+    public TimeController? timer { get; set; }
+
+    public string SceneToLoad => _sceneToLoad;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    protected override void OnEnable() => FadeEffect.OnFadeOutEnd += ChangeSceneNow;
+
+    protected override void OnDisable() => FadeEffect.OnFadeOutEnd -= ChangeSceneNow;
+
+    protected override void Start() => FadeEffect.Instance?.Turn(_turnAtStart);
+
+    public void ChangeScene(string sceneName)
+    {
+        if (string.IsNullOrEmpty(sceneName))
+        {
+            return;
+        }
+        _sceneToLoad = sceneName;
+        FadeEffect.Instance?.Turn(false);
+    }
+
+    public void ChangeNext() => ChangeScene(_nextScene);
+
+    public void ChangeBack()
+    {
+        timer?.StopTimerAndSend();
+        ChangeScene(_backScene);
+    }
+
+    public void SetNext(string nextScene) => _nextScene = nextScene;
+
+    private void ChangeSceneNow()
+    {
+        if (!string.IsNullOrEmpty(_sceneToLoad))
+        {
+            SceneChanger.ChangeSceneTo(_sceneToLoad);
+        }
+    }
+}

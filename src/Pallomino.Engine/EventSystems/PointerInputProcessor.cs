@@ -318,6 +318,14 @@ internal sealed class PointerInputProcessor
     {
         if (newEnter is null || data.PointerEnter is null)
         {
+            // Everything hovered exits, the hovered object first and then up its parents.
+            for (var t = data.PointerEnter?.Transform; t is not null; t = t.Parent)
+            {
+                if (data.Hovered.Remove(t.GameObject))
+                {
+                    ExecuteEvents.Execute(t.GameObject, data, ExecuteEvents.PointerExitHandler);
+                }
+            }
             for (var i = 0; i < data.Hovered.Count; i++)
             {
                 ExecuteEvents.Execute(data.Hovered[i], data, ExecuteEvents.PointerExitHandler);

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Pallomino.Engine.EventSystems;
+using Pallomino.Engine.Testing;
+using Pallomino.Engine.Tests.Ui;
+
+namespace Pallomino.Engine.Tests.EventSystems;
+
+public sealed class PointerEventTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly List<string> _log = new();
+    private readonly UiScene _scene;
+
+    public PointerEventTests() => _scene = new UiScene(_host);
+
+    public void Dispose() => _host.Dispose();
+
+    private PointerRecorder Box(string name, Vector2 centre, Vector2 size, Transform? parent = null)
+    {
+        var image = _scene.AddImage(name, centre, size, parent);
+        var recorder = image.GameObject.AddComponent<PointerRecorder>();
+        recorder.Log = _log;
+        return recorder;
+    }
+
+    [Theory]
+    [InlineData(HeadlessPointerSource.Touch)]
+    [InlineData(HeadlessPointerSource.Mouse)]
+    public void A_tap_sends_down_up_and_click_in_order(HeadlessPointerSource source)
+    {
+        _host.PointerSource = source;
+        Box("a", new Vector2(100, 100), new Vector2(50, 50));
+        _host.Tap(new Vector2(100, 100));
+        var expected = source == HeadlessPointerSource.Touch
+            ? new[] { "a:enter", "a:down", "a:init", "a:up", "a:click", "a:exit" }
+            : new[] { "a:enter", "a:down", "a:init", "a:up", "a:click" };
+        Assert.Equal(expected, _log);
+    }
+
+    [Fact]
+    public void Click_needs_press_and_release_on_the_same_object()
+    {
+        Box("a", new Vector2(100, 100), new Vector2(50, 50));
+        Box("b", new Vector2(300, 100), new Vector2(50, 50));
+        _host.PointerDown(new Vector2(100, 100));
+        _host.Step();
+        _host.PointerUp(new Vector2(300, 100));
+        _host.Step(2);
+        Assert.DoesNotContain("a:click", _log);
+        Assert.DoesNotContain("b:click", _log);
+        Assert.Contains("a:up", _log);
+    }
+
+    [Theory]
+    // pixels moved → whether a drag began
+    [InlineData(9f, false)]
+    [InlineData(10f, true)]
+    public void Drag_begins_at_ten_screen_pixels(float distance, bool begins)
+    {
+        Box("a", new Vector2(100, 100), new Vector2(100, 100));
+        _host.Drag(new Vector2(100, 100), new Vector2(100 + distance, 100), 0.1f);
+        Assert.Equal(begins, _log.Contains("a:begin"));
+        Assert.Equal(begins, _log.Contains("a:end"));
+        // The same object handles down and drag, so its click survives a drag that ends on it.
+        Assert.Contains("a:click", _log);
+    }
+
+    [Fact]
+    public void Release_after_a_drag_sends_up_click_drop_then_end_drag()
+    {
+        Box("a", new Vector2(100, 100), new Vector2(100, 100));
+        _host.Drag(new Vector2(80, 100), new Vector2(120, 100), 0.1f);
+        var tail = _log.SkipWhile(e => e != "a:up").ToList();
+        Assert.Equal(new[] { "a:up", "a:click", "a:drop", "a:end", "a:exit" }, tail);
+        Assert.True(_log.Count(e => e == "a:drag") >= 5);
+    }
+
+    [Fact]
+    public void A_drag_handled_by_a_parent_cancels_the_childs_click_with_an_up()
+    {
+        var parent = _scene.AddImage("parent", new Vector2(200, 200), new Vector2(300, 300));
+        parent.GameObject.AddComponent<DragOnly>().Log = _log;
+        var child = _scene.AddImage("child", Vector2.Zero, new Vector2(50, 50), parent.Transform);
+        child.GameObject.AddComponent<ClickOnly>().Log = _log;
+        _host.Drag(new Vector2(200, 200), new Vector2(200, 260), 0.2f);
+        Assert.Equal(new[] { "child:down", "parent:begin", "child:up" }, _log.Take(3));
+        Assert.DoesNotContain("child:click", _log);
+        Assert.Equal("parent:end", _log[^1]);
+    }
+
+    [Fact]
+    public void Enter_and_exit_pair_up_along_the_chain_to_the_common_ancestor()
+    {
+        _host.PointerSource = HeadlessPointerSource.Mouse;
+        var panel = Box("panel", new Vector2(300, 300), new Vector2(400, 200));
+        Box("left", new Vector2(-100, 0), new Vector2(100, 100), panel.Transform);
+        Box("right", new Vector2(100, 0), new Vector2(100, 100), panel.Transform);
+        _host.PointerMove(new Vector2(200, 300));
+        _host.Step();
+        Assert.Equal(new[] { "left:enter", "panel:enter" }, _log);
+        _log.Clear();
+        _host.PointerMove(new Vector2(400, 300));
+        _host.Step();
+        Assert.Equal(new[] { "left:exit", "right:enter" }, _log);
+        _log.Clear();
+        _host.PointerMove(new Vector2(900, 600));
+        _host.Step();
+        Assert.Equal(new[] { "right:exit", "panel:exit" }, _log);
+    }
+
+    [Fact]
+    public void Down_bubbles_to_the_nearest_handler_but_never_to_objects_behind()
+    {
+        Box("behind", new Vector2(100, 100), new Vector2(200, 200));
+        var parent = Box("parent", new Vector2(100, 100), new Vector2(120, 120));
+        _scene.AddImage("child", Vector2.Zero, new Vector2(60, 60), parent.Transform);
+        _scene.AddImage("plain", new Vector2(180, 180), new Vector2(30, 30));
+        _host.Tap(new Vector2(100, 100));
+        Assert.Contains("parent:down", _log);
+        _log.Clear();
+        _host.Tap(new Vector2(180, 180));
+        // The front-most image handles nothing, yet it wins: nothing behind hears the press.
+        Assert.DoesNotContain(_log, e => e.StartsWith("behind:"));
+        Assert.Equal(new[] { "plain", "behind" }, _scene.NamesAt(new Vector2(180, 180)));
+    }
+
+    [Fact]
+    public void Two_fingers_are_tracked_apart_by_id()
+    {
+        Box("a", new Vector2(100, 100), new Vector2(100, 100));
+        Box("b", new Vector2(400, 100), new Vector2(100, 100));
+        _host.PointerDown(new Vector2(100, 100), id: 3);
+        _host.Step();
+        _host.PointerDown(new Vector2(400, 100), id: 7);
+        _host.Step();
+        _host.PointerUp(new Vector2(100, 100), id: 3);
+        _host.Step();
+        Assert.Contains("a:click", _log);
+        Assert.DoesNotContain("b:up", _log);
+        Assert.NotNull(_scene.EventSystem.GetPointerData(7));
+        _host.PointerUp(new Vector2(400, 100), id: 7);
+        _host.Step();
+        Assert.Contains("b:click", _log);
+        Assert.Null(_scene.EventSystem.GetPointerData(7));
+    }
+
+    private sealed class ClickOnly : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+    {
+        public List<string> Log { get; set; } = new();
+        public void OnPointerDown(PointerEventData eventData) => Log.Add($"{Name}:down");
+        public void OnPointerUp(PointerEventData eventData) => Log.Add($"{Name}:up");
+        public void OnPointerClick(PointerEventData eventData) => Log.Add($"{Name}:click");
+    }
+
+    private sealed class DragOnly : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
+    {
+        public List<string> Log { get; set; } = new();
+        public void OnBeginDrag(PointerEventData eventData) => Log.Add($"{Name}:begin");
+        public void OnDrag(PointerEventData eventData)
+        {
+        }
+        public void OnEndDrag(PointerEventData eventData) => Log.Add($"{Name}:end");
+    }
+}

@@ -137,6 +137,11 @@ internal sealed class TweenCore
             position = MathF.Max(0f, position);
             loop = (int)(position / Duration);
             progress = Mathf.Clamp01((position - loop * Duration) / Duration);
+            if (Loops >= 0 && loop >= Loops)
+            {
+                loop = Loops - 1;
+                progress = 1f;
+            }
         }
         Position = position;
         if (IsSequence)
@@ -156,7 +161,7 @@ internal sealed class TweenCore
         return done;
     }
 
-    /// <summary>Jumps to the end: the end value (for endless loops, of the current cycle), then on-complete and kill.</summary>
+    /// <summary>Jumps to the end value (for endless loops, the end of one forward play), then on-complete and kill.</summary>
     public void Complete(bool withCallbacks)
     {
         if (Killed)

@@ -153,6 +153,25 @@ public sealed class SequenceTests : IDisposable
         Assert.Equal(new[] { "a kill", "first kill", "second complete" }, log);
     }
 
+    [Theory]
+    [InlineData(false, new[] { "first", "move complete", "sequence complete" })]
+    [InlineData(true, new[] { "first", "move complete", "second", "sequence complete" })]
+    public void Complete_jumps_to_the_end_and_runs_passed_callbacks_only_when_asked(bool withCallbacks, string[] expected)
+    {
+        var t = new GameObject("t").Transform;
+        var log = new List<string>();
+        var sequence = Tween.Sequence()
+            .AppendCallback(() => log.Add("first"))
+            .Append(t.LocalMoveXTo(2f, 1f).OnComplete(() => log.Add("move complete")))
+            .AppendCallback(() => log.Add("second"))
+            .OnComplete(() => log.Add("sequence complete"));
+        _host.RunFor(0.5f);
+        sequence.Complete(withCallbacks);
+        Assert.Equal(2f, t.LocalPosition.X, 4);
+        Assert.Equal(expected, log);
+        Assert.False(sequence.IsAlive);
+    }
+
     [Fact]
     public void A_nested_tween_whose_target_dies_drops_out_and_the_sequence_goes_on()
     {

@@ -164,6 +164,46 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void A_kill_from_a_callback_during_the_update_stops_tweens_where_they_are()
+    {
+        var a = new GameObject("a").Transform;
+        var b = new GameObject("b").Transform;
+        var completed = false;
+        var tb = default(Tween);
+        var ta = a.LocalMoveXTo(1f, 1f).SetEase(Ease.Linear).OnComplete(() => completed = true);
+        ta.OnUpdate(() =>
+        {
+            if (a.LocalPosition.X >= 0.2f)
+            {
+                tb.Kill();
+                ta.Kill();
+            }
+        });
+        tb = b.LocalMoveXTo(1f, 1f).SetEase(Ease.Linear);
+        _host.Step(3);
+        var bBefore = b.LocalPosition.X;
+        _host.Step(1);
+        _host.RunFor(1f);
+        Assert.Equal(0.2f, a.LocalPosition.X, 4);
+        Assert.Equal(bBefore, b.LocalPosition.X);
+        Assert.False(completed);
+        Assert.Equal(0, TweenSystem.Current.RunningCount);
+    }
+
+    [Fact]
+    public void Completing_an_endless_tween_lands_on_its_end_value()
+    {
+        var t = new GameObject("t").Transform;
+        var completed = 0;
+        var tween = t.LocalMoveXTo(4f, 0.5f).SetLoops(-1, LoopType.Yoyo).OnComplete(() => completed++);
+        _host.RunFor(0.75f);
+        tween.Complete();
+        Assert.Equal(4f, t.LocalPosition.X, 4);
+        Assert.Equal(1, completed);
+        Assert.False(tween.IsAlive);
+    }
+
+    [Fact]
     public void A_tween_dies_with_its_target_firing_on_kill_but_not_on_complete()
     {
         var go = new GameObject("dies");

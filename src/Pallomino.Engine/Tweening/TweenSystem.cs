@@ -68,7 +68,9 @@ public sealed class TweenSystem
     public int KillTweensOf(Object target, bool complete = false)
     {
         var killed = 0;
-        for (var i = 0; i < _running.Count; i++)
+        // Tweens started by on-kill callbacks are left alone.
+        var count = _running.Count;
+        for (var i = 0; i < count; i++)
         {
             var core = _running[i];
             if (core.Target != target || core.Killed || core.InPool || core.Parent is not null)
@@ -85,7 +87,9 @@ public sealed class TweenSystem
     public int KillAll(bool complete = false)
     {
         var killed = 0;
-        for (var i = 0; i < _running.Count; i++)
+        // Tweens started by on-kill callbacks are left alone.
+        var count = _running.Count;
+        for (var i = 0; i < count; i++)
         {
             var core = _running[i];
             if (core.Killed || core.InPool || core.Parent is not null)
@@ -169,7 +173,9 @@ public sealed class TweenSystem
 
     private void OnSceneLoaded(Scene scene)
     {
-        for (var i = 0; i < _running.Count; i++)
+        // Tweens started by on-kill callbacks are left alone.
+        var count = _running.Count;
+        for (var i = 0; i < count; i++)
         {
             var core = _running[i];
             if (core.Target is null && core.Scope != scene && !core.Killed && !core.InPool && core.Parent is null)

@@ -241,6 +241,17 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void A_tween_started_by_an_on_kill_callback_survives_the_kill_of_its_target()
+    {
+        var t = new GameObject("t").Transform;
+        var replacement = default(Tween);
+        t.LocalMoveXTo(5f, 1f).OnKill(() => replacement = t.ScaleTo(0f, 0.2f));
+        _host.Step(1);
+        Assert.Equal(1, t.KillTweens());
+        Assert.True(replacement.IsAlive);
+    }
+
+    [Fact]
     public void A_stale_handle_never_drives_the_tween_that_reuses_its_state()
     {
         var t = new GameObject("t").Transform;

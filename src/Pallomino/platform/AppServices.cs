@@ -6,15 +6,31 @@ namespace Tamberlo.Platform;
 /// </summary>
 public sealed class AppServices
 {
-    public AppServices(IAnalyticsService analytics)
+    /// <summary>Services left out reach no desktop: shares are only exported into the run's cache, no app is installed.</summary>
+    public AppServices(IAnalyticsService analytics, IShareService? share = null, IInstalledApps? installedApps = null)
     {
         Analytics = analytics;
+        Share = share ?? new ShareService(static () => Path.Combine(Application.TemporaryCachePath, "exports"), null, null);
+        InstalledApps = installedApps ?? new InstalledApps(Array.Empty<string>());
     }
 
     public IAnalyticsService Analytics { get; }
 
+    public IShareService Share { get; }
+
+    public IInstalledApps InstalledApps { get; }
+
     public static AppServices Current => EngineRuntime.Require().GetSystem(static r => CreateDesktop(r));
 
-    private static AppServices CreateDesktop(EngineRuntime runtime) =>
-        new(new LocalAnalyticsService(Path.Combine(runtime.Folders.Data, "analytics.jsonl")));
+    // Only a run started on a desktop (its platform services are the desktop's) launches helpers and reads the
+    // desktop's applications; headless runs and tools keep to their own folders.
+    private static AppServices CreateDesktop(EngineRuntime runtime)
+    {
+        var analytics = new LocalAnalyticsService(Path.Combine(runtime.Folders.Data, "analytics.jsonl"));
+        if (runtime.Platform is not DesktopPlatformServices desktop)
+        {
+            return new AppServices(analytics);
+        }
+        return new AppServices(analytics, ShareService.ForDesktop(desktop.Launcher), Platform.InstalledApps.ForDesktop());
+    }
 }

@@ -1,0 +1,48 @@
+namespace Tamberlo;
+
+/// <summary>
+/// Chooses a canvas's width/height match: wider than 1.7 : 1 scales by the height unless the window is
+/// narrower than the reference. Desktop windows change size, so the choice is made again on every resize.
+/// </summary>
+public sealed class CanvasRegule : Behaviour
+{
+    private CanvasScaler? _canvasScaler;
+    private int _screenVersion = -1;
+
+    protected override void Awake()
+    {
+        _canvasScaler = GetComponent<CanvasScaler>();
+        Apply();
+    }
+
+    protected override void Update()
+    {
+        if (Screen.Version != _screenVersion)
+        {
+            Apply();
+        }
+    }
+
+    private void Apply()
+    {
+        _screenVersion = Screen.Version;
+        if (_canvasScaler is null)
+        {
+            return;
+        }
+        var camera = Camera.Main;
+        float width = camera?.PixelRect.Width ?? Screen.Width;
+        float height = camera?.PixelRect.Height ?? Screen.Height;
+        _canvasScaler.MatchWidthOrHeight = Match(width, height, _canvasScaler.ReferenceResolution.X);
+    }
+
+    public static float Match(float width, float height, float referenceWidth)
+    {
+        var aspect = height <= 0f ? 1f : width / height;
+        if (aspect <= 1.7f)
+        {
+            return 0f;
+        }
+        return referenceWidth <= width ? 1f : 0f;
+    }
+}

@@ -1,0 +1,38 @@
+namespace Tamberlo.Pallomino.SafeArea;
+
+/// <summary>A panel fitted to the usable part of the window; re-fitted when the window changes size.</summary>
+public sealed class SafeArea : Behaviour
+{
+    private RectTransform? SafePanelRect;
+    private Rect lastSafeArea;
+    private int _screenVersion = -1;
+
+    public Rect LastSafeArea => lastSafeArea;
+
+    protected override void Awake()
+    {
+        SafePanelRect = RectTransform;
+        Apply();
+    }
+
+    protected override void Update()
+    {
+        if (Screen.Version != _screenVersion)
+        {
+            Apply();
+        }
+    }
+
+    private void Apply()
+    {
+        _screenVersion = Screen.Version;
+        if (SafePanelRect is null)
+        {
+            return;
+        }
+        lastSafeArea = Screen.SafeArea;
+        float w = Screen.Width, h = Screen.Height;
+        SafePanelRect.AnchorMin = new Vector2(lastSafeArea.X / w, lastSafeArea.Y / h);
+        SafePanelRect.AnchorMax = new Vector2((lastSafeArea.X + lastSafeArea.Width) / w, (lastSafeArea.Y + lastSafeArea.Height) / h);
+    }
+}

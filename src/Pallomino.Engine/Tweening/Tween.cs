@@ -106,7 +106,7 @@ public readonly struct Tween : IYieldCondition, IEquatable<Tween>
         return this;
     }
 
-    /// <summary>Called after every step that changed the value.</summary>
+    /// <summary>Called after every update that set the value.</summary>
     public Tween OnUpdate(Action? action)
     {
         if (Live is { } core)

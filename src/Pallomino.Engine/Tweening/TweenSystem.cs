@@ -64,7 +64,10 @@ public sealed class TweenSystem
         }
     }
 
-    /// <summary>Kills every running tween and sequence whose target is <paramref name="target"/>; returns how many.</summary>
+    /// <summary>
+    /// Kills every running tween and sequence whose target is <paramref name="target"/>; returns how many.
+    /// Tweens inside a sequence belong to it and are left alone: kill the sequence, or give it the target.
+    /// </summary>
     public int KillTweensOf(Object target, bool complete = false)
     {
         var killed = 0;

@@ -226,16 +226,24 @@ public sealed class SequenceTests : IDisposable
     [Fact]
     public void Prepend_and_nested_sequences_shift_the_time_line()
     {
-        var inner = Tween.Sequence().Append(Tracked("inner", 0.5f));
-        Tween.Sequence()
+        var innerCycles = new List<float>();
+        var inner = Tween.Sequence()
+            .Append(Tracked("inner", 0.5f))
+            .AppendCallback(() => innerCycles.Add(Time.GameTime))
+            .SetLoops(2);
+        var outer = Tween.Sequence()
             .Append(Tracked("y", 0.5f))
             .Append(inner)
             .Prepend(Tracked("z", 0.25f))
             .PrependInterval(0.25f);
-        _host.RunFor(2f);
+        Assert.Equal(2f, outer.Duration, 4);
+        _host.RunFor(2.5f);
         At(0.25f, _starts["z"], "z start");
         At(0.5f, _starts["y"], "y start");
         At(1f, _starts["inner"], "inner start");
-        At(1.5f, _ends["inner"], "inner end");
+        At(2f, _ends["inner"], "inner end");
+        Assert.Equal(2, innerCycles.Count);
+        At(1.5f, innerCycles[0], "first inner cycle");
+        At(2f, innerCycles[1], "second inner cycle");
     }
 }

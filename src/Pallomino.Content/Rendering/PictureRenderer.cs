@@ -91,7 +91,7 @@ internal sealed class PictureRenderer
             case "badge":
                 return Draw(w, h, c =>
                 {
-                    var pill = Inset(full, 0.04f);
+                    var pill = Inset(full, 0.08f);
                     using var fill = new SKPaint { IsAntialias = true, Color = Colour(spec.Color, SKColor.Parse("#FF3B6B")) };
                     c.DrawRoundRect(pill, pill.Height / 2f, pill.Height / 2f, fill);
                     using var rim = new SKPaint { IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.Stroke, StrokeWidth = h * 0.07f };

@@ -85,20 +85,22 @@ internal sealed class TextPainter : IDisposable
         }
     }
 
-    /// <summary>Long titles in a squat box read better on two lines, split at the space nearest the middle.</summary>
+    /// <summary>
+    /// The words on one line, or on two split at the space nearest the middle, whichever lets the letters be
+    /// bigger; a "\n" in the words forces the split.
+    /// </summary>
     private List<string> SplitForBox(string text, SKRect box)
     {
+        if (text.Contains('\n'))
+        {
+            return text.Split('\n').ToList();
+        }
         var words = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         if (words.Length < 2)
         {
             return [text];
         }
         using var probe = new SKFont(_bold, 100f);
-        var oneLineAspect = probe.MeasureText(text) / probe.Spacing;
-        if (oneLineAspect <= box.Width / box.Height * 1.6f)
-        {
-            return [text];
-        }
         var best = 1;
         var bestDiff = float.MaxValue;
         for (var i = 1; i < words.Length; i++)
@@ -110,8 +112,13 @@ internal sealed class TextPainter : IDisposable
                 best = i;
             }
         }
-        return [string.Join(' ', words[..best]), string.Join(' ', words[best..])];
+        List<string> one = [text];
+        List<string> two = [string.Join(' ', words[..best]), string.Join(' ', words[best..])];
+        return FitSize(two, box, probe) > FitSize(one, box, probe) * 1.05f ? two : one;
     }
+
+    private static float FitSize(List<string> lines, SKRect box, SKFont probe) =>
+        100f * Math.Min(box.Width / lines.Max(l => probe.MeasureText(l)), box.Height / (probe.Spacing * 0.92f * lines.Count));
 
     private SKFont FitFont(List<string> lines, SKRect box, float rimFraction)
     {

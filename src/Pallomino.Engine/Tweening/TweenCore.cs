@@ -164,10 +164,12 @@ internal sealed class TweenCore
     /// <summary>Jumps to the end value (for endless loops, the end of one forward play), then on-complete and kill.</summary>
     public void Complete(bool withCallbacks)
     {
-        if (Killed)
+        // Also guards callbacks that complete their own tween from running it again.
+        if (Killed || Completed)
         {
             return;
         }
+        Completed = true;
         if (IsTargetGone)
         {
             Kill();
@@ -184,7 +186,6 @@ internal sealed class TweenCore
         {
             return;
         }
-        Completed = true;
         Invoke(OnComplete);
         Kill();
     }

@@ -191,6 +191,27 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void Callbacks_that_complete_their_own_tween_run_once()
+    {
+        var a = new GameObject("a").Transform;
+        var b = new GameObject("b").Transform;
+        var log = new List<string>();
+        var ta = default(Tween);
+        var tb = default(Tween);
+        ta = a.LocalMoveXTo(1f, 1f).OnUpdate(() => ta.Complete()).OnComplete(() => log.Add("a complete"));
+        tb = b.LocalMoveXTo(1f, 0.1f).OnComplete(() =>
+        {
+            log.Add("b complete");
+            tb.Complete();
+            tb.Kill(complete: true);
+        });
+        _host.Step(3);
+        Assert.Equal(new[] { "a complete", "b complete" }, log);
+        Assert.Equal(1f, a.LocalPosition.X, 4);
+        Assert.Empty(_host.Errors);
+    }
+
+    [Fact]
     public void Completing_an_endless_tween_lands_on_its_end_value()
     {
         var t = new GameObject("t").Transform;

@@ -1,0 +1,9 @@
+namespace Pallomino.Engine.UI;
+
+public enum FontStyle
+{
+    Normal,
+    Bold,
+    Italic,
+    BoldAndItalic,
+}

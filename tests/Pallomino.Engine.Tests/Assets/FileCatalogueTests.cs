@@ -1,0 +1,91 @@
+using System.Numerics;
+
+namespace Pallomino.Engine.Tests.Assets;
+
+public sealed class FileCatalogueTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "pallomino-catalogue-" + Guid.NewGuid().ToString("N"));
+
+    public FileCatalogueTests()
+    {
+        Directory.CreateDirectory(Path.Combine(_folder, "pictures"));
+        var red = new Texture2D(4, 2, TextureFormat.RGB24);
+        red.SetPixels(0, 0, 4, 2, new Color(1, 0, 0, 1));
+        File.WriteAllBytes(Path.Combine(_folder, "pictures", "red.png"), red.EncodeToPNG());
+        File.WriteAllBytes(Path.Combine(_folder, "pictures", "broken.png"), red.EncodeToPNG()[..30]);
+        File.WriteAllText(Path.Combine(_folder, "words.json"), "{\"a\":1}");
+        File.WriteAllText(Path.Combine(Path.GetTempPath(), "pallomino-outside.json"), "secret");
+    }
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private FileCatalogue WithIndex(string json)
+    {
+        File.WriteAllText(Path.Combine(_folder, FileCatalogue.IndexFileName), json);
+        return new FileCatalogue(_folder);
+    }
+
+    private const string Index = """
+        { "version": 1, "entries": {
+          "UI/Red": { "kind": "sprite", "file": "pictures/red.png", "ppu": 50, "pivot": [0, 1], "border": [1, 0, 1, 0] },
+          "UI/AlsoRed": { "kind": "sprite", "file": "pictures/red.png" },
+          "UI/Broken": { "kind": "sprite", "file": "pictures/broken.png" },
+          "Words": { "kind": "text", "file": "words.json" },
+          "Escape": { "kind": "text", "file": "../pallomino-outside.json" },
+          "Gone": { "kind": "text", "file": "missing.json" }
+        } }
+        """;
+
+    [Fact]
+    public void A_sprite_entry_gives_its_sprite_settings_and_shares_the_texture_of_its_file()
+    {
+        var catalogue = WithIndex(Index);
+
+        var sprite = Assert.IsType<Sprite>(catalogue.Load("UI/Red", typeof(Sprite)));
+        var other = Assert.IsType<Sprite>(catalogue.Load("UI/AlsoRed", typeof(Sprite)));
+
+        Assert.Equal((50f, new Vector2(0, 1), new Vector4(1, 0, 1, 0)), (sprite.PixelsPerUnit, sprite.Pivot, sprite.Border));
+        Assert.Equal(new Rect(0, 0, 4, 2), sprite.Rect);
+        Assert.Equal("Red", sprite.Name);
+        Assert.Same(sprite.Texture, other.Texture);
+        Assert.Same(sprite.Texture, catalogue.Load("UI/Red", typeof(Texture2D)));
+        Assert.Same(sprite, catalogue.Load("UI/Red", typeof(Sprite)));
+        Assert.Equal(new Color32(255, 0, 0), ((Texture2D)sprite.Texture).GetPixel32(3, 1));
+        Assert.Equal(["UI/AlsoRed", "UI/Broken", "UI/Red"], catalogue.List("UI"));
+    }
+
+    [Fact]
+    public void A_text_entry_loads_as_text_only()
+    {
+        var catalogue = WithIndex(Index);
+
+        Assert.Equal("{\"a\":1}", Assert.IsType<TextAsset>(catalogue.Load("Words", typeof(TextAsset))).Text);
+        Assert.Null(catalogue.Load("Words", typeof(Sprite)));
+        Assert.Null(catalogue.Load("UI/Red", typeof(TextAsset)));
+    }
+
+    [Theory]
+    [InlineData("UI/Broken")]
+    [InlineData("Escape")]
+    [InlineData("Gone")]
+    [InlineData("Nowhere")]
+    public void Broken_escaping_and_missing_files_read_as_none(string path)
+    {
+        var catalogue = WithIndex(Index);
+
+        Assert.Null(catalogue.Load(path, typeof(object)));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("{ not json")]
+    [InlineData("{ \"version\": 1 }")]
+    public void A_missing_or_unreadable_index_gives_an_empty_catalogue(string? json)
+    {
+        var catalogue = json is null ? new FileCatalogue(_folder) : WithIndex(json);
+
+        Assert.Equal(0, catalogue.Count);
+        Assert.Null(catalogue.Load("UI/Red", typeof(Sprite)));
+        Assert.Empty(catalogue.List("UI"));
+    }
+}

@@ -24,8 +24,9 @@ public sealed class AnalyticsInstance : PersistentSingleton<AnalyticsInstance>
             if (task.Status == TaskStatus.RanToCompletion && task.Result == DependencyStatus.Available)
             {
                 app = service;
-                _isSafe = true;
                 service.LogEvent(AnalyticsParameter.EventLogin);
+                // Published last, so the main thread never sends while the worker is still logging in.
+                _isSafe = true;
             }
             else
             {

@@ -18,7 +18,13 @@ public sealed class AnalyticsTests : IDisposable
 
         public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Ready.Task;
 
-        public void LogEvent(string name, params AnalyticsParameter[] parameters) => Events.Add((name, parameters));
+        public void LogEvent(string name, params AnalyticsParameter[] parameters)
+        {
+            lock (Events)
+            {
+                Events.Add((name, parameters));
+            }
+        }
     }
 
     private FakeService Install()
@@ -28,6 +34,9 @@ public sealed class AnalyticsTests : IDisposable
         new GameObject("analytics").AddComponent<AnalyticsInstance>();
         return fake;
     }
+
+    /// <summary>The readiness check completes on a worker; wait for it in real time, not in frames.</summary>
+    private static void WaitFor(Func<bool> condition) => Assert.True(SpinWait.SpinUntil(condition, TimeSpan.FromSeconds(10)));
 
     private TimeController GameScene(string name)
     {
@@ -41,7 +50,7 @@ public sealed class AnalyticsTests : IDisposable
     {
         var fake = Install();
         fake.Ready.SetResult(DependencyStatus.Available);
-        _host.RunUntil(() => AnalyticsInstance.Instance!.isSafe, 1f);
+        WaitFor(() => AnalyticsInstance.Instance!.isSafe);
         var timer = GameScene("Memory");
         _host.Step();
         _host.RunFor(90f);
@@ -61,7 +70,7 @@ public sealed class AnalyticsTests : IDisposable
         _host.Step(10);
         timer.StopTimerAndSend();
         fake.Ready.SetResult(DependencyStatus.UnavailableOther);
-        _host.Step(5);
+        WaitFor(() => _host.Errors.Any(e => e.Message.Contains("analytics unavailable")));
         timer.StopTimerAndSend();
         Assert.Empty(fake.Events);
         Assert.Contains(_host.Errors, e => e.Message.Contains("analytics unavailable"));
@@ -74,6 +83,7 @@ public sealed class AnalyticsTests : IDisposable
         var first = AnalyticsInstance.Instance;
         new GameObject("duplicate").AddComponent<AnalyticsInstance>();
         fake.Ready.SetResult(DependencyStatus.Available);
+        WaitFor(() => AnalyticsInstance.Instance!.isSafe);
         _host.Step();
         Assert.Same(first, AnalyticsInstance.Instance);
         Assert.Null(GameObject.Find("duplicate"));

@@ -112,7 +112,7 @@ public sealed class SceneFlowTests : IDisposable
         var service = new Service();
         _host.Runtime.GetSystem(_ => new AppServices(service));
         new GameObject("analytics").AddComponent<AnalyticsInstance>();
-        _host.RunUntil(() => AnalyticsInstance.Instance!.isSafe, 1f);
+        Assert.True(SpinWait.SpinUntil(() => AnalyticsInstance.Instance!.isSafe, TimeSpan.FromSeconds(10)));
         Load("A");
         SceneManagerController.Instance!.ChangeBack();
         _host.RunFor(2f);

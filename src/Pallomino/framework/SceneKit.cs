@@ -1,0 +1,82 @@
+namespace Tamberlo;
+
+/// <summary>
+/// The building blocks every scene builder uses: the main camera, the event system, overlay canvases scaled
+/// from a 1280×720 reference, and placed images. Builders set designer values on what these return.
+/// </summary>
+public static class SceneKit
+{
+    public static readonly Vector2 ReferenceResolution = new(1280f, 720f);
+    public static readonly Vector2 Center = new(0.5f, 0.5f);
+
+    /// <summary>The scene's orthographic main camera, its view tied to the window width.</summary>
+    public static Camera MainCamera(Color background)
+    {
+        var go = new GameObject("Main Camera") { Tag = "MainCamera" };
+        go.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+        var camera = go.AddComponent<Camera>();
+        camera.BackgroundColor = background;
+        go.AddComponent<CameraScaler>();
+        return camera;
+    }
+
+    public static EventSystem EventSystem() => new GameObject("EventSystem").AddComponent<EventSystem>();
+
+    /// <summary>
+    /// An overlay canvas that scales with the window. The main canvas of a scene also registers itself for drags
+    /// and picks its width/height match by the window's shape.
+    /// </summary>
+    public static Canvas Canvas(string name, int sortingOrder = 0, bool main = false, Transform? parent = null)
+    {
+        var go = GameObject.CreateUI(name, parent);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
+        canvas.SortingOrder = sortingOrder;
+        var scaler = go.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = ReferenceResolution;
+        scaler.MatchWidthOrHeight = 0.5f;
+        go.AddComponent<GraphicRaycaster>();
+        if (main)
+        {
+            go.AddComponent<CanvasRegule>();
+            go.AddComponent<CanvasReference>();
+        }
+        return canvas;
+    }
+
+    /// <summary>An empty UI rectangle placed at an anchor with a size.</summary>
+    public static RectTransform Rect(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rect = GameObject.CreateUI(name, parent).RectTransform!;
+        rect.Place(anchor, position, size);
+        return rect;
+    }
+
+    /// <summary>A UI rectangle covering its parent.</summary>
+    public static RectTransform Fill(Transform parent, string name)
+    {
+        var rect = GameObject.CreateUI(name, parent).RectTransform!;
+        rect.Stretch();
+        return rect;
+    }
+
+    public static Image Image(Transform parent, string name, Sprite? sprite, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null)
+    {
+        var image = Rect(parent, name, anchor, position, size).GameObject.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Color = color ?? Color.White;
+        return image;
+    }
+
+    /// <summary>An image covering its parent, such as a background or a dimming cover.</summary>
+    public static Image FillImage(Transform parent, string name, Sprite? sprite, Color? color = null)
+    {
+        var image = Fill(parent, name).GameObject.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Color = color ?? Color.White;
+        return image;
+    }
+
+    public static Sprite? Sprite(string path) => Resources.Load<Sprite>(path);
+}

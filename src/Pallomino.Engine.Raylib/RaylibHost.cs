@@ -1,0 +1,198 @@
+using System.Runtime.InteropServices;
+using Pallomino.Engine.Rendering;
+using Raylib_cs;
+
+namespace Pallomino.Engine.Raylib;
+
+/// <summary>
+/// The app's window: opens it, then runs the engine one frame per display frame. Each frame reads the input
+/// raylib polled at the end of the previous one, follows the window's size, ticks the engine (whose render
+/// phase draws through <see cref="Renderer"/>), refills the sound stream and shows the frame. Closing the
+/// window, a quit request or a terminate signal all end through <see cref="EngineRuntime.Shutdown"/>, which
+/// saves the preferences.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    private readonly EngineRuntime _runtime;
+    private readonly RaylibHostOptions _options;
+    private readonly RaylibInput _input;
+    private readonly RaylibAudio? _audio;
+    private readonly List<PosixSignalRegistration> _signals = new();
+    private int _appliedFrameRate = int.MinValue;
+    private bool _fullScreen;
+    private volatile bool _quit;
+    private int _frames;
+    private string? _screenshotPath;
+    private int _screenshotFrame;
+    private bool _quitAfterScreenshot;
+    private bool _disposed;
+
+    public RaylibHost(EngineRuntime runtime, RaylibHostOptions? options = null)
+    {
+        _runtime = runtime;
+        _options = options ?? new RaylibHostOptions();
+        runtime.MakeCurrent();
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (_options.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+        Raylib_cs.Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        }
+        Raylib_cs.Raylib.SetWindowMinSize(_options.MinimumWidth, _options.MinimumHeight);
+        // Escape is the app's back button, never a way out.
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        if (_options.ScreenshotPath is { } shot)
+        {
+            _screenshotPath = shot;
+            _screenshotFrame = Math.Max(1, _options.ScreenshotFrame);
+            _quitAfterScreenshot = true;
+        }
+
+        Renderer = new RaylibRenderBackend();
+        RenderSystem.Of(runtime).Backend = Renderer;
+        _input = new RaylibInput(runtime.GetSystem(static _ => new InputFeed()));
+        if (_options.Audio)
+        {
+            _audio = new RaylibAudio(runtime.Audio, runtime.Log);
+        }
+        runtime.QuitRequested += RequestQuit;
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
+        {
+            _signals.Add(PosixSignalRegistration.Create(signal, context =>
+            {
+                context.Cancel = true;
+                RequestQuit();
+            }));
+        }
+        FollowWindow();
+    }
+
+    public RaylibRenderBackend Renderer { get; }
+
+    public EngineRuntime Runtime => _runtime;
+
+    /// <summary>True once the sound device plays the mixer's stream.</summary>
+    public bool AudioAttached => _audio?.DeviceAttached ?? false;
+
+    public int FramesRun => _frames;
+
+    /// <summary>Runs until the window closes or the app asks to quit; then the quit path runs.</summary>
+    public void Run()
+    {
+        try
+        {
+            while (RunFrame())
+            {
+            }
+        }
+        finally
+        {
+            _runtime.Shutdown();
+        }
+    }
+
+    /// <summary>One frame; false when the app should end.</summary>
+    public bool RunFrame()
+    {
+        if (_quit || Raylib_cs.Raylib.WindowShouldClose())
+        {
+            return false;
+        }
+        _runtime.MakeCurrent();
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            _runtime.Screen.FullScreen = !_runtime.Screen.FullScreen;
+        }
+        FollowWindow();
+        _input.Read(_runtime.Screen.Width, _runtime.Screen.Height);
+        ApplyFrameRate();
+
+        Raylib_cs.Raylib.BeginDrawing();
+        _runtime.Tick(Raylib_cs.Raylib.GetFrameTime());
+        _audio?.Pump();
+        _frames++;
+        if (_screenshotPath is { } path && _frames >= _screenshotFrame)
+        {
+            _screenshotPath = null;
+            SaveScreenshot(path);
+            _quit |= _quitAfterScreenshot;
+        }
+        Raylib_cs.Raylib.EndDrawing();
+        return true;
+    }
+
+    public void RequestQuit() => _quit = true;
+
+    /// <summary>Writes a PNG of the next frame drawn, and keeps running.</summary>
+    public void ScreenshotAfterNextFrame(string path)
+    {
+        _screenshotPath = path;
+        _screenshotFrame = _frames + 1;
+        _quitAfterScreenshot = false;
+    }
+
+    /// <summary>Writes what the window shows now as a PNG (call between the frame's drawing and its display).</summary>
+    public void SaveScreenshot(string path)
+    {
+        var width = _runtime.Screen.Width;
+        var height = _runtime.Screen.Height;
+        var shot = new Texture2D(width, height, TextureFormat.RGB24);
+        Renderer.ReadPixels(null, new Rect(0, 0, width, height), shot, 0, 0);
+        ScreenshotWriter.Write(shot, path);
+        _runtime.Log.Write(LogLevel.Info, $"screenshot {width}x{height} written to {path}");
+    }
+
+    private void FollowWindow()
+    {
+        var screen = _runtime.Screen;
+        if (screen.FullScreen != _fullScreen)
+        {
+            _fullScreen = screen.FullScreen;
+            if (_fullScreen != Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            {
+                Raylib_cs.Raylib.ToggleBorderlessWindowed();
+            }
+        }
+        screen.Resize(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
+        screen.Dpi = 96f * Raylib_cs.Raylib.GetWindowScaleDPI().X;
+    }
+
+    private void ApplyFrameRate()
+    {
+        var target = Time.TargetFrameRate;
+        if (target == _appliedFrameRate)
+        {
+            return;
+        }
+        _appliedFrameRate = target;
+        // Zero or less: as fast as the display (vsync) or the machine allows.
+        Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, target));
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        foreach (var registration in _signals)
+        {
+            registration.Dispose();
+        }
+        _runtime.QuitRequested -= RequestQuit;
+        if (RenderSystem.Of(_runtime).Backend == Renderer)
+        {
+            RenderSystem.Of(_runtime).Backend = null;
+        }
+        _audio?.Dispose();
+        Renderer.Dispose();
+        Raylib_cs.Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,26 @@
+namespace Pallomino.Engine.Raylib;
+
+/// <summary>How the window opens, and the screenshot hook the end-to-end tests use.</summary>
+public sealed class RaylibHostOptions
+{
+    public string Title { get; init; } = "Pallomino";
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public int MinimumWidth { get; init; } = 800;
+
+    public int MinimumHeight { get; init; } = 450;
+
+    /// <summary>Waits for the display's refresh where the driver allows it.</summary>
+    public bool VSync { get; init; } = true;
+
+    /// <summary>False skips the sound device entirely (benchmarks).</summary>
+    public bool Audio { get; init; } = true;
+
+    /// <summary>A PNG of the window is written here after <see cref="ScreenshotFrame"/> frames, then the app quits.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public int ScreenshotFrame { get; init; } = 30;
+}

@@ -1,0 +1,530 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Pallomino.Engine.Rendering;
+using Raylib_cs;
+using static Pallomino.Engine.Raylib.GlFunctions;
+using BlendMode = Pallomino.Engine.Rendering.BlendMode;
+using RlBlend = Raylib_cs.BlendMode;
+
+namespace Pallomino.Engine.Raylib;
+
+/// <summary>
+/// Draws the engine's frames on the GPU through raylib's GL context. Each pass goes up as one vertex and one
+/// index stream and is drawn command by command with our own small shader; positions are target pixels with
+/// the origin at the bottom-left, which is GL's own convention, so nothing is flipped. Masks use the stencil
+/// buffer (raylib has no stencil API, so those calls go to GL directly); render textures get a frame buffer
+/// with a depth-stencil buffer of their own so masks work inside them too.
+/// </summary>
+public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
+{
+    private const int SweepInterval = 120;
+
+    private const string VertexShader = """
+        #version 330
+        in vec2 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform vec2 pixelToClip;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = vec4(vertexPosition * pixelToClip - 1.0, 0.0, 1.0);
+        }
+        """;
+
+    private const string FragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform float alphaCutoff;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor;
+            if (c.a < alphaCutoff) discard;
+            finalColor = c;
+        }
+        """;
+
+    private readonly GlFunctions _gl;
+    private readonly Shader _shader;
+    private readonly int _pixelToClipLocation;
+    private readonly int _alphaCutoffLocation;
+    private readonly uint _vao;
+    private readonly uint _vertexBuffer;
+    private readonly uint _indexBuffer;
+    private readonly uint _whiteTexture;
+    private readonly Dictionary<int, GpuTexture> _textures = new();
+    private readonly List<int> _doomed = new();
+    private Color32[] _readBuffer = new Color32[1024];
+    private uint[] _commandTextures = new uint[64];
+    private int _framesToSweep = SweepInterval;
+    private BlendMode? _blend;
+    private float _cutoff = float.NaN;
+    private bool _disposed;
+
+    /// <summary>Call once the window is open: the GL context must exist.</summary>
+    public RaylibRenderBackend()
+    {
+        _gl = GlFunctions.Load();
+        _shader = Raylib_cs.Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
+        if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            throw new InvalidOperationException("the drawing shader did not compile on this GL context");
+        }
+        _pixelToClipLocation = Raylib_cs.Raylib.GetShaderLocation(_shader, "pixelToClip");
+        _alphaCutoffLocation = Raylib_cs.Raylib.GetShaderLocation(_shader, "alphaCutoff");
+        var samplerLocation = Raylib_cs.Raylib.GetShaderLocation(_shader, "texture0");
+        _whiteTexture = Rlgl.GetTextureIdDefault();
+
+        uint vao, vbo, ibo;
+        _gl.GenVertexArrays(1, &vao);
+        _gl.GenBuffers(1, &vbo);
+        _gl.GenBuffers(1, &ibo);
+        _vao = vao;
+        _vertexBuffer = vbo;
+        _indexBuffer = ibo;
+        _gl.BindVertexArray(_vao);
+        _gl.BindBuffer(ArrayBuffer, _vertexBuffer);
+        var stride = Unsafe.SizeOf<Vertex>();
+        BindAttribute("vertexPosition", 2, Float, false, stride, Marshal.OffsetOf<Vertex>(nameof(Vertex.Position)));
+        BindAttribute("vertexTexCoord", 2, Float, false, stride, Marshal.OffsetOf<Vertex>(nameof(Vertex.Uv)));
+        BindAttribute("vertexColor", 4, UnsignedByte, true, stride, Marshal.OffsetOf<Vertex>(nameof(Vertex.Color)));
+        _gl.BindBuffer(ElementArrayBuffer, _indexBuffer);
+        _gl.BindVertexArray(0);
+        _gl.BindBuffer(ArrayBuffer, 0);
+
+        Rlgl.EnableShader(_shader.Id);
+        var slot = 0;
+        Rlgl.SetUniform(samplerLocation, &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>Textures and render targets currently held on the GPU.</summary>
+    public int GpuTextureCount => _textures.Count;
+
+    public void Execute(RenderFrame frame)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (--_framesToSweep <= 0)
+        {
+            _framesToSweep = SweepInterval;
+            SweepDeadTextures();
+        }
+        // raylib's calls may flush its own batch, which unbinds our shader and vertex array; everything raylib
+        // caches is set before ours is bound, and blending goes to GL directly from here on.
+        Rlgl.SetBlendMode(RlBlend.Alpha);
+        Rlgl.DisableBackfaceCulling();
+        _gl.Disable(DepthTest);
+        Rlgl.EnableShader(_shader.Id);
+        _gl.BindVertexArray(_vao);
+        _gl.Enable(StencilTest);
+        _gl.BlendEquation(FuncAdd);
+        _blend = null;
+        _cutoff = float.NaN;
+        for (var i = 0; i < frame.PassCount; i++)
+        {
+            ExecutePass(frame[i]);
+        }
+        _gl.Disable(StencilTest);
+        _gl.ColorMask(1, 1, 1, 1);
+        _gl.StencilMask(0xFF);
+        Rlgl.DisableScissorTest();
+        _gl.BindVertexArray(0);
+        _gl.BindBuffer(ArrayBuffer, 0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        // Back to what raylib believes is set (its alpha mode), so its own drawing keeps working.
+        _gl.BlendFuncSeparate(SrcAlpha, OneMinusSrcAlpha, SrcAlpha, OneMinusSrcAlpha);
+        _gl.BlendEquation(FuncAdd);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableFramebuffer();
+        _gl.Viewport(0, 0, Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
+    }
+
+    public void ReadPixels(RenderTexture? source, Rect area, Texture2D destination, int destX, int destY)
+    {
+        ArgumentNullException.ThrowIfNull(destination);
+        var (targetWidth, targetHeight) = source is null
+            ? (Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight())
+            : (source.Width, source.Height);
+        var x0 = (int)MathF.Floor(area.X);
+        var y0 = (int)MathF.Floor(area.Y);
+        var x1 = (int)MathF.Floor(area.X + area.Width);
+        var y1 = (int)MathF.Floor(area.Y + area.Height);
+        // Clip to what both the target and the destination hold; the rest of the destination is left as it was.
+        if (x0 < 0) { destX -= x0; x0 = 0; }
+        if (y0 < 0) { destY -= y0; y0 = 0; }
+        if (destX < 0) { x0 -= destX; destX = 0; }
+        if (destY < 0) { y0 -= destY; destY = 0; }
+        x1 = Math.Min(Math.Min(x1, targetWidth), x0 + destination.Width - destX);
+        y1 = Math.Min(Math.Min(y1, targetHeight), y0 + destination.Height - destY);
+        var width = x1 - x0;
+        var height = y1 - y0;
+        if (width <= 0 || height <= 0)
+        {
+            return;
+        }
+        if (_readBuffer.Length < width * height)
+        {
+            _readBuffer = new Color32[width * height];
+        }
+        Rlgl.DrawRenderBatchActive();
+        var framebuffer = source is null ? 0u : RenderTarget(source).FramebufferId;
+        _gl.BindFramebuffer(Framebuffer, framebuffer);
+        _gl.PixelStorei(PackAlignment, 4);
+        fixed (Color32* p = _readBuffer)
+        {
+            _gl.ReadPixels(x0, y0, width, height, Rgba, UnsignedByte, p);
+        }
+        if (framebuffer != 0)
+        {
+            _gl.BindFramebuffer(Framebuffer, 0);
+        }
+        var pixels = destination.RawPixels;
+        var opaque = destination.Format == TextureFormat.RGB24;
+        for (var row = 0; row < height; row++)
+        {
+            var from = row * width;
+            var to = (destY + row) * destination.Width + destX;
+            Array.Copy(_readBuffer, from, pixels, to, width);
+            if (opaque)
+            {
+                for (var i = 0; i < width; i++)
+                {
+                    pixels[to + i].A = 255;
+                }
+            }
+        }
+    }
+
+    private void ExecutePass(RenderPass pass)
+    {
+        // Uploads and new render targets rebind textures and frame buffers, so they all happen before drawing.
+        var commands = pass.Commands;
+        if (_commandTextures.Length < commands.Count)
+        {
+            _commandTextures = new uint[Math.Max(commands.Count, _commandTextures.Length * 2)];
+        }
+        for (var c = 0; c < commands.Count; c++)
+        {
+            _commandTextures[c] = TextureFor(commands[c].Texture, pass.Target);
+        }
+
+        int width, height;
+        if (pass.Target is { } target)
+        {
+            var gpu = RenderTarget(target);
+            Rlgl.EnableFramebuffer(gpu.FramebufferId);
+            width = gpu.Width;
+            height = gpu.Height;
+        }
+        else
+        {
+            Rlgl.DisableFramebuffer();
+            width = Raylib_cs.Raylib.GetRenderWidth();
+            height = Raylib_cs.Raylib.GetRenderHeight();
+        }
+        _gl.Viewport(0, 0, width, height);
+        Rlgl.DisableScissorTest();
+        _gl.ColorMask(1, 1, 1, 1);
+        _gl.StencilMask(0xFF);
+        _gl.ClearStencil(0);
+        var clearBits = (uint)StencilBufferBit;
+        if (pass.ClearColor is { } clear)
+        {
+            _gl.ClearColor(clear.R, clear.G, clear.B, clear.A);
+            clearBits |= ColorBufferBit;
+        }
+        _gl.Clear(clearBits);
+        if (pass.IndexCount == 0 || pass.VertexCount == 0)
+        {
+            return;
+        }
+
+        var toClip = new Vector2(2f / width, 2f / height);
+        Rlgl.SetUniform(_pixelToClipLocation, &toClip, (int)ShaderUniformDataType.Vec2, 1);
+        fixed (Vertex* vertices = pass.Vertices)
+        {
+            _gl.BindBuffer(ArrayBuffer, _vertexBuffer);
+            _gl.BufferData(ArrayBuffer, (nint)pass.VertexCount * sizeof(Vertex), vertices, StreamDraw);
+        }
+        fixed (int* indices = pass.Indices)
+        {
+            _gl.BindBuffer(ElementArrayBuffer, _indexBuffer);
+            _gl.BufferData(ElementArrayBuffer, (nint)pass.IndexCount * sizeof(int), indices, StreamDraw);
+        }
+
+        Rect? scissor = null;
+        var boundTexture = uint.MaxValue;
+        for (var c = 0; c < commands.Count; c++)
+        {
+            var command = commands[c];
+            if (command.IndexCount <= 0)
+            {
+                continue;
+            }
+            SetBlend(command.Blend);
+            SetStencil(command.Stencil, command.StencilRef);
+            SetCutoff(command.Stencil is StencilOp.PushMask or StencilOp.PopMask ? command.AlphaCutoff : float.NegativeInfinity);
+            if (c == 0 || command.Scissor != scissor)
+            {
+                scissor = command.Scissor;
+                SetScissor(scissor);
+            }
+            var texture = _commandTextures[c];
+            if (texture != boundTexture)
+            {
+                Rlgl.ActiveTextureSlot(0);
+                Rlgl.EnableTexture(texture);
+                boundTexture = texture;
+            }
+            _gl.DrawElements(Triangles, command.IndexCount, UnsignedInt, (nint)command.FirstIndex * sizeof(int));
+        }
+    }
+
+    private void SetBlend(BlendMode blend)
+    {
+        if (_blend == blend)
+        {
+            return;
+        }
+        _blend = blend;
+        switch (blend)
+        {
+            case BlendMode.Additive:
+                _gl.BlendFuncSeparate(SrcAlpha, One, One, One);
+                break;
+            case BlendMode.Replace:
+                _gl.BlendFuncSeparate(One, Zero, One, Zero);
+                break;
+            default:
+                _gl.BlendFuncSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha);
+                break;
+        }
+    }
+
+    private void SetStencil(StencilOp op, int reference)
+    {
+        switch (op)
+        {
+            case StencilOp.PushMask:
+                _gl.ColorMask(0, 0, 0, 0);
+                _gl.StencilFunc(Equal, reference - 1, 0xFF);
+                _gl.StencilOp(Keep, Keep, Incr);
+                break;
+            case StencilOp.PopMask:
+                _gl.ColorMask(0, 0, 0, 0);
+                _gl.StencilFunc(Equal, reference, 0xFF);
+                _gl.StencilOp(Keep, Keep, Decr);
+                break;
+            case StencilOp.TestOutside:
+                _gl.ColorMask(1, 1, 1, 1);
+                _gl.StencilFunc(Greater, reference, 0xFF);
+                _gl.StencilOp(Keep, Keep, Keep);
+                break;
+            default:
+                _gl.ColorMask(1, 1, 1, 1);
+                _gl.StencilFunc(reference == 0 ? Always : Equal, reference, 0xFF);
+                _gl.StencilOp(Keep, Keep, Keep);
+                break;
+        }
+    }
+
+    private void SetCutoff(float cutoff)
+    {
+        if (_cutoff.Equals(cutoff))
+        {
+            return;
+        }
+        _cutoff = cutoff;
+        Rlgl.SetUniform(_alphaCutoffLocation, &cutoff, (int)ShaderUniformDataType.Float, 1);
+    }
+
+    private static void SetScissor(Rect? scissor)
+    {
+        if (scissor is not { } r)
+        {
+            Rlgl.DisableScissorTest();
+            return;
+        }
+        // Pixels whose centres lie inside the rectangle are kept, as the software rasteriser does.
+        var x0 = (int)MathF.Ceiling(r.XMin - 0.5f);
+        var y0 = (int)MathF.Ceiling(r.YMin - 0.5f);
+        var x1 = (int)MathF.Ceiling(r.XMax - 0.5f);
+        var y1 = (int)MathF.Ceiling(r.YMax - 0.5f);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private uint TextureFor(Texture? texture, RenderTexture? drawingInto)
+    {
+        if (texture is null || texture.IsReleased || ReferenceEquals(texture, drawingInto))
+        {
+            return _whiteTexture;
+        }
+        var gpu = texture is RenderTexture target ? RenderTarget(target) : Upload((Texture2D)texture);
+        ApplySampling(gpu, texture);
+        return gpu.TextureId;
+    }
+
+    private GpuTexture Upload(Texture2D texture)
+    {
+        var gpu = Entry(texture);
+        if (gpu.Version == texture.Version && gpu.TextureId != 0)
+        {
+            return gpu;
+        }
+        fixed (Color32* pixels = texture.RawPixels)
+        {
+            if (gpu.TextureId != 0 && gpu.Width == texture.Width && gpu.Height == texture.Height)
+            {
+                Rlgl.UpdateTexture(gpu.TextureId, 0, 0, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, pixels);
+            }
+            else
+            {
+                FreeGpu(gpu);
+                gpu.TextureId = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+                gpu.Width = texture.Width;
+                gpu.Height = texture.Height;
+                gpu.Filter = null;
+                gpu.Wrap = null;
+            }
+        }
+        gpu.Version = texture.Version;
+        return gpu;
+    }
+
+    private GpuTexture RenderTarget(RenderTexture texture)
+    {
+        var gpu = Entry(texture);
+        if (gpu.FramebufferId != 0 && gpu.Width == texture.Width && gpu.Height == texture.Height)
+        {
+            return gpu;
+        }
+        FreeGpu(gpu);
+        gpu.Width = texture.Width;
+        gpu.Height = texture.Height;
+        gpu.TextureId = Rlgl.LoadTexture(null, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        gpu.FramebufferId = Rlgl.LoadFramebuffer();
+        Rlgl.FramebufferAttach(gpu.FramebufferId, gpu.TextureId, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        uint depthStencil;
+        _gl.GenRenderbuffers(1, &depthStencil);
+        gpu.DepthStencilId = depthStencil;
+        _gl.BindRenderbuffer(Renderbuffer, depthStencil);
+        _gl.RenderbufferStorage(Renderbuffer, Depth24Stencil8, texture.Width, texture.Height);
+        _gl.BindRenderbuffer(Renderbuffer, 0);
+        _gl.BindFramebuffer(Framebuffer, gpu.FramebufferId);
+        _gl.FramebufferRenderbuffer(Framebuffer, DepthStencilAttachment, Renderbuffer, depthStencil);
+        if (!Rlgl.FramebufferComplete(gpu.FramebufferId))
+        {
+            Debug.LogErrorOnce($"render texture {texture.Width}x{texture.Height} '{texture.Name}' could not be made a draw target");
+        }
+        _gl.ColorMask(1, 1, 1, 1);
+        _gl.ClearColor(0f, 0f, 0f, 0f);
+        _gl.Clear(ColorBufferBit | StencilBufferBit | DepthBufferBit);
+        _gl.BindFramebuffer(Framebuffer, 0);
+        gpu.Filter = null;
+        gpu.Wrap = null;
+        return gpu;
+    }
+
+    private GpuTexture Entry(Texture texture)
+    {
+        if (!_textures.TryGetValue(texture.Id, out var gpu))
+        {
+            gpu = new GpuTexture(texture);
+            _textures[texture.Id] = gpu;
+        }
+        return gpu;
+    }
+
+    private static void ApplySampling(GpuTexture gpu, Texture texture)
+    {
+        if (gpu.Filter != texture.FilterMode)
+        {
+            gpu.Filter = texture.FilterMode;
+            var filter = texture.FilterMode == FilterMode.Point ? Rlgl.TEXTURE_FILTER_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR;
+            Rlgl.TextureParameters(gpu.TextureId, Rlgl.TEXTURE_MIN_FILTER, filter);
+            Rlgl.TextureParameters(gpu.TextureId, Rlgl.TEXTURE_MAG_FILTER, filter);
+        }
+        if (gpu.Wrap != texture.WrapMode)
+        {
+            gpu.Wrap = texture.WrapMode;
+            var wrap = texture.WrapMode == TextureWrapMode.Repeat ? Rlgl.TEXTURE_WRAP_REPEAT : Rlgl.TEXTURE_WRAP_CLAMP;
+            Rlgl.TextureParameters(gpu.TextureId, Rlgl.TEXTURE_WRAP_S, wrap);
+            Rlgl.TextureParameters(gpu.TextureId, Rlgl.TEXTURE_WRAP_T, wrap);
+        }
+    }
+
+    private void SweepDeadTextures()
+    {
+        foreach (var (id, gpu) in _textures)
+        {
+            if (!gpu.Source.TryGetTarget(out var texture) || texture.IsReleased)
+            {
+                _doomed.Add(id);
+            }
+        }
+        foreach (var id in _doomed)
+        {
+            FreeGpu(_textures[id]);
+            _textures.Remove(id);
+        }
+        _doomed.Clear();
+    }
+
+    private void FreeGpu(GpuTexture gpu)
+    {
+        if (gpu.FramebufferId != 0)
+        {
+            // raylib deletes the depth attachment with the frame buffer; deleting the name again is harmless.
+            Rlgl.UnloadFramebuffer(gpu.FramebufferId);
+            var depthStencil = gpu.DepthStencilId;
+            _gl.DeleteRenderbuffers(1, &depthStencil);
+            gpu.FramebufferId = 0;
+            gpu.DepthStencilId = 0;
+        }
+        if (gpu.TextureId != 0)
+        {
+            Rlgl.UnloadTexture(gpu.TextureId);
+            gpu.TextureId = 0;
+        }
+        gpu.Version = -1;
+    }
+
+    private void BindAttribute(string name, int components, int type, bool normalized, int stride, nint offset)
+    {
+        var location = Raylib_cs.Raylib.GetShaderLocationAttrib(_shader, name);
+        if (location < 0)
+        {
+            throw new InvalidOperationException($"the drawing shader has no attribute {name}");
+        }
+        _gl.VertexAttribPointer((uint)location, components, type, normalized ? (byte)1 : (byte)0, stride, offset);
+        _gl.EnableVertexAttribArray((uint)location);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        foreach (var gpu in _textures.Values)
+        {
+            FreeGpu(gpu);
+        }
+        _textures.Clear();
+        uint vao = _vao, vbo = _vertexBuffer, ibo = _indexBuffer;
+        _gl.DeleteVertexArrays(1, &vao);
+        _gl.DeleteBuffers(1, &vbo);
+        _gl.DeleteBuffers(1, &ibo);
+        Raylib_cs.Raylib.UnloadShader(_shader);
+    }
+}

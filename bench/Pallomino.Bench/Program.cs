@@ -6,6 +6,8 @@ public static class Program
     private static readonly Dictionary<string, Action> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
     {
         ["core"] = CoreBenchmarks.Run,
+        ["render"] = RenderBenchmarks.Run,
+        ["window"] = WindowBenchmark.Run,
         ["physics"] = PhysicsBenchmarks.Run,
         ["animator"] = AnimatorBenchmarks.Run,
     };

@@ -1,3 +1,4 @@
+using Pallomino.Engine.Tweening;
 using Tamberlo;
 
 namespace Tamberlo.Pallomino;
@@ -19,6 +20,7 @@ public sealed class SplashScreen : Behaviour
     {
         Time.TargetFrameRate = 60;
         SetNewSession();
+        TweenSystem.Initialize();
         Screen.SleepTimeout = Screen.NeverSleep;
         foreach (var template in _initializers)
         {

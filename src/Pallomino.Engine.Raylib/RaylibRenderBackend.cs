@@ -59,8 +59,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly uint _vertexBuffer;
     private readonly uint _indexBuffer;
     private readonly uint _whiteTexture;
-    private readonly Dictionary<int, GpuTexture> _textures = new();
-    private readonly List<int> _doomed = new();
+    private readonly GpuTextureCache _textures;
     private Color32[] _readBuffer = new Color32[1024];
     private uint[] _commandTextures = new uint[64];
     private int _framesToSweep = SweepInterval;
@@ -81,6 +80,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         _alphaCutoffLocation = Raylib_cs.Raylib.GetShaderLocation(_shader, "alphaCutoff");
         var samplerLocation = Raylib_cs.Raylib.GetShaderLocation(_shader, "texture0");
         _whiteTexture = Rlgl.GetTextureIdDefault();
+        _textures = new GpuTextureCache(_gl);
 
         uint vao, vbo, ibo;
         _gl.GenVertexArrays(1, &vao);
@@ -114,7 +114,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         if (--_framesToSweep <= 0)
         {
             _framesToSweep = SweepInterval;
-            SweepDeadTextures();
+            _textures.SweepDead();
         }
         // raylib's calls may flush its own batch, which unbinds our shader and vertex array; everything raylib
         // caches is set before ours is bound, and blending goes to GL directly from here on.
@@ -175,7 +175,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             _readBuffer = new Color32[width * height];
         }
         Rlgl.DrawRenderBatchActive();
-        var framebuffer = source is null ? 0u : RenderTarget(source).FramebufferId;
+        var framebuffer = source is null ? 0u : _textures.RenderTarget(source).FramebufferId;
         _gl.BindFramebuffer(Framebuffer, framebuffer);
         _gl.PixelStorei(PackAlignment, 4);
         fixed (Color32* p = _readBuffer)
@@ -213,13 +213,13 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         }
         for (var c = 0; c < commands.Count; c++)
         {
-            _commandTextures[c] = TextureFor(commands[c].Texture, pass.Target);
+            _commandTextures[c] = _textures.TextureFor(commands[c].Texture, pass.Target, _whiteTexture);
         }
 
         int width, height;
         if (pass.Target is { } target)
         {
-            var gpu = RenderTarget(target);
+            var gpu = _textures.RenderTarget(target);
             Rlgl.EnableFramebuffer(gpu.FramebufferId);
             width = gpu.Width;
             height = gpu.Height;
@@ -362,142 +362,6 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
-    private uint TextureFor(Texture? texture, RenderTexture? drawingInto)
-    {
-        if (texture is null || texture.IsReleased || ReferenceEquals(texture, drawingInto))
-        {
-            return _whiteTexture;
-        }
-        var gpu = texture is RenderTexture target ? RenderTarget(target) : Upload((Texture2D)texture);
-        ApplySampling(gpu, texture);
-        return gpu.TextureId;
-    }
-
-    private GpuTexture Upload(Texture2D texture)
-    {
-        var gpu = Entry(texture);
-        if (gpu.Version == texture.Version && gpu.TextureId != 0)
-        {
-            return gpu;
-        }
-        fixed (Color32* pixels = texture.RawPixels)
-        {
-            if (gpu.TextureId != 0 && gpu.Width == texture.Width && gpu.Height == texture.Height)
-            {
-                Rlgl.UpdateTexture(gpu.TextureId, 0, 0, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, pixels);
-            }
-            else
-            {
-                FreeGpu(gpu);
-                gpu.TextureId = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-                gpu.Width = texture.Width;
-                gpu.Height = texture.Height;
-                gpu.Filter = null;
-                gpu.Wrap = null;
-            }
-        }
-        gpu.Version = texture.Version;
-        return gpu;
-    }
-
-    private GpuTexture RenderTarget(RenderTexture texture)
-    {
-        var gpu = Entry(texture);
-        if (gpu.FramebufferId != 0 && gpu.Width == texture.Width && gpu.Height == texture.Height)
-        {
-            return gpu;
-        }
-        FreeGpu(gpu);
-        gpu.Width = texture.Width;
-        gpu.Height = texture.Height;
-        gpu.TextureId = Rlgl.LoadTexture(null, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-        gpu.FramebufferId = Rlgl.LoadFramebuffer();
-        Rlgl.FramebufferAttach(gpu.FramebufferId, gpu.TextureId, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        uint depthStencil;
-        _gl.GenRenderbuffers(1, &depthStencil);
-        gpu.DepthStencilId = depthStencil;
-        _gl.BindRenderbuffer(Renderbuffer, depthStencil);
-        _gl.RenderbufferStorage(Renderbuffer, Depth24Stencil8, texture.Width, texture.Height);
-        _gl.BindRenderbuffer(Renderbuffer, 0);
-        _gl.BindFramebuffer(Framebuffer, gpu.FramebufferId);
-        _gl.FramebufferRenderbuffer(Framebuffer, DepthStencilAttachment, Renderbuffer, depthStencil);
-        if (!Rlgl.FramebufferComplete(gpu.FramebufferId))
-        {
-            Debug.LogErrorOnce($"render texture {texture.Width}x{texture.Height} '{texture.Name}' could not be made a draw target");
-        }
-        _gl.ColorMask(1, 1, 1, 1);
-        _gl.ClearColor(0f, 0f, 0f, 0f);
-        _gl.Clear(ColorBufferBit | StencilBufferBit | DepthBufferBit);
-        _gl.BindFramebuffer(Framebuffer, 0);
-        gpu.Filter = null;
-        gpu.Wrap = null;
-        return gpu;
-    }
-
-    private GpuTexture Entry(Texture texture)
-    {
-        if (!_textures.TryGetValue(texture.Id, out var gpu))
-        {
-            gpu = new GpuTexture(texture);
-            _textures[texture.Id] = gpu;
-        }
-        return gpu;
-    }
-
-    private static void ApplySampling(GpuTexture gpu, Texture texture)
-    {
-        if (gpu.Filter != texture.FilterMode)
-        {
-            gpu.Filter = texture.FilterMode;
-            var filter = texture.FilterMode == FilterMode.Point ? Rlgl.TEXTURE_FILTER_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR;
-            Rlgl.TextureParameters(gpu.TextureId, Rlgl.TEXTURE_MIN_FILTER, filter);
-            Rlgl.TextureParameters(gpu.TextureId, Rlgl.TEXTURE_MAG_FILTER, filter);
-        }
-        if (gpu.Wrap != texture.WrapMode)
-        {
-            gpu.Wrap = texture.WrapMode;
-            var wrap = texture.WrapMode == TextureWrapMode.Repeat ? Rlgl.TEXTURE_WRAP_REPEAT : Rlgl.TEXTURE_WRAP_CLAMP;
-            Rlgl.TextureParameters(gpu.TextureId, Rlgl.TEXTURE_WRAP_S, wrap);
-            Rlgl.TextureParameters(gpu.TextureId, Rlgl.TEXTURE_WRAP_T, wrap);
-        }
-    }
-
-    private void SweepDeadTextures()
-    {
-        foreach (var (id, gpu) in _textures)
-        {
-            if (!gpu.Source.TryGetTarget(out var texture) || texture.IsReleased)
-            {
-                _doomed.Add(id);
-            }
-        }
-        foreach (var id in _doomed)
-        {
-            FreeGpu(_textures[id]);
-            _textures.Remove(id);
-        }
-        _doomed.Clear();
-    }
-
-    private void FreeGpu(GpuTexture gpu)
-    {
-        if (gpu.FramebufferId != 0)
-        {
-            // raylib deletes the depth attachment with the frame buffer; deleting the name again is harmless.
-            Rlgl.UnloadFramebuffer(gpu.FramebufferId);
-            var depthStencil = gpu.DepthStencilId;
-            _gl.DeleteRenderbuffers(1, &depthStencil);
-            gpu.FramebufferId = 0;
-            gpu.DepthStencilId = 0;
-        }
-        if (gpu.TextureId != 0)
-        {
-            Rlgl.UnloadTexture(gpu.TextureId);
-            gpu.TextureId = 0;
-        }
-        gpu.Version = -1;
-    }
-
     private void BindAttribute(string name, int components, int type, bool normalized, int stride, nint offset)
     {
         var location = Raylib_cs.Raylib.GetShaderLocationAttrib(_shader, name);
@@ -516,11 +380,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             return;
         }
         _disposed = true;
-        foreach (var gpu in _textures.Values)
-        {
-            FreeGpu(gpu);
-        }
-        _textures.Clear();
+        _textures.Dispose();
         uint vao = _vao, vbo = _vertexBuffer, ibo = _indexBuffer;
         _gl.DeleteVertexArrays(1, &vao);
         _gl.DeleteBuffers(1, &vbo);

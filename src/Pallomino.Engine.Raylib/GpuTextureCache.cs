@@ -1,0 +1,170 @@
+using Raylib_cs;
+using static Pallomino.Engine.Raylib.GlFunctions;
+
+namespace Pallomino.Engine.Raylib;
+
+/// <summary>
+/// The GPU copies of the engine's textures, keyed by <see cref="Texture.Id"/>: pixel textures re-uploaded when
+/// their version changes, render textures as frame buffers with a colour texture and a depth-stencil buffer.
+/// </summary>
+internal sealed unsafe class GpuTextureCache : IDisposable
+{
+    private readonly GlFunctions _gl;
+    private readonly Dictionary<int, GpuTexture> _textures = new();
+    private readonly List<int> _doomed = new();
+
+    public GpuTextureCache(GlFunctions gl)
+    {
+        _gl = gl;
+    }
+
+    public int Count => _textures.Count;
+
+    /// <summary>The GL texture to sample for an engine texture, uploaded or created as needed; <paramref name="fallback"/> for none.</summary>
+    public uint TextureFor(Texture? texture, RenderTexture? drawingInto, uint fallback)
+    {
+        if (texture is null || texture.IsReleased || ReferenceEquals(texture, drawingInto))
+        {
+            return fallback;
+        }
+        var gpu = texture is RenderTexture target ? RenderTarget(target) : Upload((Texture2D)texture);
+        ApplySampling(gpu, texture);
+        return gpu.TextureId;
+    }
+
+    private GpuTexture Upload(Texture2D texture)
+    {
+        var gpu = Entry(texture);
+        if (gpu.Version == texture.Version && gpu.TextureId != 0)
+        {
+            return gpu;
+        }
+        fixed (Color32* pixels = texture.RawPixels)
+        {
+            if (gpu.TextureId != 0 && gpu.Width == texture.Width && gpu.Height == texture.Height)
+            {
+                Rlgl.UpdateTexture(gpu.TextureId, 0, 0, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, pixels);
+            }
+            else
+            {
+                FreeGpu(gpu);
+                gpu.TextureId = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+                gpu.Width = texture.Width;
+                gpu.Height = texture.Height;
+                gpu.Filter = null;
+                gpu.Wrap = null;
+            }
+        }
+        gpu.Version = texture.Version;
+        return gpu;
+    }
+
+    /// <summary>The frame buffer of a render texture, made (or remade at a new size) on first use.</summary>
+    public GpuTexture RenderTarget(RenderTexture texture)
+    {
+        var gpu = Entry(texture);
+        if (gpu.FramebufferId != 0 && gpu.Width == texture.Width && gpu.Height == texture.Height)
+        {
+            return gpu;
+        }
+        FreeGpu(gpu);
+        gpu.Width = texture.Width;
+        gpu.Height = texture.Height;
+        gpu.TextureId = Rlgl.LoadTexture(null, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        gpu.FramebufferId = Rlgl.LoadFramebuffer();
+        Rlgl.FramebufferAttach(gpu.FramebufferId, gpu.TextureId, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        uint depthStencil;
+        _gl.GenRenderbuffers(1, &depthStencil);
+        gpu.DepthStencilId = depthStencil;
+        _gl.BindRenderbuffer(Renderbuffer, depthStencil);
+        _gl.RenderbufferStorage(Renderbuffer, Depth24Stencil8, texture.Width, texture.Height);
+        _gl.BindRenderbuffer(Renderbuffer, 0);
+        _gl.BindFramebuffer(Framebuffer, gpu.FramebufferId);
+        _gl.FramebufferRenderbuffer(Framebuffer, DepthStencilAttachment, Renderbuffer, depthStencil);
+        if (!Rlgl.FramebufferComplete(gpu.FramebufferId))
+        {
+            Debug.LogErrorOnce($"render texture {texture.Width}x{texture.Height} '{texture.Name}' could not be made a draw target");
+        }
+        _gl.ColorMask(1, 1, 1, 1);
+        _gl.ClearColor(0f, 0f, 0f, 0f);
+        _gl.Clear(ColorBufferBit | StencilBufferBit | DepthBufferBit);
+        _gl.BindFramebuffer(Framebuffer, 0);
+        gpu.Filter = null;
+        gpu.Wrap = null;
+        return gpu;
+    }
+
+    private GpuTexture Entry(Texture texture)
+    {
+        if (!_textures.TryGetValue(texture.Id, out var gpu))
+        {
+            gpu = new GpuTexture(texture);
+            _textures[texture.Id] = gpu;
+        }
+        return gpu;
+    }
+
+    private static void ApplySampling(GpuTexture gpu, Texture texture)
+    {
+        if (gpu.Filter != texture.FilterMode)
+        {
+            gpu.Filter = texture.FilterMode;
+            var filter = texture.FilterMode == FilterMode.Point ? Rlgl.TEXTURE_FILTER_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR;
+            Rlgl.TextureParameters(gpu.TextureId, Rlgl.TEXTURE_MIN_FILTER, filter);
+            Rlgl.TextureParameters(gpu.TextureId, Rlgl.TEXTURE_MAG_FILTER, filter);
+        }
+        if (gpu.Wrap != texture.WrapMode)
+        {
+            gpu.Wrap = texture.WrapMode;
+            var wrap = texture.WrapMode == TextureWrapMode.Repeat ? Rlgl.TEXTURE_WRAP_REPEAT : Rlgl.TEXTURE_WRAP_CLAMP;
+            Rlgl.TextureParameters(gpu.TextureId, Rlgl.TEXTURE_WRAP_S, wrap);
+            Rlgl.TextureParameters(gpu.TextureId, Rlgl.TEXTURE_WRAP_T, wrap);
+        }
+    }
+
+    /// <summary>Frees what was released or dropped by the game.</summary>
+    public void SweepDead()
+    {
+        foreach (var (id, gpu) in _textures)
+        {
+            if (!gpu.Source.TryGetTarget(out var texture) || texture.IsReleased)
+            {
+                _doomed.Add(id);
+            }
+        }
+        foreach (var id in _doomed)
+        {
+            FreeGpu(_textures[id]);
+            _textures.Remove(id);
+        }
+        _doomed.Clear();
+    }
+
+    private void FreeGpu(GpuTexture gpu)
+    {
+        if (gpu.FramebufferId != 0)
+        {
+            // raylib deletes the depth attachment with the frame buffer; deleting the name again is harmless.
+            Rlgl.UnloadFramebuffer(gpu.FramebufferId);
+            var depthStencil = gpu.DepthStencilId;
+            _gl.DeleteRenderbuffers(1, &depthStencil);
+            gpu.FramebufferId = 0;
+            gpu.DepthStencilId = 0;
+        }
+        if (gpu.TextureId != 0)
+        {
+            Rlgl.UnloadTexture(gpu.TextureId);
+            gpu.TextureId = 0;
+        }
+        gpu.Version = -1;
+    }
+
+    public void Dispose()
+    {
+        foreach (var gpu in _textures.Values)
+        {
+            FreeGpu(gpu);
+        }
+        _textures.Clear();
+    }
+}

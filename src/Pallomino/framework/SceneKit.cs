@@ -78,5 +78,31 @@ public static class SceneKit
         return image;
     }
 
+    /// <summary>A text in the app's font, centred in its rectangle unless told otherwise.</summary>
+    public static Text Text(Transform parent, string name, string value, Vector2 anchor, Vector2 position, Vector2 size,
+        int fontSize = 36, Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var text = Rect(parent, name, anchor, position, size).GameObject.AddComponent<Text>();
+        text.FontSize = fontSize;
+        text.Color = color ?? Palette.Ink;
+        text.Alignment = alignment;
+        text.RaycastTarget = false;
+        text.SetText(value);
+        return text;
+    }
+
+    /// <summary>A picture button; the click is added by the caller (or by the component that owns the button).</summary>
+    public static Button Button(Transform parent, string name, Sprite? sprite, Vector2 anchor, Vector2 position, Vector2 size, Action? onClick = null)
+    {
+        var image = Image(parent, name, sprite, anchor, position, size);
+        var button = image.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        if (onClick is not null)
+        {
+            button.OnClick.AddListener(onClick);
+        }
+        return button;
+    }
+
     public static Sprite? Sprite(string path) => Resources.Load<Sprite>(path);
 }

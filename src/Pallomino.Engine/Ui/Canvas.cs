@@ -9,11 +9,13 @@ namespace Pallomino.Engine.UI;
 /// A camera canvas fills its camera's view; a world canvas is placed by the scene. A canvas inside another one
 /// draws as part of it unless it overrides sorting. Disabling the canvas hides everything below it.
 /// </summary>
-public sealed class Canvas : Behaviour, IRenderable
+public sealed class Canvas : Behaviour, IRenderable, IOverlayDrawable
 {
     private RenderMode _renderMode;
     private int _sortingOrder;
+    private string _sortingLayerName = SortingLayer.DefaultName;
     private int _sortingLayerValue;
+    private int _sortingLayerVersion = -1;
     private float _scaleFactor = 1f;
 
     public RenderMode RenderMode
@@ -37,11 +39,34 @@ public sealed class Canvas : Behaviour, IRenderable
         set => _sortingOrder = value;
     }
 
-    /// <summary>The sorting layer's position in the layer order (0 = "Default").</summary>
+    /// <summary>The sorting layer a camera or world canvas is drawn on among the sprites.</summary>
+    public string SortingLayerName
+    {
+        get => IsRootCanvas || OverrideSorting ? _sortingLayerName : RootCanvas.SortingLayerName;
+        set
+        {
+            _sortingLayerName = string.IsNullOrEmpty(value) ? SortingLayer.DefaultName : value;
+            _sortingLayerVersion = -1;
+        }
+    }
+
+    /// <summary>The sorting layer's position in the layer order.</summary>
     public int SortingLayerValue
     {
-        get => IsRootCanvas || OverrideSorting ? _sortingLayerValue : RootCanvas.SortingLayerValue;
-        set => _sortingLayerValue = value;
+        get
+        {
+            if (!IsRootCanvas && !OverrideSorting)
+            {
+                return RootCanvas.SortingLayerValue;
+            }
+            var table = SortingLayerTable.Of(GameObject.Runtime);
+            if (_sortingLayerVersion != table.Version)
+            {
+                _sortingLayerValue = table.ValueOf(_sortingLayerName);
+                _sortingLayerVersion = table.Version;
+            }
+            return _sortingLayerValue;
+        }
     }
 
     /// <summary>Screen pixels per layout unit; set by a <see cref="CanvasScaler"/> on a root canvas.</summary>
@@ -60,8 +85,8 @@ public sealed class Canvas : Behaviour, IRenderable
     /// <summary>Sprite pixels per layout unit at a scale factor of 1 (native sizes use it).</summary>
     public float ReferencePixelsPerUnit { get; set; } = 100f;
 
-    /// <summary>Position among the overlay canvases drawn this frame (later draws on top).</summary>
-    public int RenderOrder { get; internal set; }
+    /// <summary>Position among the overlay canvases drawn this frame (later draws on top); -1 for other canvases.</summary>
+    public int RenderOrder => CanvasRegistry.For(GameObject.Runtime).RenderOrderOf(IsRootCanvas || OverrideSorting ? this : RootCanvas);
 
     /// <summary>The effective mode: a camera canvas without a camera behaves as an overlay.</summary>
     public RenderMode EffectiveRenderMode
@@ -102,6 +127,12 @@ public sealed class Canvas : Behaviour, IRenderable
 
     GameObject IRenderable.SortObject => GameObject;
 
+    int IOverlayDrawable.OverlaySortingOrder => SortingOrder;
+
+    /// <summary>True for an overlay canvas the render system draws over the cameras: a root or a canvas overriding sorting.</summary>
+    bool IOverlayDrawable.IsOverlayVisible =>
+        IsActiveAndEnabled && (IsRootCanvas || OverrideSorting) && EffectiveRenderMode == RenderMode.ScreenSpaceOverlay;
+
     /// <summary>Draws the canvas's graphics in hierarchy order into the context's pass.</summary>
     public void Draw(RenderContext context)
     {
@@ -128,10 +159,15 @@ public sealed class Canvas : Behaviour, IRenderable
     protected override void OnEnable()
     {
         CanvasRegistry.For(GameObject.Runtime).Add(this);
+        RenderSystem.Of(GameObject.Runtime).AddOverlay(this);
         RefreshRoot();
     }
 
-    protected override void OnDisable() => CanvasRegistry.For(GameObject.Runtime).Remove(this);
+    protected override void OnDisable()
+    {
+        CanvasRegistry.For(GameObject.Runtime).Remove(this);
+        RenderSystem.Of(GameObject.Runtime).RemoveOverlay(this);
+    }
 
     /// <summary>Applies the scaler and, for screen canvases, the placement that fills the screen or the camera.</summary>
     internal void RefreshRoot()

@@ -1,22 +1,18 @@
 namespace Pallomino.Engine.UI;
 
 /// <summary>
-/// The enabled canvases of one run. The render system draws <see cref="Overlays"/> after the cameras, in that
-/// order, with an identity world-to-target mapping, and sorts <see cref="CameraCanvases"/> among the sprites.
+/// The enabled canvases of one run. Overlay canvases are drawn by the render system over the cameras in the
+/// order of <see cref="Overlays"/>; camera and world canvases are renderables it sorts among the sprites.
 /// </summary>
 public sealed class CanvasRegistry
 {
     private readonly List<Canvas> _all = new();
     private readonly List<Canvas> _overlays = new();
-    private readonly List<Canvas> _cameraCanvases = new();
 
     public static CanvasRegistry For(EngineRuntime runtime) => runtime.GetSystem(static _ => new CanvasRegistry());
 
     /// <summary>The overlay canvases to draw this frame, lowest sorting order first (ties keep the order they were enabled in).</summary>
     public static IReadOnlyList<Canvas> Overlays(EngineRuntime runtime) => For(runtime).SortedOverlays();
-
-    /// <summary>The world and camera canvases the cameras draw as renderables this frame.</summary>
-    public static IReadOnlyList<Canvas> CameraCanvases(EngineRuntime runtime) => For(runtime).VisibleCameraCanvases();
 
     public IReadOnlyList<Canvas> All => _all;
 
@@ -29,6 +25,9 @@ public sealed class CanvasRegistry
     }
 
     internal void Remove(Canvas canvas) => _all.Remove(canvas);
+
+    /// <summary>The canvas's place among this frame's overlay canvases (later draws on top), or -1.</summary>
+    internal int RenderOrderOf(Canvas canvas) => ((List<Canvas>)SortedOverlays()).IndexOf(canvas);
 
     private IReadOnlyList<Canvas> SortedOverlays()
     {
@@ -52,23 +51,6 @@ public sealed class CanvasRegistry
             }
             _overlays[j + 1] = item;
         }
-        for (var i = 0; i < _overlays.Count; i++)
-        {
-            _overlays[i].RenderOrder = i;
-        }
         return _overlays;
-    }
-
-    private IReadOnlyList<Canvas> VisibleCameraCanvases()
-    {
-        _cameraCanvases.Clear();
-        foreach (var c in _all)
-        {
-            if (c.IsVisible)
-            {
-                _cameraCanvases.Add(c);
-            }
-        }
-        return _cameraCanvases;
     }
 }

@@ -44,7 +44,7 @@ public sealed class GraphicRaycaster : BaseRaycaster
         get
         {
             var canvas = Canvas;
-            return canvas is not null && canvas.EffectiveRenderMode == RenderMode.ScreenSpaceOverlay ? canvas.RootCanvas.RenderOrder : int.MinValue;
+            return canvas is not null && canvas.EffectiveRenderMode == RenderMode.ScreenSpaceOverlay ? canvas.RenderOrder : int.MinValue;
         }
     }
 

@@ -41,6 +41,7 @@ public sealed class CatalogueTests
 
         Assert.True(draws.Count >= 8, $"{category} has {draws.Count} pages");
         Assert.Equal(draws.Count, draws.Select(d => d.GetProperty("Id").GetString()).Distinct().Count());
+        var leaky = new List<string>();
         foreach (var draw in draws)
         {
             Assert.Equal(category, draw.GetProperty("Category").GetString());
@@ -51,8 +52,55 @@ public sealed class CatalogueTests
             var ink = pixels.Count(p => p.A > 128);
             Assert.InRange(ink / (double)pixels.Length, 0.01, 0.4);
             Assert.All(pixels.Where(p => p.A > 0), p => Assert.True(p.R == 0 && p.G == 0 && p.B == 0, "line art is pure black"));
+            // The main figure's body is one closed area of some size; a leak would join it to the page around it.
+            var areas = EnclosedAreas(pixels, (int)page.Rect.Width, (int)page.Rect.Height, minPixels: pixels.Length / 1000);
+            if (areas.Count < 2 || areas.Max() < pixels.Length / 50)
+            {
+                leaky.Add($"{draw.GetProperty("Id").GetString()} ({areas.Count} closed areas, largest {areas.Max() * 100.0 / pixels.Length:0.0}% of the page)");
+            }
         }
+        Assert.True(leaky.Count == 0, "pages that leak: " + string.Join("; ", leaky));
         Assert.NotNull(BuiltContent.Load<Sprite>($"Coloring/Cards/{category}"));
+    }
+
+    /// <summary>Areas of the page that the lines close all around: they do not reach the page's edge.</summary>
+    private static List<int> EnclosedAreas(Color32[] pixels, int width, int height, int minPixels)
+    {
+        var seen = new bool[pixels.Length];
+        var stack = new Stack<int>();
+        var areas = new List<int> { 0 };
+        for (var start = 0; start < pixels.Length; start++)
+        {
+            if (seen[start] || pixels[start].A >= 128)
+            {
+                continue;
+            }
+            var size = 0;
+            var touchesEdge = false;
+            seen[start] = true;
+            stack.Push(start);
+            while (stack.Count > 0)
+            {
+                var i = stack.Pop();
+                size++;
+                int x = i % width, y = i / width;
+                touchesEdge |= x == 0 || y == 0 || x == width - 1 || y == height - 1;
+                foreach (var n in new[] { x > 0 ? i - 1 : -1, x < width - 1 ? i + 1 : -1, y > 0 ? i - width : -1, y < height - 1 ? i + width : -1 })
+                {
+                    if (n >= 0 && !seen[n] && pixels[n].A < 128)
+                    {
+                        seen[n] = true;
+                        stack.Push(n);
+                    }
+                }
+            }
+            if (!touchesEdge && size >= minPixels)
+            {
+                areas.Add(size);
+            }
+        }
+        areas.RemoveAt(0);
+        return areas.Count == 0 ? [0] : areas;
     }
 
     [Theory]

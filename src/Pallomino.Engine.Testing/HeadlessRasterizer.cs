@@ -82,14 +82,22 @@ internal static class HeadlessRasterizer
         var topLeftC = IsTopLeft(pa, pb);
         var inv = 1f / area;
         Vector4 ca = ToVector(a.Color), cb = ToVector(b.Color), cc = ToVector(c.Color);
+        var flatColour = a.Color == b.Color && b.Color == c.Color;
         var hasTexture = !sampler.IsEmpty;
+        var colourOnly = command.Stencil is StencilOp.Test or StencilOp.TestOutside;
+        var testStencil = command.Stencil == StencilOp.TestOutside || (command.Stencil == StencilOp.Test && command.StencilRef != 0);
         var width = surface.Width;
         var pixels = surface.Pixels;
         var stencil = surface.Stencil;
         for (var y = minY; y <= maxY; y++)
         {
-            var p = new Vector2(minX + 0.5f, y + 0.5f);
-            for (var x = minX; x <= maxX; x++, p.X += 1f)
+            var cy = y + 0.5f;
+            if (!RowSpan(pa, pb, pc, cy, minX, maxX, out var x0, out var x1))
+            {
+                continue;
+            }
+            var p = new Vector2(x0 + 0.5f, cy);
+            for (var x = x0; x <= x1; x++, p.X += 1f)
             {
                 var w0 = Edge(pb, pc, p);
                 var w1 = Edge(pc, pa, p);
@@ -100,40 +108,77 @@ internal static class HeadlessRasterizer
                 }
                 var index = x + y * width;
                 var s = stencil[index];
-                if (command.Stencil == StencilOp.Test && command.StencilRef != 0 && s != command.StencilRef)
-                {
-                    continue;
-                }
-                if (command.Stencil == StencilOp.TestOutside && s >= command.StencilRef)
+                if (testStencil && (command.Stencil == StencilOp.Test ? s != command.StencilRef : s >= command.StencilRef))
                 {
                     continue;
                 }
                 var l0 = w0 * inv;
                 var l1 = w1 * inv;
                 var l2 = w2 * inv;
-                var colour = ca * l0 + cb * l1 + cc * l2;
+                var colour = flatColour ? ca : ca * l0 + cb * l1 + cc * l2;
                 if (hasTexture)
                 {
-                    var uv = a.Uv * l0 + b.Uv * l1 + c.Uv * l2;
-                    colour *= sampler.Sample(uv.X, uv.Y);
+                    colour *= sampler.Sample(a.Uv.X * l0 + b.Uv.X * l1 + c.Uv.X * l2, a.Uv.Y * l0 + b.Uv.Y * l1 + c.Uv.Y * l2);
                 }
-                switch (command.Stencil)
+                if (colourOnly)
                 {
-                    case StencilOp.PushMask:
-                        if (colour.W >= command.AlphaCutoff && s == command.StencilRef - 1)
-                        {
-                            stencil[index] = (byte)command.StencilRef;
-                        }
-                        continue;
-                    case StencilOp.PopMask:
-                        if (colour.W >= command.AlphaCutoff && s == command.StencilRef)
-                        {
-                            stencil[index] = (byte)(command.StencilRef - 1);
-                        }
-                        continue;
+                    pixels[index] = command.Blend == BlendMode.Alpha && colour.W >= 1f ? ToColor(Vector4.Min(colour, Vector4.One)) : Blend(pixels[index], colour, command.Blend);
+                    continue;
                 }
-                pixels[index] = Blend(pixels[index], colour, command.Blend);
+                if (command.Stencil == StencilOp.PushMask)
+                {
+                    if (colour.W >= command.AlphaCutoff && s == command.StencilRef - 1)
+                    {
+                        stencil[index] = (byte)command.StencilRef;
+                    }
+                }
+                else if (colour.W >= command.AlphaCutoff && s == command.StencilRef)
+                {
+                    stencil[index] = (byte)(command.StencilRef - 1);
+                }
             }
+        }
+    }
+
+    /// <summary>
+    /// Narrows a row to the pixels near the triangle (one pixel of slack each side, so the exact per-pixel test
+    /// still decides edge ties); false when the row misses it.
+    /// </summary>
+    private static bool RowSpan(Vector2 a, Vector2 b, Vector2 c, float cy, int minX, int maxX, out int x0, out int x1)
+    {
+        var lo = float.NegativeInfinity;
+        var hi = float.PositiveInfinity;
+        Bound(b, c, cy, ref lo, ref hi);
+        Bound(c, a, cy, ref lo, ref hi);
+        Bound(a, b, cy, ref lo, ref hi);
+        if (float.IsNegativeInfinity(hi) || hi < lo - 2f)
+        {
+            x0 = x1 = 0;
+            return false;
+        }
+        x0 = lo == float.NegativeInfinity ? minX : Math.Max(minX, (int)MathF.Floor(lo - 0.5f) - 1);
+        x1 = hi == float.PositiveInfinity ? maxX : Math.Min(maxX, (int)MathF.Ceiling(hi - 0.5f) + 1);
+        return x0 <= x1;
+    }
+
+    /// <summary>Where the edge's inside half-plane (counter-clockwise) crosses the row at height cy.</summary>
+    private static void Bound(Vector2 from, Vector2 to, float cy, ref float lo, ref float hi)
+    {
+        var dx = to.X - from.X;
+        var dy = to.Y - from.Y;
+        // Edge(p) = dx·(cy − from.Y) − dy·(px − from.X) ≥ 0.
+        var k = dx * (cy - from.Y);
+        if (dy < 0f)
+        {
+            lo = MathF.Max(lo, from.X + k / dy);
+        }
+        else if (dy > 0f)
+        {
+            hi = MathF.Min(hi, from.X + k / dy);
+        }
+        else if (k < 0f)
+        {
+            hi = float.NegativeInfinity;
         }
     }
 

@@ -5,6 +5,9 @@ internal sealed class RenderItemComparer : IComparer<RenderItem>
 {
     public static readonly RenderItemComparer Instance = new();
 
+    /// <summary>Cached, so sorting a span each frame allocates no delegate.</summary>
+    public static readonly Comparison<RenderItem> Comparison = Instance.Compare;
+
     public int Compare(RenderItem a, RenderItem b)
     {
         if (a.Layer != b.Layer)

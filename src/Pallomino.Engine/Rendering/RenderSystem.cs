@@ -107,7 +107,7 @@ public sealed class RenderSystem
                 Walk(roots[i], Matrix4x4.Identity);
             }
         }
-        Array.Sort(_items, 0, _itemCount, RenderItemComparer.Instance);
+        _items.AsSpan(0, _itemCount).Sort(RenderItemComparer.Comparison);
     }
 
     private void Walk(GameObject go, in Matrix4x4 parentWorld)

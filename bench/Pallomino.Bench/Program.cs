@@ -7,6 +7,7 @@ public static class Program
     {
         ["core"] = CoreBenchmarks.Run,
         ["render"] = RenderBenchmarks.Run,
+        ["window"] = WindowBenchmark.Run,
         ["physics"] = PhysicsBenchmarks.Run,
         ["animator"] = AnimatorBenchmarks.Run,
     };

@@ -153,7 +153,7 @@ public static class PngCodec
                         current[o + 3] = c.A;
                     }
                 }
-                var bestFilter = ChooseFilter(current, previous, bpp, candidate, best);
+                var bestFilter = PngFilters.Choose(current, previous, bpp, candidate, best);
                 z.WriteByte(bestFilter);
                 z.Write(best);
                 (previous, current) = (current, previous);
@@ -295,7 +295,7 @@ public static class PngCodec
             var rowStart = offset + y * (stride + 1);
             var filter = raw[rowStart];
             raw.AsSpan(rowStart + 1, stride).CopyTo(cur);
-            Unfilter(filter, cur, prev, bpp);
+            PngFilters.Unfilter(filter, cur, prev, bpp);
             for (var x = 0; x < width; x++)
             {
                 result[y * width + x] = ReadPixel(cur, x, header, palette, paletteAlpha, key);
@@ -303,53 +303,6 @@ public static class PngCodec
             (prev, cur) = (cur, prev);
         }
         return result;
-    }
-
-    private static void Unfilter(byte filter, Span<byte> cur, ReadOnlySpan<byte> prev, int bpp)
-    {
-        switch (filter)
-        {
-            case 0:
-                return;
-            case 1:
-                for (var i = bpp; i < cur.Length; i++)
-                {
-                    cur[i] += cur[i - bpp];
-                }
-                return;
-            case 2:
-                for (var i = 0; i < cur.Length; i++)
-                {
-                    cur[i] += prev[i];
-                }
-                return;
-            case 3:
-                for (var i = 0; i < cur.Length; i++)
-                {
-                    var left = i >= bpp ? cur[i - bpp] : 0;
-                    cur[i] += (byte)((left + prev[i]) >> 1);
-                }
-                return;
-            case 4:
-                for (var i = 0; i < cur.Length; i++)
-                {
-                    var left = i >= bpp ? cur[i - bpp] : (byte)0;
-                    var upLeft = i >= bpp ? prev[i - bpp] : (byte)0;
-                    cur[i] += Paeth(left, prev[i], upLeft);
-                }
-                return;
-            default:
-                throw new FormatException($"bad PNG row filter {filter}");
-        }
-    }
-
-    private static byte Paeth(byte a, byte b, byte c)
-    {
-        var p = a + b - c;
-        var pa = Math.Abs(p - a);
-        var pb = Math.Abs(p - b);
-        var pc = Math.Abs(p - c);
-        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
     }
 
     private static Color32 ReadPixel(ReadOnlySpan<byte> row, int x, Header h, byte[]? palette, byte[]? paletteAlpha,
@@ -400,39 +353,6 @@ public static class PngCodec
         }
         var a = alpha is not null && index < alpha.Length ? alpha[index] : (byte)255;
         return new Color32(palette[index * 3], palette[index * 3 + 1], palette[index * 3 + 2], a);
-    }
-
-    private static byte ChooseFilter(byte[] cur, byte[] prev, int bpp, byte[] candidate, byte[] best)
-    {
-        var bestScore = long.MaxValue;
-        byte bestFilter = 0;
-        for (byte f = 0; f <= 4; f++)
-        {
-            long score = 0;
-            for (var i = 0; i < cur.Length; i++)
-            {
-                var left = i >= bpp ? cur[i - bpp] : (byte)0;
-                var upLeft = i >= bpp ? prev[i - bpp] : (byte)0;
-                var predicted = f switch
-                {
-                    0 => 0,
-                    1 => left,
-                    2 => prev[i],
-                    3 => (left + prev[i]) >> 1,
-                    _ => Paeth(left, prev[i], upLeft),
-                };
-                var v = (byte)(cur[i] - predicted);
-                candidate[i] = v;
-                score += v < 128 ? v : 256 - v;
-            }
-            if (score < bestScore)
-            {
-                bestScore = score;
-                bestFilter = f;
-                candidate.AsSpan().CopyTo(best);
-            }
-        }
-        return bestFilter;
     }
 
     private static void WriteChunk(Stream output, string type, ReadOnlySpan<byte> body)

@@ -90,6 +90,40 @@ public sealed class PngCodecTests
         Assert.Equal(expectedSecond, loaded.GetPixel32(1, 0));
     }
 
+    [Fact]
+    public void An_interlaced_file_puts_each_pass_pixel_in_its_place()
+    {
+        const int size = 5;
+        (int X, int Y, int Dx, int Dy)[] passes = [(0, 0, 8, 8), (4, 0, 8, 8), (0, 4, 4, 8), (2, 0, 4, 4), (0, 2, 2, 4), (1, 0, 2, 2), (0, 1, 1, 2)];
+        var rows = new List<byte[]>();
+        foreach (var (px, py, dx, dy) in passes)
+        {
+            for (var y = py; y < size; y += dy)
+            {
+                var row = new List<byte> { 0 };
+                for (var x = px; x < size; x += dx)
+                {
+                    row.AddRange([(byte)(x * 40), (byte)(y * 40), 7]);
+                }
+                if (row.Count > 1)
+                {
+                    rows.Add(row.ToArray());
+                }
+            }
+        }
+        var loaded = new Texture2D(1, 1);
+
+        Assert.True(loaded.LoadImage(Png(size, size, colourType: 2, depth: 8, rows.ToArray(), chunksBeforeData: [], interlaced: true)));
+
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                Assert.Equal(new Color32((byte)(x * 40), (byte)(y * 40), 7), loaded.GetPixel32(x, size - 1 - y));
+            }
+        }
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(7)]
@@ -137,7 +171,8 @@ public sealed class PngCodecTests
     }
 
     /// <summary>A hand-built PNG: header, extra chunks, the rows (each with its filter byte) compressed, end.</summary>
-    private static byte[] Png(int width, int height, int colourType, int depth, byte[][] rows, IEnumerable<(string, byte[])> chunksBeforeData)
+    private static byte[] Png(int width, int height, int colourType, int depth, byte[][] rows, IEnumerable<(string, byte[])> chunksBeforeData,
+        bool interlaced = false)
     {
         using var output = new MemoryStream();
         output.Write([137, 80, 78, 71, 13, 10, 26, 10]);
@@ -146,6 +181,7 @@ public sealed class PngCodecTests
         BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), height);
         ihdr[8] = (byte)depth;
         ihdr[9] = (byte)colourType;
+        ihdr[12] = (byte)(interlaced ? 1 : 0);
         Chunk(output, "IHDR", ihdr);
         foreach (var (type, body) in chunksBeforeData)
         {

@@ -1,0 +1,102 @@
+using System.Diagnostics;
+
+namespace Tamberlo.EndToEnd;
+
+/// <summary>
+/// Starts the built app (the copy beside these tests) in a window of its own X server (xvfb-run with software
+/// GL), with fresh data, config and cache folders, and waits for it to end.
+/// </summary>
+internal sealed class AppProcess : IDisposable
+{
+    public const int ScreenWidth = 1280;
+    public const int ScreenHeight = 720;
+
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
+
+    public AppProcess()
+    {
+        Root = Path.Combine(Path.GetTempPath(), "pallomino-e2e-" + Guid.NewGuid().ToString("N")[..12]);
+        Directory.CreateDirectory(Root);
+    }
+
+    /// <summary>The folder standing in for the user's home folders.</summary>
+    public string Root { get; }
+
+    public string Output { get; private set; } = "";
+
+    /// <summary>Runs the app with the arguments; returns its exit code (fails the test when it hangs).</summary>
+    public int Run(params string[] arguments)
+    {
+        var xvfbRun = FindOnPath("xvfb-run") ?? throw new InvalidOperationException(
+            "the end-to-end tests start the app under Xvfb: install it (Debian: apt-get install xvfb xauth)");
+        var app = Path.Combine(AppContext.BaseDirectory, "Pallomino.dll");
+        var start = new ProcessStartInfo(xvfbRun)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add("-a");
+        start.ArgumentList.Add("-s");
+        start.ArgumentList.Add($"-screen 0 {ScreenWidth}x{ScreenHeight}x24");
+        start.ArgumentList.Add(DotnetHost());
+        start.ArgumentList.Add(app);
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(Root, "data");
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(Root, "config");
+        start.Environment["XDG_CACHE_HOME"] = Path.Combine(Root, "cache");
+        start.Environment["LANG"] = "en_US.UTF-8";
+        start.Environment["LC_ALL"] = "en_US.UTF-8";
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("xvfb-run did not start");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            Output = output.Result + errors.Result;
+            throw new TimeoutException($"the app did not end within {Timeout.TotalSeconds} s:\n{Output}");
+        }
+        Output = output.Result + errors.Result;
+        return process.ExitCode;
+    }
+
+    private static string DotnetHost()
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(host) && File.Exists(host))
+        {
+            return host;
+        }
+        var current = Environment.ProcessPath;
+        return current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = Path.Combine(folder, name);
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Root, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

@@ -10,6 +10,7 @@ public static class Program
         ["window"] = WindowBenchmark.Run,
         ["physics"] = PhysicsBenchmarks.Run,
         ["animator"] = AnimatorBenchmarks.Run,
+        ["ui"] = UiBenchmarks.Run,
     };
 
     public static int Main(string[] args)

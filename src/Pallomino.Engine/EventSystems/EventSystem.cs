@@ -36,7 +36,7 @@ public sealed class EventSystem : Behaviour
                 Debug.LogErrorOnce($"raycaster {raycaster.Name} failed: {e.Message}");
             }
         }
-        results.Sort(RaycastComparer.Instance);
+        results.Sort(RaycastComparer.Comparison);
     }
 
     /// <summary>True when the pointer (a finger id, or -1 for the mouse) is over an object a raycaster found.</summary>

@@ -9,6 +9,9 @@ internal sealed class RaycastComparer : IComparer<RaycastResult>
 {
     public static readonly RaycastComparer Instance = new();
 
+    /// <summary>Sorting through a cached delegate: List.Sort with a comparer object allocates one per call.</summary>
+    public static readonly Comparison<RaycastResult> Comparison = Instance.Compare;
+
     public int Compare(RaycastResult lhs, RaycastResult rhs)
     {
         if (lhs.Module != rhs.Module && lhs.Module is not null && rhs.Module is not null)

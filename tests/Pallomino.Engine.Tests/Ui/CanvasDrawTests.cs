@@ -97,6 +97,7 @@ public sealed class CanvasDrawTests : IDisposable
     [Fact]
     public void A_steady_canvas_draws_without_allocating()
     {
+        _scene.AddImage("under", new Vector2(20, 100), new Vector2(40, 40));
         for (var i = 0; i < 20; i++)
         {
             _scene.AddImage($"a{i}", new Vector2(20 + i * 30, 100), new Vector2(20, 20));
@@ -123,7 +124,7 @@ public sealed class CanvasDrawTests : IDisposable
             _scene.EventSystem.RaycastAll(pointer, results);
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal("a0", results[0].GameObject!.Name);
+        Assert.Equal(new[] { "a0", "under" }, results.Select(r => r.GameObject!.Name));
     }
 
     private static byte[] Colours(RenderPass pass)

@@ -10,6 +10,8 @@ namespace Pallomino.Engine.Testing;
 /// </summary>
 public sealed class HeadlessRenderBackend : IRenderBackend
 {
+    private const int MaxPendingPasses = 16;
+
     private readonly ScreenState _screen;
     private readonly Dictionary<RenderTexture, HeadlessSurface> _targets = new(ReferenceEqualityComparer.Instance);
     private readonly Stack<HeadlessPassRecord> _pool = new();
@@ -65,8 +67,9 @@ public sealed class HeadlessRenderBackend : IRenderBackend
                 }
                 Flush(surface);
             }
-            else if (RasterizeEveryFrame)
+            else if (RasterizeEveryFrame || surface.Pending.Count > MaxPendingPasses)
             {
+                // A target that is never cleared would otherwise keep every pass it ever received.
                 Flush(surface);
             }
         }

@@ -15,7 +15,9 @@ public sealed class SpriteRenderer : Renderer, IColorHolder
 
     public bool FlipY { get; set; }
 
-    public override bool IsVisible => Sprite is not null && Color.A > 0f && IsActiveAndEnabled;
+    /// <summary>A fully transparent tint draws nothing unless the material replaces what is below.</summary>
+    public override bool IsVisible =>
+        Sprite is not null && (Color.A > 0f || Material is { Blend: BlendMode.Replace }) && IsActiveAndEnabled;
 
     /// <summary>The sprite's rectangle in local units around the pivot, mirrored by the flips.</summary>
     public Rect LocalBounds

@@ -103,4 +103,25 @@ public sealed class ReadPixelsTests : IDisposable
         Assert.Equal(new Color32(9, 9, 9, 9), picture.GetPixel32(4, 4));
         Assert.Single(_host.Log, e => e.Message.Contains("clipped"));
     }
+
+    [Fact]
+    public void A_target_that_is_never_cleared_accumulates_its_drawing_without_keeping_every_pass()
+    {
+        var (camera, target) = GreenSquareInTarget();
+        _host.Step();
+        camera.ClearFlags = CameraClearFlags.Nothing;
+        var sprite = Object.FindObjectOfType<SpriteRenderer>()!;
+        sprite.Sprite = RenderFixtures.Solid(new Color32(0, 0, 255, 255));
+        sprite.Transform.LocalScale = new Vector3(0.25f, 0.25f, 1f);
+        var rasterised = _host.RenderBackend.PassesRasterized;
+        _host.Step(40);
+        Assert.True(_host.RenderBackend.PassesRasterized > rasterised);
+
+        RenderTexture.Active = target;
+        var picture = new Texture2D(64, 64);
+        picture.ReadPixels(new Rect(0, 0, 64, 64), 0, 0);
+        Assert.Equal(new Color32(0, 0, 255, 255), picture.GetPixel32(32, 32));
+        Assert.Equal(Green, picture.GetPixel32(20, 20));
+        Assert.Equal(new Color32(255, 0, 0, 255), picture.GetPixel32(2, 2));
+    }
 }

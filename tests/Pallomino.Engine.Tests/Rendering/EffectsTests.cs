@@ -94,4 +94,33 @@ public sealed class EffectsTests : IDisposable
         _host.RunFor(0.6f);
         Assert.Equal(0, trail.PositionCount);
     }
+
+    [Fact]
+    public void Particles_and_trails_draw_where_they_are()
+    {
+        using var host = RenderFixtures.SmallScreen();
+        RenderFixtures.Camera();
+        var particles = new GameObject("dot").AddComponent<ParticleSystem>();
+        particles.Transform.Position = new Vector3(-5f, 0f, 0f);
+        particles.RateOverTime = 0f;
+        particles.StartSpeed = 0f;
+        particles.StartSize = 1f;
+        particles.StartColor = Color.Red;
+        particles.Emit(1);
+
+        var trail = new GameObject("trail").AddComponent<TrailRenderer>();
+        trail.StartWidth = trail.EndWidth = 0.6f;
+        trail.ColorGradient = Gradient.FromColors(Color.Green, Color.Green);
+        for (var x = 0; x <= 4; x++)
+        {
+            trail.Transform.Position = new Vector3(x, 2f, 0f);
+            host.Step();
+        }
+
+        Assert.Equal(new Color32(255, 0, 0, 255), RenderFixtures.PixelAt(host, -5.3f, 0.3f));
+        Assert.Equal(RenderFixtures.Background, RenderFixtures.PixelAt(host, -5.7f, 0f));
+        Assert.Equal(new Color32(0, 255, 0, 255), RenderFixtures.PixelAt(host, 1.5f, 2.2f));
+        Assert.Equal(new Color32(0, 255, 0, 255), RenderFixtures.PixelAt(host, 3.9f, 1.8f));
+        Assert.Equal(RenderFixtures.Background, RenderFixtures.PixelAt(host, 2f, 2.5f));
+    }
 }

@@ -3,9 +3,14 @@ namespace Pallomino.Engine.EventSystems;
 /// <summary>Runs the current event system in the pointer-events phase of each frame.</summary>
 internal sealed class EventSystemDriver
 {
+    private readonly EngineRuntime _runtime;
     private readonly List<EventSystem> _systems = new();
 
-    private EventSystemDriver(EngineRuntime runtime) => runtime.AddPhaseHandler(FramePhase.PointerEvents, Run);
+    private EventSystemDriver(EngineRuntime runtime)
+    {
+        _runtime = runtime;
+        runtime.AddPhaseHandler(FramePhase.PointerEvents, Run);
+    }
 
     public static EventSystemDriver For(EngineRuntime runtime) => runtime.GetSystem(static r => new EventSystemDriver(r));
 
@@ -13,9 +18,15 @@ internal sealed class EventSystemDriver
 
     public void Add(EventSystem system)
     {
-        if (!_systems.Contains(system))
+        if (_systems.Contains(system))
         {
-            _systems.Add(system);
+            return;
+        }
+        _systems.Add(system);
+        if (_systems.Count > 1)
+        {
+            _runtime.Log.WriteOnce(LogLevel.Warning,
+                $"more than one event system is enabled ({system.Name} and {_systems[0].Name}); only {_systems[0].Name} sends events");
         }
     }
 

@@ -66,6 +66,12 @@ internal sealed class PointerInputProcessor
         if (feed.Touches.Count > 0 || _touches.Count > 0)
         {
             ProcessTouches(feed);
+            // Mouse buttons a touch screen reports along with the fingers must not read as presses afterwards.
+            for (var b = 0; b < 3; b++)
+            {
+                _mouseHeld[b] = feed.IsMouseButtonHeld(b);
+            }
+            _mouse[0].Position = feed.MousePosition;
         }
         else if (feed.MousePresent)
         {

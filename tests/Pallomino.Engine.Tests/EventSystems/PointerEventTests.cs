@@ -75,6 +75,36 @@ public sealed class PointerEventTests : IDisposable
         Assert.True(_log.Count(e => e == "a:drag") >= 5);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Drag_and_swipe_both_end_with_a_drop_on_the_object_under_the_finger(bool swipe)
+    {
+        Box("piece", new Vector2(100, 100), new Vector2(60, 60));
+        Box("target", new Vector2(400, 100), new Vector2(100, 100));
+        if (swipe)
+        {
+            _host.Swipe(new Vector2(100, 100), new Vector2(400, 100), 0.1f);
+        }
+        else
+        {
+            _host.Drag(new Vector2(100, 100), new Vector2(400, 100), 0.1f);
+        }
+        var tail = _log.SkipWhile(e => e != "piece:up").ToList();
+        Assert.Equal(new[] { "piece:up", "target:drop", "piece:end", "target:exit" }, tail);
+        Assert.Equal(0, _host.HeldPointerCount);
+    }
+
+    [Fact]
+    public void A_second_event_system_is_reported_and_the_first_keeps_sending()
+    {
+        var second = new GameObject("second").AddComponent<EventSystem>();
+        Assert.Same(_scene.EventSystem, EventSystem.Current);
+        Assert.Contains(_host.Log, e => e.Message.Contains("more than one event system"));
+        _scene.EventSystem.Enabled = false;
+        Assert.Same(second, EventSystem.Current);
+    }
+
     [Fact]
     public void A_drag_handled_by_a_parent_cancels_the_childs_click_with_an_up()
     {

@@ -1,0 +1,83 @@
+using Fennick.Localization;
+using Pallomino.Engine.Testing;
+using Tamberlo.Pallomino.Parental;
+
+namespace Tamberlo.Tests.Parental;
+
+public sealed class ParentalGateTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(seed: 3, catalogues: AppContent.Catalogues);
+    private readonly ParentalAction _gate;
+    private int _passed;
+
+    public ParentalGateTests()
+    {
+        new GameObject("localization").AddComponent<LocalizationManager>();
+        SceneKit.EventSystem();
+        _gate = ParentalGateTemplate.Build<ParentalAction>();
+        _gate.Show(() => _passed++);
+        _host.Step();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private ParentalControl Control => _gate.GetComponent<ParentalControl>()!;
+
+    private void TapNumber(int n)
+    {
+        var button = _gate.GetComponentsInChildren<ParentalButtonCorrect>().Single(b => b.NumberValue == n);
+        _host.Tap(AppContent.ScreenCenter(button));
+        _host.Step();
+    }
+
+    private int Wrong => Enumerable.Range(1, 9).First(v => !Control.RandomValues.Contains(v));
+
+    [Fact]
+    public void The_gate_writes_its_three_numbers_as_words_and_opens_on_the_right_taps()
+    {
+        var ui = _gate.GetComponent<ParentalUI>()!;
+        var words = Control.RandomValues.Select(n => LocalizationManager.Instance!.FindTextForId(ParentalTranslation.NumberWords.ids[n]));
+        Assert.Equal(string.Join(", ", words), ui.ShownText);
+
+        var numbers = Control.RandomValues.ToArray();
+        TapNumber(numbers[0]);
+        var first = _gate.GetComponentsInChildren<ParentalButtonCorrect>().Single(b => b.NumberValue == numbers[0]);
+        Assert.False(first.Btn!.Interactable);
+        TapNumber(Wrong);
+        Assert.True(first.Btn.Interactable);
+        foreach (var n in numbers)
+        {
+            TapNumber(n);
+        }
+        Assert.Equal(1, _passed);
+        Assert.False(_gate.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Three_wrong_taps_close_the_gate_without_the_action_and_reopening_draws_new_numbers()
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            TapNumber(Wrong);
+        }
+        Assert.False(_gate.GameObject.ActiveSelf);
+        Assert.Equal(0, _passed);
+        _gate.Show(() => _passed++);
+        _host.Step();
+        foreach (var n in Control.RandomValues.ToArray())
+        {
+            TapNumber(n);
+        }
+        Assert.Equal(1, _passed);
+    }
+
+    [Fact]
+    public void A_language_change_rewrites_the_words_and_keeps_the_numbers()
+    {
+        var numbers = Control.RandomValues.ToArray();
+        var before = _gate.GetComponent<ParentalUI>()!.ShownText;
+        LocalizationManager.Instance!.ChangeToNextLanguage();
+        Assert.Equal(numbers, Control.RandomValues);
+        Assert.NotEqual(before, _gate.GetComponent<ParentalUI>()!.ShownText);
+    }
+}

@@ -1,0 +1,44 @@
+using Tamberlo.Audio.Synth;
+using Tamberlo.Platform;
+
+namespace Tamberlo;
+
+/// <summary>How a run of the app is put together: its content, its desktop services and its scenes.</summary>
+public static class PallominoApp
+{
+    public const string FirstSceneName = SplashScene.SceneName;
+
+    /// <summary>The engine options of a run on this desktop, with the content catalogues found beside the program.</summary>
+    public static EngineOptions DesktopOptions(List<string> problems)
+    {
+        var folders = AppFolders.Resolve(new EngineOptions());
+        return new EngineOptions
+        {
+            Catalogues = Catalogues(FileCatalogue.DefaultFolder, problems),
+            Platform = new DesktopPlatformServices(),
+            LogFile = Path.Combine(folders.Data, "pallomino.log"),
+        };
+    }
+
+    /// <summary>The built pictures, texts and voices, then the sounds the app synthesizes itself.</summary>
+    public static IReadOnlyList<IContentCatalogue> Catalogues(string folder, List<string> problems)
+    {
+        var catalogues = new List<IContentCatalogue>();
+        if (File.Exists(Path.Combine(folder, FileCatalogue.IndexFileName)))
+        {
+            catalogues.Add(new FileCatalogue(folder));
+        }
+        else
+        {
+            problems.Add($"no content catalogue in {folder}; pictures, texts and the app font are missing");
+        }
+        catalogues.Add(new SynthCatalogue());
+        return catalogues;
+    }
+
+    /// <summary>Registers every scene of the app with the run.</summary>
+    public static void RegisterScenes()
+    {
+        SplashScene.Register();
+    }
+}

@@ -1,0 +1,42 @@
+using Pallomino.Engine.Tweening;
+using Tamberlo.Pallomino;
+
+namespace Tamberlo;
+
+/// <summary>The first scene: the app's title over its background while the run gets ready.</summary>
+public static class SplashScene
+{
+    public const string SceneName = "Splash";
+
+    public static void Register() => SceneManager.Register(SceneName, Build);
+
+    private static void Build()
+    {
+        SceneKit.MainCamera(Palette.Sky);
+        SceneKit.EventSystem();
+        var canvas = SceneKit.Canvas("Canvas", main: true);
+        var background = SceneKit.FillImage(canvas.Transform, "Background", SceneKit.Sprite("UI/Splash/Background"));
+        background.PreserveAspect = false;
+        background.GameObject.AddComponent<global::Tamberlo.Pallomino.SafeArea.AutoSizerBackground>();
+
+        var title = SceneKit.Image(canvas.Transform, "Title", SceneKit.Sprite("UI/Splash/Title"), SceneKit.Center, new Vector2(0f, 40f), new Vector2(768f, 240f));
+        title.PreserveAspect = true;
+        title.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        title.Transform.ScaleTo(Vector3.One, 0.7f).SetEase(Ease.OutBack);
+
+        var controllerObject = new GameObject("SceneManagerController");
+        var controller = controllerObject.AddComponent<SceneManagerController>();
+        controller.TurnAtStart = false;
+        controller.Enabled = false;
+
+        var splashObject = new GameObject("SplashScreen");
+        splashObject.SetActive(false);
+        var splash = splashObject.AddComponent<SplashScreen>();
+        splash.Configure(controller);
+        foreach (var template in RunWideTemplates.Initializers)
+        {
+            splash.Initializers.Add(template);
+        }
+        splashObject.SetActive(true);
+    }
+}

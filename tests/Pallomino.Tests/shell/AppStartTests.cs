@@ -1,0 +1,34 @@
+using Fennick.Analitycs;
+using Fennick.Localization;
+using Pallomino.Engine.Testing;
+using Tamberlo.Pallomino.Audio;
+
+namespace Tamberlo.Tests.Shell;
+
+public sealed class AppStartTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(catalogues: AppContent.Catalogues);
+
+    public AppStartTests() => PallominoApp.RegisterScenes();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void The_splash_creates_the_run_wide_objects_once_and_the_tune_plays()
+    {
+        _host.LoadScene(PallominoApp.FirstSceneName);
+        _host.Step(10);
+        Assert.NotNull(FadeEffect.Instance);
+        Assert.NotNull(AudioManager.Instance);
+        Assert.NotNull(LocalizationManager.Instance);
+        Assert.NotNull(AnalyticsInstance.Instance);
+        Assert.Equal("English", LocalizationManager.Instance!.CurrentLanguage);
+        Assert.Contains(_host.AudioLog, r => r.Clip == "Music/Background" && r.Kind == AudioLogKind.Play);
+        Assert.DoesNotContain(_host.Errors, e => e.Message.Contains("resource not found"));
+
+        SceneChanger.ReloadScene();
+        _host.Step(5);
+        Assert.Single(Object.FindObjectsOfType<AudioManager>());
+        Assert.Single(FadeEffect.Instance!.GameObject.Scene.Roots, r => r.Name == "FadeOverlay");
+    }
+}

@@ -108,6 +108,16 @@ public sealed partial class HeadlessHost : IDisposable
 
     public void LoadScene(string name) => Runtime.LoadFirstScene(name);
 
+    /// <summary>Presses and releases a key over two frames, as a quick keystroke would.</summary>
+    public void PressKey(KeyCode key)
+    {
+        var feed = Runtime.GetSystem(static _ => new InputFeed());
+        feed.SetKey(key, true);
+        Step();
+        feed.SetKey(key, false);
+        Step();
+    }
+
     /// <summary>Resizes the simulated window, as a user dragging its border would.</summary>
     public void SetScreenSize(int width, int height) => Runtime.Screen.Resize(width, height);
 

@@ -34,6 +34,9 @@ public sealed class SceneManagerController : Behaviour
 
     public TimeController? timer { get; set; }
 
+    /// <summary>Where Esc goes in a scene with nowhere to go back to: quitting, behind the parental gate.</summary>
+    public global::Tamberlo.Pallomino.Parental.ParentalAction? QuitGate { get; set; }
+
     public string SceneToLoad => _sceneToLoad;
 
     protected override void Awake() => Instance = this;
@@ -51,6 +54,23 @@ public sealed class SceneManagerController : Behaviour
     protected override void OnDisable() => FadeEffect.OnFadeOutEnd -= ChangeSceneNow;
 
     protected override void Start() => FadeEffect.Instance?.Turn(_turnAtStart);
+
+    /// <summary>Esc is the desktop's back button; it is ignored while a fade is running.</summary>
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(KeyCode.Escape) || FadeEffect.Instance is { GameObject.ActiveSelf: true })
+        {
+            return;
+        }
+        if (!string.IsNullOrEmpty(_backScene))
+        {
+            ChangeBack();
+        }
+        else if (QuitGate is not null && !QuitGate.GameObject.ActiveSelf)
+        {
+            QuitGate.Show(Application.Quit);
+        }
+    }
 
     public void ChangeScene(string sceneName)
     {

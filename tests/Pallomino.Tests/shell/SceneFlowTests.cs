@@ -131,6 +131,27 @@ public sealed class SceneFlowTests : IDisposable
         Assert.Single(service.Events, e => e == "MiniGame_Close_Maze");
     }
 
+    [Fact]
+    public void Escape_goes_back_once_and_with_nowhere_to_go_asks_the_gate_before_quitting()
+    {
+        Load("A");
+        _host.PressKey(KeyCode.Escape);
+        _host.PressKey(KeyCode.Escape);
+        _host.RunFor(2f);
+        Assert.Equal(new[] { "MainMenu" }, _built);
+
+        var controller = SceneManagerController.Instance!;
+        controller.BackScene = "";
+        controller.QuitGate = global::Tamberlo.Pallomino.Parental.ParentalGateTemplate.Build<global::Tamberlo.Pallomino.Parental.ParentalAction>();
+        var quits = 0;
+        _host.Runtime.QuitRequested += () => quits++;
+        _host.PressKey(KeyCode.Escape);
+        Assert.True(controller.QuitGate.GameObject.ActiveSelf);
+        Assert.Equal(0, quits);
+        controller.QuitGate.OnAllCorrect();
+        Assert.Equal(1, quits);
+    }
+
     private static void RegisterSplash() => SceneManager.Register("Splash", () =>
     {
         var controller = new GameObject("controller").AddComponent<SceneManagerController>();

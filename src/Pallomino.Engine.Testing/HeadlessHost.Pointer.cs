@@ -94,6 +94,15 @@ public sealed partial class HeadlessHost
         Step();
     }
 
+    /// <summary>Press and hold still for the seconds (at least one frame), then release at the same point.</summary>
+    public void Press(Vector2 screen, float seconds, int id = 0)
+    {
+        PointerDown(screen, id);
+        RunFor(seconds);
+        PointerUp(screen, id);
+        Step();
+    }
+
     /// <summary>Press at <paramref name="from"/>, move evenly to <paramref name="to"/> over the seconds, rest there one frame, release.</summary>
     public void Drag(Vector2 from, Vector2 to, float seconds, int id = 0)
     {

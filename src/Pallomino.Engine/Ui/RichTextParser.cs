@@ -33,6 +33,11 @@ internal static class RichTextParser
                     }
                 }
             }
+            if (text[i] == '\r')
+            {
+                // Windows line ends: the line feed that follows breaks the line.
+                continue;
+            }
             int codePoint = text[i];
             if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
             {

@@ -38,6 +38,15 @@ public sealed class PointerEventTests : IDisposable
     }
 
     [Fact]
+    public void A_long_press_still_clicks_and_counts_one_press()
+    {
+        Box("a", new Vector2(100, 100), new Vector2(50, 50));
+        _host.Press(new Vector2(100, 100), 1.5f);
+        Assert.Equal(1, _log.Count(e => e == "a:down"));
+        Assert.Equal("a:click", _log[^2]);
+    }
+
+    [Fact]
     public void Click_needs_press_and_release_on_the_same_object()
     {
         Box("a", new Vector2(100, 100), new Vector2(50, 50));

@@ -42,9 +42,11 @@ public sealed class TextTests : IDisposable
     [InlineData("hello world", 60f, 10, 2)]
     [InlineData("hello world", 60f, 20, 4)]
     [InlineData("one\ntwo\nthree", 500f, 10, 3)]
+    [InlineData("one\r\ntwo", 500f, 10, 2)]
     public void Lines_wrap_between_words_and_at_line_feeds(string value, float width, int size, int lines)
     {
         Label(value, new Vector2(width, 500), size);
+        Assert.Empty(_host.Errors);
         var rows = Quads().Select(q => MathF.Round(q.Min.Y)).Distinct().Count();
         Assert.Equal(lines, rows);
     }

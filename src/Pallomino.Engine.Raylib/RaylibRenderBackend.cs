@@ -166,6 +166,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         y1 = Math.Min(Math.Min(y1, targetHeight), y0 + destination.Height - destY);
         var width = x1 - x0;
         var height = y1 - y0;
+        if (width != (int)MathF.Floor(area.Width) || height != (int)MathF.Floor(area.Height))
+        {
+            EngineRuntime.Current?.Log.WriteOnce(LogLevel.Warning, "a pixel read-back reached past its source or its texture; the part outside was skipped");
+        }
         if (width <= 0 || height <= 0)
         {
             return;

@@ -3,8 +3,8 @@ using System.Diagnostics;
 namespace Tamberlo.EndToEnd;
 
 /// <summary>
-/// Starts the built app (the copy beside these tests) in a window of its own X server (xvfb-run with software
-/// GL), with fresh data, config and cache folders, and waits for it to end.
+/// Starts the built app (the copy beside these tests), or this assembly as a program, in a window of its own X
+/// server (xvfb-run with software GL), with fresh data, config and cache folders, and waits for it to end.
 /// </summary>
 internal sealed class AppProcess : IDisposable
 {
@@ -25,11 +25,14 @@ internal sealed class AppProcess : IDisposable
     public string Output { get; private set; } = "";
 
     /// <summary>Runs the app with the arguments; returns its exit code (fails the test when it hangs).</summary>
-    public int Run(params string[] arguments)
+    public int Run(params string[] arguments) => RunAssembly("Pallomino.dll", arguments);
+
+    /// <summary>Runs a program built beside these tests (the app, or this assembly's own window checks).</summary>
+    public int RunAssembly(string fileName, params string[] arguments)
     {
         var xvfbRun = FindOnPath("xvfb-run") ?? throw new InvalidOperationException(
             "the end-to-end tests start the app under Xvfb: install it (Debian: apt-get install xvfb xauth)");
-        var app = Path.Combine(AppContext.BaseDirectory, "Pallomino.dll");
+        var app = Path.Combine(AppContext.BaseDirectory, fileName);
         var start = new ProcessStartInfo(xvfbRun)
         {
             RedirectStandardOutput = true,

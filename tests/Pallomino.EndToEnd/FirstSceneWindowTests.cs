@@ -83,6 +83,8 @@ public sealed class FirstSceneWindowTests : IDisposable
         var exit = _app.Run("--screenshot", path, "--frames", Frames.ToString());
         Assert.True(exit == 0, $"the app ended with {exit}:\n{_app.Output}");
         Assert.True(File.Exists(path), $"the app wrote no screenshot:\n{_app.Output}");
+        // Quitting went through the normal end of the run, which writes the preferences.
+        Assert.True(File.Exists(Path.Combine(_app.Root, "config", "pallomino", "preferences.json")), $"the app quit without saving its preferences:\n{_app.Output}");
         var shot = new Texture2D(1, 1);
         Assert.True(shot.LoadImage(File.ReadAllBytes(path)), "the screenshot is not a readable PNG");
         return shot;

@@ -21,6 +21,7 @@ public abstract class Graphic : Behaviour, IColorHolder
     private float _fadeDuration;
     private bool _fadeUnscaled;
     private bool _fading;
+    private bool _queued;
 
     public Color Color
     {
@@ -94,9 +95,10 @@ public abstract class Graphic : Behaviour, IColorHolder
         _fadeElapsed = 0f;
         _fadeDuration = duration;
         _fadeUnscaled = ignoreTimeScale;
-        if (!_fading)
+        _fading = true;
+        if (!_queued)
         {
-            _fading = true;
+            _queued = true;
             UiSystem.For(GameObject.Runtime).AddFade(this);
         }
     }
@@ -183,13 +185,18 @@ public abstract class Graphic : Behaviour, IColorHolder
 
     internal void AdvanceFade(float deltaTime, float unscaledDeltaTime, out bool finished)
     {
-        _fadeElapsed += _fadeUnscaled ? unscaledDeltaTime : deltaTime;
-        var t = _fadeDuration <= 0f ? 1f : Mathf.Clamp01(_fadeElapsed / _fadeDuration);
-        TintColor = Color.Lerp(_fadeFrom, _fadeTo, t);
-        finished = t >= 1f || IsDestroyed;
+        if (_fading && !IsDestroyed)
+        {
+            _fadeElapsed += _fadeUnscaled ? unscaledDeltaTime : deltaTime;
+            var t = _fadeDuration <= 0f ? 1f : Mathf.Clamp01(_fadeElapsed / _fadeDuration);
+            TintColor = Color.Lerp(_fadeFrom, _fadeTo, t);
+            _fading = t < 1f;
+        }
+        finished = !_fading || IsDestroyed;
         if (finished)
         {
             _fading = false;
+            _queued = false;
         }
     }
 

@@ -183,6 +183,32 @@ public sealed class PointerEventTests : IDisposable
         Assert.Null(_scene.EventSystem.GetPointerData(7));
     }
 
+    [Fact]
+    public void Steady_pointer_processing_allocates_nothing()
+    {
+        for (var i = 0; i < 10; i++)
+        {
+            _scene.AddImage($"button{i}", new Vector2(50 + i * 60, 100), new Vector2(50, 50)).GameObject.AddComponent<UI.Button>();
+        }
+        var feed = _host.Runtime.GetSystem(static _ => new InputFeed());
+        void Frame(int i)
+        {
+            feed.MousePosition = new Vector2(50 + i % 10 * 60, 100 + i % 3);
+            feed.SetMouseButton(0, i % 4 < 2);
+            _scene.EventSystem.Process();
+        }
+        for (var i = 0; i < 50; i++)
+        {
+            Frame(i);
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++)
+        {
+            Frame(i);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private sealed class ClickOnly : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
     {
         public List<string> Log { get; set; } = new();

@@ -85,6 +85,20 @@ public sealed class ButtonTests : IDisposable
     }
 
     [Fact]
+    public void A_cross_fade_restarted_after_an_instant_one_runs_once_per_frame()
+    {
+        var graphic = _button.TargetGraphic!;
+        _button.Transition = ButtonTransition.None;
+        graphic.CrossFadeColor(Color.Black, 1f, ignoreTimeScale: true, useAlpha: true);
+        graphic.CrossFadeColor(Color.White, 0f, ignoreTimeScale: true, useAlpha: true);
+        graphic.CrossFadeColor(Color.Black, 1f, ignoreTimeScale: true, useAlpha: true);
+        _host.RunFor(0.5f);
+        Assert.Equal(0.5f, graphic.TintColor.R, 1);
+        _host.RunFor(0.6f);
+        Assert.Equal(Color.Black, graphic.TintColor);
+    }
+
+    [Fact]
     public void A_listener_that_throws_is_logged_and_the_others_still_run()
     {
         _button.OnClick.AddListener(() => throw new InvalidOperationException("boom"));

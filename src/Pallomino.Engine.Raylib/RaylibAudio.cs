@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 
 namespace Pallomino.Engine.Raylib;
@@ -16,6 +17,8 @@ internal sealed unsafe class RaylibAudio : IDisposable
     private readonly float[] _buffer = new float[HalfBufferFrames * 2];
     private readonly AudioStream _stream;
     private readonly bool _open;
+    private readonly Stopwatch _clock = new();
+    private long _framesQueued;
 
     public RaylibAudio(AudioMixer mixer, EngineLog log)
     {
@@ -38,6 +41,7 @@ internal sealed unsafe class RaylibAudio : IDisposable
         }
         _open = true;
         _mixer.DeviceAttached = true;
+        _clock.Start();
         Pump();
         Raylib_cs.Raylib.PlayAudioStream(_stream);
     }
@@ -51,8 +55,12 @@ internal sealed unsafe class RaylibAudio : IDisposable
         {
             return;
         }
-        for (var half = 0; half < 2 && Raylib_cs.Raylib.IsAudioStreamProcessed(_stream); half++)
+        // A device that swallows data faster than it plays (a null sink) must not run the game's sounds ahead of
+        // real time: never queue more than the two halves beyond what the clock says has been heard.
+        var heard = (long)(_clock.Elapsed.TotalSeconds * AudioMixer.SampleRate);
+        for (var half = 0; half < 2 && _framesQueued < heard + 2 * HalfBufferFrames && Raylib_cs.Raylib.IsAudioStreamProcessed(_stream); half++)
         {
+            _framesQueued += HalfBufferFrames;
             _mixer.Mix(_buffer);
             fixed (float* samples = _buffer)
             {

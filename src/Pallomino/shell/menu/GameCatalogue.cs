@@ -1,0 +1,45 @@
+using Fennick.Localization;
+
+namespace Tamberlo.Pallomino.Games;
+
+/// <summary>
+/// The games the main menu offers, in button order. A game adds its line here once its first scene exists;
+/// a line whose scene is not registered is logged and left out, so the child never meets a button that leads nowhere.
+/// </summary>
+public static class GameCatalogue
+{
+    public const int GamesPerPage = 3;
+
+    public static IReadOnlyList<GameEntry> Games { get; } = new GameEntry[]
+    {
+        new("Category", "UI/GameButtons/Pintar", LocalizationSpritesIds.Game_Title_Pintar, NewInThisVersion: true),
+    };
+
+    /// <summary>The playable games of <paramref name="entries"/> with their pictures, grouped into pages.</summary>
+    public static List<GameDataGroup> Pages(IEnumerable<GameEntry> entries, int gamesPerPage = GamesPerPage)
+    {
+        var playable = new List<GameScriptable>();
+        foreach (var entry in entries)
+        {
+            if (!SceneManager.IsRegistered(entry.MainScene))
+            {
+                Debug.LogErrorOnce($"game catalogue: scene '{entry.MainScene}' does not exist; its button is left out");
+                continue;
+            }
+            playable.Add(new GameScriptable
+            {
+                MainScene = entry.MainScene,
+                SpriteButton = Resources.Load<Sprite>(entry.ButtonPicture),
+                TitleImageId = entry.TitleImageId,
+                NewInThisVersion = entry.NewInThisVersion,
+            });
+        }
+        var pages = new List<GameDataGroup>();
+        var perPage = Math.Max(1, gamesPerPage);
+        for (var start = 0; start < playable.Count; start += perPage)
+        {
+            pages.Add(new GameDataGroup(playable.GetRange(start, Math.Min(perPage, playable.Count - start)).ToArray()));
+        }
+        return pages;
+    }
+}

@@ -89,6 +89,14 @@ internal static class HeadlessRasterizer
         var width = surface.Width;
         var pixels = surface.Pixels;
         var stencil = surface.Stencil;
+        var op = command.Stencil;
+        var reference = command.StencilRef;
+        var blend = command.Blend;
+        var cutoff = command.AlphaCutoff;
+        // Edge k as a plane: w = A·x + B·y + C at the pixel centre, the same value Edge() gives.
+        EdgePlane(pb, pc, out var a0, out var b0, out var c0);
+        EdgePlane(pc, pa, out var a1, out var b1, out var c1);
+        EdgePlane(pa, pb, out var a2, out var b2, out var c2);
         for (var y = minY; y <= maxY; y++)
         {
             var cy = y + 0.5f;
@@ -96,19 +104,22 @@ internal static class HeadlessRasterizer
             {
                 continue;
             }
-            var p = new Vector2(x0 + 0.5f, cy);
-            for (var x = x0; x <= x1; x++, p.X += 1f)
+            var r0 = b0 * cy + c0;
+            var r1 = b1 * cy + c1;
+            var r2 = b2 * cy + c2;
+            var px = x0 + 0.5f;
+            var index = x0 + y * width;
+            for (var x = x0; x <= x1; x++, px += 1f, index++)
             {
-                var w0 = Edge(pb, pc, p);
-                var w1 = Edge(pc, pa, p);
-                var w2 = Edge(pa, pb, p);
+                var w0 = a0 * px + r0;
+                var w1 = a1 * px + r1;
+                var w2 = a2 * px + r2;
                 if (!Inside(w0, topLeftA) || !Inside(w1, topLeftB) || !Inside(w2, topLeftC))
                 {
                     continue;
                 }
-                var index = x + y * width;
                 var s = stencil[index];
-                if (testStencil && (command.Stencil == StencilOp.Test ? s != command.StencilRef : s >= command.StencilRef))
+                if (testStencil && (op == StencilOp.Test ? s != reference : s >= reference))
                 {
                     continue;
                 }
@@ -122,22 +133,31 @@ internal static class HeadlessRasterizer
                 }
                 if (colourOnly)
                 {
-                    pixels[index] = command.Blend == BlendMode.Alpha && colour.W >= 1f ? ToColor(Vector4.Min(colour, Vector4.One)) : Blend(pixels[index], colour, command.Blend);
+                    pixels[index] = blend == BlendMode.Alpha && colour.W >= 1f ? ToColor(Vector4.Min(colour, Vector4.One)) : Blend(pixels[index], colour, blend);
                     continue;
                 }
-                if (command.Stencil == StencilOp.PushMask)
+                if (op == StencilOp.PushMask)
                 {
-                    if (colour.W >= command.AlphaCutoff && s == command.StencilRef - 1)
+                    if (colour.W >= cutoff && s == reference - 1)
                     {
-                        stencil[index] = (byte)command.StencilRef;
+                        stencil[index] = (byte)reference;
                     }
                 }
-                else if (colour.W >= command.AlphaCutoff && s == command.StencilRef)
+                else if (colour.W >= cutoff && s == reference)
                 {
-                    stencil[index] = (byte)(command.StencilRef - 1);
+                    stencil[index] = (byte)(reference - 1);
                 }
             }
         }
+    }
+
+    private static void EdgePlane(Vector2 from, Vector2 to, out float a, out float b, out float c)
+    {
+        var dx = to.X - from.X;
+        var dy = to.Y - from.Y;
+        a = -dy;
+        b = dx;
+        c = dy * from.X - dx * from.Y;
     }
 
     /// <summary>

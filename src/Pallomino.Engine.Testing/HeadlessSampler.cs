@@ -36,12 +36,41 @@ internal readonly struct HeadlessSampler
         var fy = v * _height - 0.5f;
         var x0 = (int)MathF.Floor(fx);
         var y0 = (int)MathF.Floor(fy);
-        var tx = fx - x0;
-        var ty = fy - y0;
-        int xa = Wrap(x0, _width), xb = Wrap(x0 + 1, _width), ya = Wrap(y0, _height), yb = Wrap(y0 + 1, _height);
-        var bottom = Vector4.Lerp(Texel(xa, ya), Texel(xb, ya), tx);
-        var top = Vector4.Lerp(Texel(xa, yb), Texel(xb, yb), tx);
-        return Vector4.Lerp(bottom, top, ty);
+        // Eight bits of sub-texel weight, as texture units use; integer blending keeps the inner loop cheap.
+        var wx = (int)((fx - x0) * 256f);
+        var wy = (int)((fy - y0) * 256f);
+        int xa, xb, ya, yb;
+        if ((uint)x0 < (uint)(_width - 1))
+        {
+            xa = x0;
+            xb = x0 + 1;
+        }
+        else
+        {
+            xa = Wrap(x0, _width);
+            xb = Wrap(x0 + 1, _width);
+        }
+        if ((uint)y0 < (uint)(_height - 1))
+        {
+            ya = y0 * _width;
+            yb = ya + _width;
+        }
+        else
+        {
+            ya = Wrap(y0, _height) * _width;
+            yb = Wrap(y0 + 1, _height) * _width;
+        }
+        var c00 = _pixels[xa + ya];
+        var c10 = _pixels[xb + ya];
+        var c01 = _pixels[xa + yb];
+        var c11 = _pixels[xb + yb];
+        var ix = 256 - wx;
+        var iy = 256 - wy;
+        var r = (c00.R * ix + c10.R * wx) * iy + (c01.R * ix + c11.R * wx) * wy;
+        var g = (c00.G * ix + c10.G * wx) * iy + (c01.G * ix + c11.G * wx) * wy;
+        var b = (c00.B * ix + c10.B * wx) * iy + (c01.B * ix + c11.B * wx) * wy;
+        var a = (c00.A * ix + c10.A * wx) * iy + (c01.A * ix + c11.A * wx) * wy;
+        return new Vector4(r, g, b, a) * (Inv255 / 65536f);
     }
 
     private Vector4 Texel(int x, int y)

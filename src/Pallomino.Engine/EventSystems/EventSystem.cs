@@ -57,5 +57,5 @@ public sealed class EventSystem : Behaviour
         _processor?.Reset();
     }
 
-    internal void Process() => _processor?.Process(GameObject.Runtime.GetSystem(static _ => new InputFeed()));
+    internal void Process() => _processor?.Process(GameObject.Runtime.GetSystem(static r => new InputSystem(r)));
 }

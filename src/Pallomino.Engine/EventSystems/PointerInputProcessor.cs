@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Pallomino.Engine.EventSystems;
 
 /// <summary>
-/// The per-pointer state machine of an event system: fingers by id while any finger is down, otherwise the
-/// mouse's three buttons. Press, release, drag, drop and enter/exit follow the order the handlers rely on.
+/// The per-pointer state machine of an event system, fed by the input system's touches (with their phases) while
+/// any finger is down, otherwise by the mouse's three buttons. Press, release, drag, drop and enter/exit follow
+/// the order the handlers rely on.
 /// </summary>
 internal sealed class PointerInputProcessor
 {
@@ -12,9 +13,7 @@ internal sealed class PointerInputProcessor
 
     private readonly EventSystem _owner;
     private readonly PointerEventData[] _mouse = new PointerEventData[3];
-    private readonly bool[] _mouseHeld = new bool[3];
     private readonly List<PointerEventData> _touches = new();
-    private readonly List<PointerEventData> _released = new();
     private readonly Stack<PointerEventData> _free = new();
     private bool _mouseSeen;
 
@@ -56,79 +55,86 @@ internal sealed class PointerInputProcessor
         for (var i = 0; i < 3; i++)
         {
             _mouse[i].ResetForPress();
-            _mouseHeld[i] = false;
         }
         _mouseSeen = false;
     }
 
-    public void Process(InputFeed feed)
+    public void Process(InputSystem input)
     {
-        if (feed.Touches.Count > 0 || _touches.Count > 0)
+        var touches = input.Touches;
+        if (touches.Length > 0 || _touches.Count > 0)
         {
-            ProcessTouches(feed);
-            // Mouse buttons a touch screen reports along with the fingers must not read as presses afterwards.
-            for (var b = 0; b < 3; b++)
-            {
-                _mouseHeld[b] = feed.IsMouseButtonHeld(b);
-            }
-            _mouse[0].Position = feed.MousePosition;
+            ProcessTouches(touches);
         }
-        else if (feed.MousePresent)
+        else if (input.Feed.MousePresent)
         {
-            ProcessMouse(feed);
+            ProcessMouse(input);
         }
     }
 
-    private void ProcessTouches(InputFeed feed)
+    private void ProcessTouches(ReadOnlySpan<Touch> touches)
     {
-        _released.Clear();
-        for (var i = _touches.Count - 1; i >= 0; i--)
+        foreach (var touch in touches)
         {
-            if (!Contains(feed.Touches, _touches[i].PointerId))
-            {
-                _released.Add(_touches[i]);
-                _touches.RemoveAt(i);
-            }
-        }
-        for (var i = 0; i < feed.Touches.Count; i++)
-        {
-            var raw = feed.Touches[i];
-            var data = Find(raw.Id);
-            var pressed = data is null;
+            var ended = touch.Phase is TouchPhase.Ended or TouchPhase.Canceled;
+            var data = Find(touch.FingerId);
+            var pressed = false;
             if (data is null)
             {
+                if (ended)
+                {
+                    continue;
+                }
                 data = _free.Count > 0 ? _free.Pop() : new PointerEventData(_owner);
                 data.ResetForPress();
-                data.PointerId = raw.Id;
+                data.PointerId = touch.FingerId;
                 data.Button = PointerButton.Left;
-                data.Position = raw.Position;
+                data.Position = touch.Position;
                 _touches.Add(data);
+                // A finger already down when the event system started only moves.
+                pressed = touch.Phase == TouchPhase.Began;
             }
             data.ResetUsed();
-            data.Delta = pressed ? Vector2.Zero : raw.Position - data.Position;
-            data.Position = raw.Position;
+            data.Delta = pressed ? Vector2.Zero : touch.Position - data.Position;
+            data.Position = touch.Position;
             Raycast(data);
-            ProcessPress(data, pressed, released: false);
+            ProcessPress(data, pressed, ended);
+            if (ended)
+            {
+                Forget(data);
+                continue;
+            }
             HandlePointerExitAndEnter(data, data.PointerCurrentRaycast.GameObject);
             ProcessDrag(data);
         }
-        for (var i = _released.Count - 1; i >= 0; i--)
+        // A finger the input stopped listing without an end (multi-touch switched off) is released where it was.
+        for (var i = _touches.Count - 1; i >= 0; i--)
         {
-            var data = _released[i];
-            data.ResetUsed();
-            data.Delta = Vector2.Zero;
-            Raycast(data);
-            ProcessPress(data, pressed: false, released: true);
-            _free.Push(data);
+            if (i < _touches.Count && !Lists(touches, _touches[i].PointerId))
+            {
+                var data = _touches[i];
+                data.ResetUsed();
+                data.Delta = Vector2.Zero;
+                Raycast(data);
+                ProcessPress(data, pressed: false, released: true);
+                Forget(data);
+            }
         }
-        _released.Clear();
     }
 
-    private static bool Contains(List<RawPointer> touches, int id)
+    private void Forget(PointerEventData data)
     {
-        for (var i = 0; i < touches.Count; i++)
+        if (_touches.Remove(data))
         {
-            if (touches[i].Id == id)
+            _free.Push(data);
+        }
+    }
+
+    private static bool Lists(ReadOnlySpan<Touch> touches, int fingerId)
+    {
+        foreach (var touch in touches)
+        {
+            if (touch.FingerId == fingerId)
             {
                 return true;
             }
@@ -136,18 +142,19 @@ internal sealed class PointerInputProcessor
         return false;
     }
 
-    private void ProcessMouse(InputFeed feed)
+    private void ProcessMouse(InputSystem input)
     {
         var left = _mouse[0];
-        var position = feed.MousePosition;
+        var position = new Vector2(input.MousePosition.X, input.MousePosition.Y);
         var delta = _mouseSeen ? position - left.Position : Vector2.Zero;
         _mouseSeen = true;
+        var scroll = input.MouseScrollDelta;
         foreach (var data in _mouse)
         {
             data.ResetUsed();
             data.Position = position;
             data.Delta = delta;
-            data.ScrollDelta = new Vector2(0f, feed.ScrollDelta);
+            data.ScrollDelta = scroll;
         }
         Raycast(left);
         for (var b = 1; b < 3; b++)
@@ -158,16 +165,12 @@ internal sealed class PointerInputProcessor
         }
         for (var b = 0; b < 3; b++)
         {
-            var held = feed.IsMouseButtonHeld(b);
-            var pressed = held && !_mouseHeld[b];
-            var released = !held && _mouseHeld[b];
-            _mouseHeld[b] = held;
             var data = _mouse[b];
-            if (pressed)
+            if (input.GetMouseButtonDown(b))
             {
                 ProcessPress(data, pressed: true, released: false);
             }
-            if (released)
+            if (input.GetMouseButtonUp(b))
             {
                 ReleaseMouse(data);
             }
@@ -177,7 +180,7 @@ internal sealed class PointerInputProcessor
             }
             ProcessDrag(data);
         }
-        if (feed.ScrollDelta != 0f)
+        if (scroll != Vector2.Zero)
         {
             var scrollHandler = ExecuteEvents.GetEventHandler<IScrollHandler>(left.PointerCurrentRaycast.GameObject);
             ExecuteEvents.ExecuteHierarchy(scrollHandler, left, ExecuteEvents.ScrollHandler);

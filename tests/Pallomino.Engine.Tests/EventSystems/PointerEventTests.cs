@@ -184,18 +184,53 @@ public sealed class PointerEventTests : IDisposable
     }
 
     [Fact]
+    public void Without_multi_touch_a_second_finger_presses_nothing()
+    {
+        Box("a", new Vector2(100, 100), new Vector2(100, 100));
+        Box("b", new Vector2(400, 100), new Vector2(100, 100));
+        Engine.Input.MultiTouchEnabled = false;
+        _host.PointerDown(new Vector2(100, 100), id: 1);
+        _host.Step();
+        _host.PointerDown(new Vector2(400, 100), id: 2);
+        _host.Step();
+        Assert.DoesNotContain("b:down", _log);
+        _host.PointerUp(new Vector2(100, 100), id: 1);
+        _host.PointerUp(new Vector2(400, 100), id: 2);
+        _host.Step();
+        Assert.Contains("a:click", _log);
+        Assert.DoesNotContain("b:click", _log);
+    }
+
+    [Fact]
+    public void A_finger_already_down_when_events_start_moves_but_does_not_press()
+    {
+        _scene.EventSystem.Enabled = false;
+        Box("a", new Vector2(100, 100), new Vector2(100, 100));
+        _host.PointerDown(new Vector2(100, 100));
+        _host.Step(2);
+        _scene.EventSystem.Enabled = true;
+        _host.PointerMove(new Vector2(110, 100));
+        _host.Step();
+        _host.PointerUp(new Vector2(110, 100));
+        _host.Step();
+        Assert.Equal(new[] { "a:enter", "a:exit" }, _log);
+    }
+
+    [Fact]
     public void Steady_pointer_processing_allocates_nothing()
     {
         for (var i = 0; i < 10; i++)
         {
             _scene.AddImage($"button{i}", new Vector2(50 + i * 60, 100), new Vector2(50, 50)).GameObject.AddComponent<UI.Button>();
         }
+        // Only the frame's own work is measured: no pixels are drawn.
+        Engine.Rendering.RenderSystem.Of(_host.Runtime).Backend = null;
         var feed = _host.Runtime.GetSystem(static _ => new InputFeed());
         void Frame(int i)
         {
             feed.MousePosition = new Vector2(50 + i % 10 * 60, 100 + i % 3);
             feed.SetMouseButton(0, i % 4 < 2);
-            _scene.EventSystem.Process();
+            _host.Step();
         }
         for (var i = 0; i < 50; i++)
         {

@@ -2,28 +2,6 @@ using System.Numerics;
 
 namespace Pallomino.Engine.UI;
 
-public enum GridCorner
-{
-    UpperLeft,
-    UpperRight,
-    LowerLeft,
-    LowerRight,
-}
-
-public enum GridAxis
-{
-    Horizontal,
-    Vertical,
-}
-
-public enum GridConstraint
-{
-    /// <summary>As many columns and rows as fit the rect.</summary>
-    Flexible,
-    FixedColumnCount,
-    FixedRowCount,
-}
-
 /// <summary>Cells of one size in rows and columns, filled from a corner along an axis; the block is aligned in the rect.</summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {

@@ -1,0 +1,7 @@
+namespace Pallomino.Engine.UI;
+
+public enum GridAxis
+{
+    Horizontal,
+    Vertical,
+}

@@ -1,0 +1,9 @@
+namespace Pallomino.Engine.UI;
+
+public enum GridCorner
+{
+    UpperLeft,
+    UpperRight,
+    LowerLeft,
+    LowerRight,
+}

@@ -27,6 +27,9 @@ public sealed class Canvas : Behaviour, IRenderable, IOverlayDrawable
     /// <summary>The camera a camera canvas fills and a world canvas is hit through.</summary>
     public Camera? WorldCamera { get; set; }
 
+    /// <summary>The world camera unless it was destroyed.</summary>
+    internal Camera? LiveWorldCamera => WorldCamera is { IsDestroyed: false } camera ? camera : null;
+
     /// <summary>How far in front of its camera a camera canvas sits, in world units.</summary>
     public float PlaneDistance { get; set; } = 100f;
 
@@ -94,7 +97,7 @@ public sealed class Canvas : Behaviour, IRenderable, IOverlayDrawable
         get
         {
             var mode = RenderMode;
-            return mode == RenderMode.ScreenSpaceCamera && RootCanvas.WorldCamera is null ? RenderMode.ScreenSpaceOverlay : mode;
+            return mode == RenderMode.ScreenSpaceCamera && RootCanvas.LiveWorldCamera is null ? RenderMode.ScreenSpaceOverlay : mode;
         }
     }
 
@@ -140,7 +143,7 @@ public sealed class Canvas : Behaviour, IRenderable, IOverlayDrawable
         {
             return;
         }
-        if (EffectiveRenderMode == RenderMode.ScreenSpaceCamera && context.Camera is not null && context.Camera != RootCanvas.WorldCamera)
+        if (EffectiveRenderMode == RenderMode.ScreenSpaceCamera && context.Camera is not null && context.Camera != RootCanvas.LiveWorldCamera)
         {
             return;
         }
@@ -190,7 +193,7 @@ public sealed class Canvas : Behaviour, IRenderable, IOverlayDrawable
                     _scaleFactor, Quaternion.Identity);
                 break;
             case RenderMode.ScreenSpaceCamera:
-                var camera = WorldCamera!;
+                var camera = LiveWorldCamera!;
                 var pixels = camera.PixelRect;
                 var height = pixels.Height <= 0f ? 1f : pixels.Height;
                 var unitsPerPixel = 2f * camera.OrthographicSize / height;

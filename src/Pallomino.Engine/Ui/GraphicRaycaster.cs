@@ -26,7 +26,7 @@ public sealed class GraphicRaycaster : BaseRaycaster
             {
                 return null;
             }
-            return canvas.RootCanvas.WorldCamera ?? Camera.Main;
+            return canvas.RootCanvas.LiveWorldCamera ?? Camera.Main;
         }
     }
 

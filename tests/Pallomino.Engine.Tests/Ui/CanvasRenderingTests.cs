@@ -72,6 +72,22 @@ public sealed class CanvasRenderingTests : IDisposable
     }
 
     [Fact]
+    public void A_camera_canvas_whose_camera_is_destroyed_falls_back_to_an_overlay()
+    {
+        var otherCamera = new GameObject("other").AddComponent<Camera>();
+        var go = GameObject.CreateUI("CameraCanvas");
+        var canvas = go.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.ScreenSpaceCamera;
+        canvas.WorldCamera = otherCamera;
+        Assert.Equal(RenderMode.ScreenSpaceCamera, canvas.EffectiveRenderMode);
+        Object.Destroy(otherCamera.GameObject);
+        _host.Step(2);
+        Assert.Equal(RenderMode.ScreenSpaceOverlay, canvas.EffectiveRenderMode);
+        Assert.Equal(new Rect(0, 0, 1280, 720), canvas.RectTransform.WorldRect);
+        Assert.Empty(_host.Errors);
+    }
+
+    [Fact]
     public void Overlay_results_come_before_camera_canvas_results()
     {
         _scene.AddImage("overlay", new Vector2(640, 360), new Vector2(50, 50));

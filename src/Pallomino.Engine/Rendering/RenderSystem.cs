@@ -85,6 +85,16 @@ public sealed class RenderSystem
         _frame.Reset();
         Gather();
         SortCameras();
+        var screenCleared = false;
+        foreach (var camera in _cameras)
+        {
+            screenCleared |= camera.TargetTexture is null && camera.ClearFlags == CameraClearFlags.SolidColor;
+        }
+        if (!screenCleared)
+        {
+            // With no camera clearing the screen, last frame's pixels must not show through the interface.
+            _frame.BeginPass(null, Color.Black);
+        }
         foreach (var camera in _cameras)
         {
             DrawCamera(camera, _frame);

@@ -53,8 +53,8 @@ public sealed class ReadPixelsTests : IDisposable
         Assert.Equal(Green, picture.GetPixel32(16, 16));
         Assert.Equal(new Color32(255, 0, 0, 255), picture.GetPixel32(15, 15));
         Assert.Equal(new Color32(255, 0, 0, 255), picture.GetPixel32(63, 0));
-        // The screen was not drawn into by that camera.
-        Assert.Equal(default, _host.RenderBackend.GetPixel(null, 100, 50));
+        // The screen was not drawn into by that camera: with no camera of its own it is only cleared to black.
+        Assert.Equal(new Color32(0, 0, 0, 255), _host.RenderBackend.GetPixel(null, 100, 50));
     }
 
     [Fact]

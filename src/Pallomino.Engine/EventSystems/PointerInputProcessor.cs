@@ -325,6 +325,11 @@ internal sealed class PointerInputProcessor
     /// <summary>Exits from the old target up to the common ancestor with the new one, then enters the new chain up to it.</summary>
     private static void HandlePointerExitAndEnter(PointerEventData data, GameObject? newEnter)
     {
+        if (data.PointerEnter is { IsDestroyed: true })
+        {
+            // Its parents can no longer be found from it; the deepest hovered object still alive takes its place.
+            data.PointerEnter = DeepestLiveHovered(data.Hovered);
+        }
         if (newEnter is null || data.PointerEnter is null)
         {
             // Everything hovered exits, the hovered object first and then up its parents.
@@ -369,6 +374,27 @@ internal sealed class PointerInputProcessor
             ExecuteEvents.Execute(t.GameObject, data, ExecuteEvents.PointerEnterHandler);
             data.Hovered.Add(t.GameObject);
         }
+    }
+
+    private static GameObject? DeepestLiveHovered(List<GameObject> hovered)
+    {
+        hovered.RemoveAll(static g => g.IsDestroyed);
+        GameObject? deepest = null;
+        var deepestLevel = -1;
+        foreach (var go in hovered)
+        {
+            var level = 0;
+            for (var t = go.Transform.Parent; t is not null; t = t.Parent)
+            {
+                level++;
+            }
+            if (level > deepestLevel)
+            {
+                deepest = go;
+                deepestLevel = level;
+            }
+        }
+        return deepest;
     }
 
     private static GameObject? FindCommonRoot(GameObject? a, GameObject? b)

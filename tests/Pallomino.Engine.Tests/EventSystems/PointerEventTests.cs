@@ -148,6 +148,23 @@ public sealed class PointerEventTests : IDisposable
     }
 
     [Fact]
+    public void Destroying_the_hovered_object_keeps_its_parent_hovered_without_a_second_enter()
+    {
+        _host.PointerSource = HeadlessPointerSource.Mouse;
+        var panel = Box("panel", new Vector2(300, 300), new Vector2(400, 200));
+        var child = Box("child", Vector2.Zero, new Vector2(100, 100), panel.Transform);
+        _host.PointerMove(new Vector2(300, 300));
+        _host.Step();
+        Object.Destroy(child.GameObject);
+        _host.Step(2);
+        Assert.Equal(new[] { "child:enter", "panel:enter" }, _log);
+        _host.PointerMove(new Vector2(900, 600));
+        _host.Step();
+        Assert.Equal(new[] { "child:enter", "panel:enter", "panel:exit" }, _log);
+        Assert.Empty(_scene.EventSystem.GetPointerData(-1)!.Hovered);
+    }
+
+    [Fact]
     public void Down_bubbles_to_the_nearest_handler_but_never_to_objects_behind()
     {
         Box("behind", new Vector2(100, 100), new Vector2(200, 200));

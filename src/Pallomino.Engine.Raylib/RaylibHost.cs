@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace Pallomino.Engine.Raylib;
 
 /// <summary>
-/// The app's window: opens it, then runs the engine one frame per display frame. Each frame reads the input
-/// raylib polled at the end of the previous one, follows the window's size, ticks the engine (whose render
+/// The app's window: opens it, then runs the engine one frame per display frame. Each frame follows the
+/// window's size, reads the input raylib polled at the end of the previous one, ticks the engine (whose render
 /// phase draws through <see cref="Renderer"/>), refills the sound stream and shows the frame. Closing the
 /// window, a quit request or a terminate signal all end through <see cref="EngineRuntime.Shutdown"/>, which
 /// saves the preferences.
@@ -105,12 +105,13 @@ public sealed class RaylibHost : IDisposable
             return false;
         }
         _runtime.MakeCurrent();
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11))
-        {
-            _runtime.Screen.FullScreen = !_runtime.Screen.FullScreen;
-        }
         FollowWindow();
         _input.Read(_runtime.Screen.Width, _runtime.Screen.Height);
+        if (_input.FullScreenKeyPressed)
+        {
+            // The window follows at the start of the next frame.
+            _runtime.Screen.FullScreen = !_runtime.Screen.FullScreen;
+        }
         ApplyFrameRate();
 
         Raylib_cs.Raylib.BeginDrawing();

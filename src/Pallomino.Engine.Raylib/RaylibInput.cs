@@ -7,12 +7,17 @@ namespace Pallomino.Engine.Raylib;
 /// Copies raylib's mouse and keyboard state into the engine's <see cref="InputFeed"/> once per frame. raylib's
 /// y runs down from the top of the logical window; the engine's runs up from the bottom in frame-buffer pixels.
 /// GLFW has no touch API on the desktop: a touch screen reaches us as the mouse, which is what the engine's
-/// pointer handling expects of a single finger, so no touches are reported here.
+/// pointer handling expects of a single finger, so no touches are reported here. A key pressed and released
+/// between two frames (a quick tap on a slow frame) still counts as held for one frame, from raylib's queue of
+/// presses, so no tap is lost.
 /// </summary>
 internal sealed class RaylibInput
 {
     private readonly InputFeed _feed;
     private readonly (KeyCode Engine, KeyboardKey Raylib)[] _keys;
+    private readonly int[] _slotOfRaylibKey;
+    private readonly bool[] _tapped;
+    private bool _fullScreenKeyHeld;
 
     public RaylibInput(InputFeed feed)
     {
@@ -42,7 +47,17 @@ internal sealed class RaylibInput
             keys.Add((KeyCode.Alpha0 + digit, KeyboardKey.Zero + digit));
         }
         _keys = keys.ToArray();
+        _tapped = new bool[_keys.Length];
+        _slotOfRaylibKey = new int[_keys.Max(k => (int)k.Item2) + 1];
+        Array.Fill(_slotOfRaylibKey, -1);
+        for (var i = 0; i < _keys.Length; i++)
+        {
+            _slotOfRaylibKey[(int)_keys[i].Raylib] = i;
+        }
     }
+
+    /// <summary>True in the frame F11 went down.</summary>
+    public bool FullScreenKeyPressed { get; private set; }
 
     public void Read(int renderWidth, int renderHeight)
     {
@@ -57,9 +72,21 @@ internal sealed class RaylibInput
         _feed.SetMouseButton(1, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right));
         _feed.SetMouseButton(2, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Middle));
         _feed.ScrollDelta = Raylib_cs.Raylib.GetMouseWheelMove();
-        foreach (var (engine, raylib) in _keys)
+        Array.Clear(_tapped);
+        for (var pressed = Raylib_cs.Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib_cs.Raylib.GetKeyPressed())
         {
-            _feed.SetKey(engine, Raylib_cs.Raylib.IsKeyDown(raylib));
+            if ((uint)pressed < (uint)_slotOfRaylibKey.Length && _slotOfRaylibKey[pressed] >= 0)
+            {
+                _tapped[_slotOfRaylibKey[pressed]] = true;
+            }
         }
+        for (var i = 0; i < _keys.Length; i++)
+        {
+            var (engine, raylib) = _keys[i];
+            _feed.SetKey(engine, _tapped[i] || Raylib_cs.Raylib.IsKeyDown(raylib));
+        }
+        var fullScreenKey = _feed.IsKeyHeld(KeyCode.F11);
+        FullScreenKeyPressed = fullScreenKey && !_fullScreenKeyHeld;
+        _fullScreenKeyHeld = fullScreenKey;
     }
 }

@@ -28,11 +28,20 @@ internal sealed class AppProcess : IDisposable
     public int Run(params string[] arguments) => RunAssembly("Pallomino.dll", arguments);
 
     /// <summary>Runs a program built beside these tests (the app, or this assembly's own window checks).</summary>
-    public int RunAssembly(string fileName, params string[] arguments)
+    public int RunAssembly(string fileName, params string[] arguments) =>
+        Start(ScreenWidth, ScreenHeight, Path.Combine(AppContext.BaseDirectory, fileName), Array.Empty<string>(), arguments);
+
+    /// <summary>
+    /// Runs the app on a screen of the given size and, once its window is up, presses each key in turn (held for a
+    /// fifth of a second, as a child's finger would) with xdotool; returns the app's exit code.
+    /// </summary>
+    public int RunPressingKeys(int screenWidth, int screenHeight, string[] keys, params string[] arguments) =>
+        Start(screenWidth, screenHeight, Path.Combine(AppContext.BaseDirectory, "Pallomino.dll"), keys, arguments);
+
+    private int Start(int screenWidth, int screenHeight, string program, string[] keys, string[] arguments)
     {
         var xvfbRun = FindOnPath("xvfb-run") ?? throw new InvalidOperationException(
             "the end-to-end tests start the app under Xvfb: install it (Debian: apt-get install xvfb xauth)");
-        var app = Path.Combine(AppContext.BaseDirectory, fileName);
         var start = new ProcessStartInfo(xvfbRun)
         {
             RedirectStandardOutput = true,
@@ -41,9 +50,22 @@ internal sealed class AppProcess : IDisposable
         };
         start.ArgumentList.Add("-a");
         start.ArgumentList.Add("-s");
-        start.ArgumentList.Add($"-screen 0 {ScreenWidth}x{ScreenHeight}x24");
+        start.ArgumentList.Add($"-screen 0 {screenWidth}x{screenHeight}x24");
+        if (keys.Length > 0)
+        {
+            if (FindOnPath("xdotool") is null)
+            {
+                throw new InvalidOperationException("the keyboard tests press keys with xdotool: install it (Debian: apt-get install xdotool)");
+            }
+            // The keys are fixed names from the test, never outside input; the program and its arguments pass as "$@".
+            var presses = string.Join(" ", keys.Select(k => $"xdotool windowfocus --sync \"$w\"; xdotool keydown {k}; sleep 0.2; xdotool keyup {k}; sleep 0.3;"));
+            start.ArgumentList.Add("sh");
+            start.ArgumentList.Add("-c");
+            start.ArgumentList.Add($"\"$@\" & app=$!; w=$(xdotool search --sync --name '^Pallomino$' | head -n 1); {presses} wait $app");
+            start.ArgumentList.Add("sh");
+        }
         start.ArgumentList.Add(DotnetHost());
-        start.ArgumentList.Add(app);
+        start.ArgumentList.Add(program);
         foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);

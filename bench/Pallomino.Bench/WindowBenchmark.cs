@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Pallomino.Engine;
 using Pallomino.Engine.Raylib;
+using Pallomino.Engine.Rendering;
 using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 using RlRectangle = Raylib_cs.Rectangle;
@@ -94,6 +95,18 @@ internal static class WindowBenchmark
             rawMs.Add(watch.Elapsed.TotalMilliseconds / BlockFrames);
         }
 
+        // The engine's own share: the same frames built and submitted to a backend that draws nothing.
+        var renderSystem = RenderSystem.Of(runtime);
+        var window = renderSystem.Backend;
+        renderSystem.Backend = new DiscardingBackend();
+        var cpuWatch = Stopwatch.StartNew();
+        for (var i = 0; i < BlockFrames; i++)
+        {
+            runtime.Tick(1f / 60f);
+        }
+        var cpuMs = cpuWatch.Elapsed.TotalMilliseconds / BlockFrames;
+        renderSystem.Backend = window;
+
         var shots = Path.Combine(Path.GetTempPath(), "pallomino-bench-window");
         Directory.CreateDirectory(shots);
         var rawShot = Path.Combine(shots, "raw.png");
@@ -105,10 +118,11 @@ internal static class WindowBenchmark
 
         var engine = engineMs.Min();
         var raw = rawMs.Min();
-        Console.WriteLine($"window frame, {SpriteCount:N0} sprites + {LineCount} lines of {PointsPerLine} points, {Width}x{Height}, GL {GlRenderer()}:");
+        Console.WriteLine($"window frame, {SpriteCount:N0} sprites + {LineCount} lines of {PointsPerLine} points, {Width}x{Height}, GL renderer {host.Renderer.GpuName}:");
         Console.WriteLine($"  engine (scene → render frame → backend): {engine:0.00} ms/frame (blocks: {string.Join(", ", engineMs.Select(m => m.ToString("0.00")))})");
         Console.WriteLine($"  raw Raylib-cs (DrawTexturePro + DrawTriangleStrip): {raw:0.00} ms/frame (blocks: {string.Join(", ", rawMs.Select(m => m.ToString("0.00")))})");
         Console.WriteLine($"  ratio engine/raw: {engine / raw:0.00} (target ≤ 1.3)");
+        Console.WriteLine($"  engine frame building alone (scene walk, sort, meshes; nothing drawn): {cpuMs:0.00} ms/frame");
         Console.WriteLine($"  engine allocation: {engineBytes / (double)(Blocks * BlockFrames):0.0} bytes/frame");
         Console.WriteLine($"  screenshots: {engineShot}, {rawShot}");
         runtime.Shutdown();
@@ -251,5 +265,14 @@ internal static class WindowBenchmark
         }
     }
 
-    private static string GlRenderer() => Raylib_cs.Rlgl.GetVersion().ToString();
+    private sealed class DiscardingBackend : IRenderBackend
+    {
+        public void Execute(RenderFrame frame)
+        {
+        }
+
+        public void ReadPixels(RenderTexture? source, Rect area, Texture2D destination, int destX, int destY)
+        {
+        }
+    }
 }

@@ -38,6 +38,7 @@ internal sealed unsafe class GlFunctions
     public const int PackAlignment = 0x0D05;
     public const int DepthTest = 0x0B71;
     public const int CullFace = 0x0B44;
+    public const int RendererName = 0x1F01;
 
     public const int Zero = 0;
     public const int One = 1;
@@ -46,6 +47,7 @@ internal sealed unsafe class GlFunctions
     public const int FuncAdd = 0x8006;
 
     public readonly delegate* unmanaged<int, void> Enable;
+    public readonly delegate* unmanaged<int, byte*> GetString;
     public readonly delegate* unmanaged<int, int, int, int, void> BlendFuncSeparate;
     public readonly delegate* unmanaged<int, void> BlendEquation;
     public readonly delegate* unmanaged<int, void> Disable;
@@ -80,6 +82,7 @@ internal sealed unsafe class GlFunctions
     private GlFunctions(nint library)
     {
         Enable = (delegate* unmanaged<int, void>)Load(library, "glEnable");
+        GetString = (delegate* unmanaged<int, byte*>)Load(library, "glGetString");
         Disable = (delegate* unmanaged<int, void>)Load(library, "glDisable");
         BlendFuncSeparate = (delegate* unmanaged<int, int, int, int, void>)Load(library, "glBlendFuncSeparate");
         BlendEquation = (delegate* unmanaged<int, void>)Load(library, "glBlendEquation");

@@ -71,6 +71,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     public RaylibRenderBackend()
     {
         _gl = GlFunctions.Load();
+        GpuName = Marshal.PtrToStringUTF8((nint)_gl.GetString(RendererName)) ?? "unknown";
         _shader = Raylib_cs.Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
         if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
         {
@@ -104,6 +105,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.SetUniform(samplerLocation, &slot, (int)ShaderUniformDataType.Int, 1);
         Rlgl.DisableShader();
     }
+
+    /// <summary>The GL renderer drawing (for example "llvmpipe (LLVM 15.0.6, 256 bits)" for software GL).</summary>
+    public string GpuName { get; }
 
     /// <summary>Textures and render targets currently held on the GPU.</summary>
     public int GpuTextureCount => _textures.Count;

@@ -1,0 +1,19 @@
+namespace Tamberlo.Pallomino.ArtGames;
+
+/// <summary>The carousel of gallery pages, six page slots each.</summary>
+public sealed class CarrouselDraws : SteppedCarrousel<CarrouselDrawGalleryItem>
+{
+    public const float STEP = 1088f;
+
+    protected override float Step => STEP;
+
+    protected override float FirstOffset(int index) => STEP * 0.5f;
+
+    public void SetData(int index, IReadOnlyList<DrawData> newDatas)
+    {
+        if (index >= 0 && index < Items.Count)
+        {
+            Items[index].SetDatas(newDatas);
+        }
+    }
+}

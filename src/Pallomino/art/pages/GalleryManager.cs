@@ -1,0 +1,120 @@
+using Tamberlo.Pallomino.ArtGames.Paint.Gallery;
+
+namespace Tamberlo.Pallomino.ArtGames;
+
+/// <summary>
+/// The gallery scene: the pages of the chosen category, six per carousel page, each as its saved thumbnail or
+/// as the blank page. The page the child taps goes to the drawing module and the drawing scene opens.
+/// </summary>
+public sealed class GalleryManager : CarrouselManager<CarrouselDraws>
+{
+    public const float DelayToChangeScene = 1f;
+
+    private int _maxPerPage = 6;
+    private int _totalDraws;
+    private int _totalItems;
+
+    public static GalleryManager? Instance { get; private set; }
+
+    public GalleryModule galleryModule { get; set; } = GalleryModule.Current;
+
+    public DrawModule drawModule { get; set; } = DrawModule.Current;
+
+    public int MaxPerPage
+    {
+        get => _maxPerPage;
+        set => _maxPerPage = Math.Max(1, value);
+    }
+
+    public int TotalDraws => _totalDraws;
+
+    public int TotalItems => _totalItems;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        galleryModule.LoadLastGallery();
+        galleryModule.LoadGallery();
+        galleryModule.LoadSaveDraws();
+        _carrousel = FindObjectOfType<CarrouselDraws>();
+        InstantiateItems();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    protected override void Start()
+    {
+        if (_carrousel is null || _totalItems == 0)
+        {
+            return;
+        }
+        var stored = PlayerPrefs.GetInt(PaintCons.GALLERY_LAST_PAGE, 0);
+        if (stored < 0)
+        {
+            Debug.LogWarning($"stored gallery page {stored} is not a page; the gallery opens at the first");
+        }
+        _carrousel.SetPositionByIndex(stored >= 0 && stored < _totalItems ? stored : 0);
+        _carrousel.InitPoints();
+    }
+
+    public override void InstantiateItems()
+    {
+        if (_carrousel is null)
+        {
+            Debug.LogError("gallery scene: no page carousel");
+            return;
+        }
+        _carrousel.Clean();
+        _totalDraws = galleryModule.GalleryData?.Draws.Count ?? 0;
+        _totalItems = _totalDraws / _maxPerPage + (_totalDraws % _maxPerPage > 0 ? 1 : 0);
+        for (var i = 0; i < _totalItems; i++)
+        {
+            if (_carrousel.InstanceNewItem() is { } item)
+            {
+                item.Index = i;
+            }
+        }
+        SetInformation();
+    }
+
+    /// <summary>Hands the pages, in order, to the carousel pages in groups of <see cref="MaxPerPage"/>.</summary>
+    public void SetInformation()
+    {
+        var draws = galleryModule.GalleryData?.Draws;
+        if (_carrousel is null || draws is null)
+        {
+            return;
+        }
+        var group = new List<DrawData>(_maxPerPage);
+        var item = 0;
+        for (var i = 0; i < draws.Count; i++)
+        {
+            group.Add(draws[i]);
+            if (group.Count == _maxPerPage || i == draws.Count - 1)
+            {
+                _carrousel.SetData(item++, group);
+                group = new List<DrawData>(_maxPerPage);
+            }
+        }
+    }
+
+    public void OnSelectDraw(DrawData selectedData)
+    {
+        PlayerPrefs.SetInt(PaintCons.GALLERY_LAST_PAGE, _carrousel?.CurrentIndex ?? 0);
+        drawModule.Draw = selectedData;
+        if (selectedData.Category == CategoryIds.Decoring)
+        {
+            drawModule.LoadStamps();
+        }
+        Invoke(ChangeToNextScene, DelayToChangeScene);
+    }
+
+    /// <summary>The next gallery opens at its first page.</summary>
+    public void CleanLastPage() => PlayerPrefs.SetInt(PaintCons.GALLERY_LAST_PAGE, 0);
+}

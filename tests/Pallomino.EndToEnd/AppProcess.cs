@@ -32,13 +32,20 @@ internal sealed class AppProcess : IDisposable
         Start(ScreenWidth, ScreenHeight, Path.Combine(AppContext.BaseDirectory, fileName), Array.Empty<string>(), arguments);
 
     /// <summary>
-    /// Runs the app on a screen of the given size and, once its window is up, presses each key in turn (held for a
-    /// fifth of a second, as a child's finger would) with xdotool; returns the app's exit code.
+    /// Runs the app on a screen of the given size and, once its window is up, gives it each input step in turn:
+    /// xdotool commands (the window is <c>$w</c>) the test spells out, such as a key held for a fifth of a second.
+    /// Returns the app's exit code.
     /// </summary>
-    public int RunPressingKeys(int screenWidth, int screenHeight, string[] keys, params string[] arguments) =>
-        Start(screenWidth, screenHeight, Path.Combine(AppContext.BaseDirectory, "Pallomino.dll"), keys, arguments);
+    public int RunWithInput(int screenWidth, int screenHeight, string[] steps, params string[] arguments) =>
+        Start(screenWidth, screenHeight, Path.Combine(AppContext.BaseDirectory, "Pallomino.dll"), steps, arguments);
 
-    private int Start(int screenWidth, int screenHeight, string program, string[] keys, string[] arguments)
+    /// <summary>An xdotool step pressing a key as a child's finger would: down for a fifth of a second.</summary>
+    public static string Press(string key) => $"keydown {key} sleep 0.2 keyup {key}";
+
+    /// <summary>An xdotool step clicking at a window point (pixels from the top-left), then moving the pointer away.</summary>
+    public static string Click(int x, int y) => $"mousemove --window \"$w\" {x} {y} sleep 0.2 mousedown 1 sleep 0.2 mouseup 1 sleep 0.2 mousemove --window \"$w\" 5 5";
+
+    private int Start(int screenWidth, int screenHeight, string program, string[] steps, string[] arguments)
     {
         var xvfbRun = FindOnPath("xvfb-run") ?? throw new InvalidOperationException(
             "the end-to-end tests start the app under Xvfb: install it (Debian: apt-get install xvfb xauth)");
@@ -51,17 +58,17 @@ internal sealed class AppProcess : IDisposable
         start.ArgumentList.Add("-a");
         start.ArgumentList.Add("-s");
         start.ArgumentList.Add($"-screen 0 {screenWidth}x{screenHeight}x24");
-        if (keys.Length > 0)
+        if (steps.Length > 0)
         {
             if (FindOnPath("xdotool") is null)
             {
-                throw new InvalidOperationException("the keyboard tests press keys with xdotool: install it (Debian: apt-get install xdotool)");
+                throw new InvalidOperationException("the input tests drive the window with xdotool: install it (Debian: apt-get install xdotool)");
             }
-            // The keys are fixed names from the test, never outside input; the program and its arguments pass as "$@".
-            var presses = string.Join(" ", keys.Select(k => $"xdotool windowfocus --sync \"$w\"; xdotool keydown {k}; sleep 0.2; xdotool keyup {k}; sleep 0.3;"));
+            // The steps are fixed strings of the tests, never outside input; the program and its arguments pass as "$@".
+            var script = string.Join(" ", steps.Select(step => $"xdotool windowfocus --sync \"$w\"; xdotool {step}; sleep 0.3;"));
             start.ArgumentList.Add("sh");
             start.ArgumentList.Add("-c");
-            start.ArgumentList.Add($"\"$@\" & app=$!; w=$(xdotool search --sync --name '^Pallomino$' | head -n 1); {presses} wait $app");
+            start.ArgumentList.Add($"\"$@\" & app=$!; w=$(xdotool search --sync --name '^Pallomino$' | head -n 1); {script} wait $app");
             start.ArgumentList.Add("sh");
         }
         start.ArgumentList.Add(DotnetHost());
@@ -69,6 +76,10 @@ internal sealed class AppProcess : IDisposable
         foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);
+        }
+        foreach (var folder in new[] { "data", "config", "cache" })
+        {
+            Directory.CreateDirectory(Path.Combine(Root, folder));
         }
         start.Environment["XDG_DATA_HOME"] = Path.Combine(Root, "data");
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(Root, "config");

@@ -77,10 +77,33 @@ public sealed class FirstSceneWindowTests : IDisposable
         }
     }
 
-    private Texture2D TakeScreenshot()
+    [Fact]
+    public void A_click_on_Play_in_the_window_shifts_the_rainbow()
+    {
+        var view = Object.FindObjectOfType<FirstSceneView>()!;
+        _host.Step();
+        var button = view.PlayButtonImage.RectTransform.WorldRect;
+        // xdotool counts window pixels from the top-left; the engine from the bottom-left.
+        var click = AppProcess.Click((int)button.Center.X, AppProcess.ScreenHeight - (int)button.Center.Y);
+
+        var shot = TakeScreenshot(300, click);
+
+        foreach (var (name, point, colour) in Probes(view).Where(p => p.Name.StartsWith("rainbow", StringComparison.Ordinal)))
+        {
+            var band = int.Parse(name["rainbow band ".Length..]);
+            var shifted = FirstScene.Rainbow[(band - 1 + FirstScene.Rainbow.Length) % FirstScene.Rainbow.Length];
+            var window = shot.GetPixel32((int)point.X, (int)point.Y);
+            Assert.True(Near(window, shifted, WindowTolerance), $"{name} is {window} after Play, expected {shifted} (was {colour})");
+        }
+    }
+
+    private Texture2D TakeScreenshot(int frames = Frames, params string[] input)
     {
         var path = Path.Combine(_app.Root, "window.png");
-        var exit = _app.Run("--screenshot", path, "--frames", Frames.ToString());
+        var arguments = new[] { "--screenshot", path, "--frames", frames.ToString() };
+        var exit = input.Length == 0
+            ? _app.Run(arguments)
+            : _app.RunWithInput(AppProcess.ScreenWidth, AppProcess.ScreenHeight, input, arguments);
         Assert.True(exit == 0, $"the app ended with {exit}:\n{_app.Output}");
         Assert.True(File.Exists(path), $"the app wrote no screenshot:\n{_app.Output}");
         // Quitting went through the normal end of the run, which writes the preferences.

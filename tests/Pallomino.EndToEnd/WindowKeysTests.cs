@@ -19,7 +19,7 @@ public sealed class WindowKeysTests : IDisposable
         var path = Path.Combine(_app.Root, "window.png");
 
         // Long enough for the presses to land well before the screenshot; the app quits right after it.
-        var exit = _app.RunPressingKeys(MonitorWidth, MonitorHeight, keys, "--screenshot", path, "--frames", "300");
+        var exit = _app.RunWithInput(MonitorWidth, MonitorHeight, keys.Select(AppProcess.Press).ToArray(), "--screenshot", path, "--frames", "300");
 
         Assert.True(exit == 0, $"the app ended with {exit}:\n{_app.Output}");
         Assert.True(File.Exists(path), $"the app ended before its screenshot:\n{_app.Output}");

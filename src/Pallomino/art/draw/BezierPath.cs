@@ -12,6 +12,8 @@ public sealed class BezierPath
 
     private readonly List<Vector3> controlPoints = new();
     private readonly List<List<Vector3>> _segmentSamples = new();
+    // Drawing points contributed by the segments before each index, so a stroke finds its changed tail at once.
+    private readonly List<int> _pointsBefore = new();
     private readonly List<Vector3> _rawPoints = new();
     private int curveCount;
     private float _scale = 0.3f;
@@ -40,6 +42,7 @@ public sealed class BezierPath
         {
             curveCount = 0;
             _segmentSamples.Clear();
+            _pointsBefore.Clear();
             return;
         }
         for (var i = 0; i < segmentPoints.Count; i++)
@@ -74,10 +77,16 @@ public sealed class BezierPath
         AddControlPointsFor(n - 2);
         AddControlPointsFor(n - 1);
         curveCount = (controlPoints.Count - 1) / 3;
-        _segmentSamples.RemoveAt(_segmentSamples.Count - 1);
-        _segmentSamples.Add(FindDrawingPoints(curveCount - 2));
-        _segmentSamples.Add(FindDrawingPoints(curveCount - 1));
+        RemoveLastSegment();
+        AddSegment(FindDrawingPoints(curveCount - 2));
+        AddSegment(FindDrawingPoints(curveCount - 1));
     }
+
+    /// <summary>The first segment the last <see cref="AppendPoint"/> changed; the drawing points before it stayed as they were.</summary>
+    public int FirstChangedSegment => Math.Max(0, _segmentSamples.Count - 2);
+
+    /// <summary>How many drawing points the whole path has.</summary>
+    public int DrawingPointCount => _segmentSamples.Count == 0 ? 0 : DrawingPointCountBefore(_segmentSamples.Count - 1) + _segmentSamples[^1].Count - (_segmentSamples.Count > 1 ? 1 : 0);
 
     private void AddControlPointsFor(int i)
     {
@@ -177,20 +186,54 @@ public sealed class BezierPath
     /// <summary>How many drawing points the segments before <paramref name="segment"/> contribute; a stroke re-reads only the points after them.</summary>
     public int DrawingPointCountBefore(int segment)
     {
-        var count = 0;
-        for (var s = 0; s < segment && s < _segmentSamples.Count; s++)
+        if (segment <= 0 || _segmentSamples.Count == 0)
         {
-            count += s == 0 ? _segmentSamples[s].Count : _segmentSamples[s].Count - 1;
+            return 0;
         }
-        return count;
+        if (segment >= _segmentSamples.Count)
+        {
+            return DrawingPointCount;
+        }
+        return _pointsBefore[segment];
+    }
+
+    /// <summary>
+    /// Writes the drawing points from segment <paramref name="firstSegment"/> on into <paramref name="result"/>
+    /// (cleared first); they belong at index <see cref="DrawingPointCountBefore"/> of the whole list.
+    /// </summary>
+    public void CopyDrawingPointsFrom(int firstSegment, List<Vector3> result)
+    {
+        result.Clear();
+        for (var s = Math.Max(0, firstSegment); s < _segmentSamples.Count; s++)
+        {
+            var samples = _segmentSamples[s];
+            for (var i = s == 0 ? 0 : 1; i < samples.Count; i++)
+            {
+                result.Add(samples[i]);
+            }
+        }
     }
 
     private void ResampleAll()
     {
         _segmentSamples.Clear();
+        _pointsBefore.Clear();
         for (var c = 0; c < curveCount; c++)
         {
-            _segmentSamples.Add(FindDrawingPoints(c));
+            AddSegment(FindDrawingPoints(c));
         }
+    }
+
+    private void AddSegment(List<Vector3> samples)
+    {
+        var s = _segmentSamples.Count;
+        _pointsBefore.Add(s == 0 ? 0 : _pointsBefore[s - 1] + _segmentSamples[s - 1].Count - (s - 1 == 0 ? 0 : 1));
+        _segmentSamples.Add(samples);
+    }
+
+    private void RemoveLastSegment()
+    {
+        _segmentSamples.RemoveAt(_segmentSamples.Count - 1);
+        _pointsBefore.RemoveAt(_pointsBefore.Count - 1);
     }
 }

@@ -1,0 +1,77 @@
+namespace Tamberlo.Pallomino.ArtGames.Draw;
+
+/// <summary>The drawing scene's hold on the page being drawn, and the operations on its saved picture files.</summary>
+public sealed class DrawModuleInstance : Behaviour
+{
+    public DrawModule? _drawModule;
+
+    public static DrawModuleInstance? Instance { get; private set; }
+
+    public DrawModule? DrawModule => _drawModule;
+
+    public StampsSprites? Stamps => _drawModule?.Stamps;
+
+    public Sprite? OriginalSprite => _drawModule?.Draw?.Sprite;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        _drawModule ??= ArtGames.DrawModule.Current;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    public void DrawModuleLoad()
+    {
+        if (_drawModule?.Draw is not { } draw)
+        {
+            return;
+        }
+        draw.SavedSprite = _drawModule.FilePath is { } path ? FileSystem.LoadSpriteFromTexture(path) : null;
+    }
+
+    public Sprite? GetSaveSprite()
+    {
+        DrawModuleLoad();
+        if (_drawModule?.Draw is not { } draw)
+        {
+            return null;
+        }
+        draw.SavedTexture = draw.SavedSprite?.Texture as Texture2D;
+        return draw.SavedSprite;
+    }
+
+    public void DeleteDraw()
+    {
+        if (_drawModule?.Draw is not { } draw)
+        {
+            return;
+        }
+        if (draw.SavedSprite is { } saved)
+        {
+            saved.Texture.Release();
+        }
+        if (draw.SavedMinSprite is { } mini)
+        {
+            mini.Texture.Release();
+        }
+        draw.SavedSprite = null;
+        draw.SavedTexture = null;
+        draw.SavedMinTexture = null;
+        draw.SavedMinSprite = null;
+        if (_drawModule.FilePath is { } path)
+        {
+            FileSystem.DeleteFile(path);
+        }
+        if (_drawModule.FilePathMini is { } miniPath)
+        {
+            FileSystem.DeleteFile(miniPath);
+        }
+    }
+}

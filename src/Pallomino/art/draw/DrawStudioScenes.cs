@@ -1,0 +1,165 @@
+namespace Tamberlo.Pallomino.ArtGames.Draw;
+
+/// <summary>
+/// The drawing studio on one page, for trying the tools: the page of the open drawing module (the first farm
+/// page when none is open) on a drawing frame, the ground and any saved picture under the strokes, the line
+/// art over them, and a plain panel of tools and colours. The coloring scenes with paged tool bars build on
+/// the same pieces.
+/// </summary>
+public static class DrawStudioScenes
+{
+    public const string SceneName = "DrawStudio";
+    public const string DefaultGallery = "Galleries/FarmGallery";
+
+    /// <summary>World units per screen pixel at the 1280×720 reference: 100 pixels a unit.</summary>
+    public const float OrthographicSize = 3.6f;
+
+    /// <summary>The page's rectangle in world units (4:3 like the page pictures), left of the tool panel.</summary>
+    public static readonly Rect PageArea = new(-6.1f, -3.3f, 8.8f, 6.6f);
+
+    public static readonly Color Ground = Color.White;
+    public static readonly Color Backdrop = new Color32(0xBF, 0xE6, 0xFF, 0xFF);
+    public static readonly Color FrameColor = new Color32(0x3B, 0x2C, 0x5A, 0xFF);
+
+    public static void Register() => SceneManager.Register(SceneName, () => Build());
+
+    public static DrawToolManager Build()
+    {
+        var module = DrawModule.Current;
+        if (module.Draw is null)
+        {
+            var gallery = PageAssets.Current.LoadGallery(DefaultGallery);
+            module.Draw = gallery?.Draws.FirstOrDefault();
+            if (module.Draw is null)
+            {
+                Debug.LogError($"gallery \"{DefaultGallery}\" has no pages; the drawing studio shows a blank page");
+            }
+        }
+        var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
+        cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = OrthographicSize;
+        camera.BackgroundColor = Backdrop;
+        SceneKit.EventSystem();
+
+        var holder = new GameObject("DrawModule").AddComponent<DrawModuleInstance>();
+        var page = new GameObject("Page");
+        var white = WhiteSprite();
+        var frameMargin = 0.08f;
+        Quad("Frame", page.Transform, white, new Rect(PageArea.X - frameMargin, PageArea.Y - frameMargin,
+            PageArea.Width + 2f * frameMargin, PageArea.Height + 2f * frameMargin), FrameColor, DrawingOrder.Ground - 1);
+        var ground = Quad("Ground", page.Transform, white, PageArea, Ground, DrawingOrder.Ground);
+        var saved = Quad("Saved picture", page.Transform, holder.GetSaveSprite(), PageArea, Color.White, DrawingOrder.SavedPicture);
+        Quad("Line art", page.Transform, holder.OriginalSprite, PageArea, Color.White, DrawingOrder.LineArt);
+
+        var contentsObject = new GameObject("Drawing", page.Transform);
+        contentsObject.AddComponent<History>();
+        var contents = contentsObject.AddComponent<DrawingContents>();
+        var layer = new GameObject("Finished strokes", page.Transform).AddComponent<StrokeLayer>();
+        layer.drawCamera = camera;
+        layer.worldArea = PageArea;
+        layer.groundColor = Ground;
+        layer.contents = contents;
+        layer.underlays.Add(ground);
+        layer.underlays.Add(saved);
+        contents.Layer = layer;
+
+        DrawAreaCanvas(camera, contents);
+
+        var canvas = SceneKit.Canvas("Tools", sortingOrder: 10, main: true);
+        var toolsObject = new GameObject("DrawTools");
+        var toolbar = toolsObject.AddComponent<DrawStudioToolbar>();
+        var manager = toolsObject.AddComponent<DrawToolManager>();
+        manager._dataTools = DrawToolKit.Tools(Ground);
+        manager.BuildTools();
+        manager._drawCamera = camera;
+        manager._originalDrawTransform = contents.Transform;
+        manager._lineTemplate = StrokeTemplates.Line;
+        BuildPanel(canvas.Transform, toolbar, saved);
+        return manager;
+    }
+
+    /// <summary>The transparent touch surface over the page: a world canvas lying exactly on the page rectangle.</summary>
+    private static DrawArea DrawAreaCanvas(Camera camera, DrawingContents contents)
+    {
+        var go = GameObject.CreateUI("Draw area canvas");
+        var canvas = go.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.WorldSpace;
+        canvas.WorldCamera = camera;
+        go.AddComponent<GraphicRaycaster>();
+        var rect = go.RectTransform!;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = new Vector2(PageArea.Width, PageArea.Height);
+        rect.Position = new Vector3(PageArea.Center.X, PageArea.Center.Y, 0f);
+        var surface = SceneKit.FillImage(go.Transform, "Draw area", null, new Color(1f, 1f, 1f, 0f));
+        var area = surface.GameObject.AddComponent<DrawArea>();
+        area.DrawingContents = contents;
+        return area;
+    }
+
+    private static void BuildPanel(Transform canvas, DrawStudioToolbar toolbar, SpriteRenderer saved)
+    {
+        var panelRect = SceneKit.Rect(canvas, "Panel", new Vector2(1f, 0.5f), new Vector2(-170f, 0f), new Vector2(320f, 700f));
+        toolbar.panel = panelRect.GameObject.AddComponent<CanvasGroup>();
+        toolbar.colors = DrawToolKit.Palette();
+        toolbar.savedPicture = saved;
+        var top = new Vector2(0.5f, 1f);
+        var tools = new (EnumTools Type, string Icon)[]
+        {
+            (EnumTools.Crayon, "UI/Tools/Crayon"), (EnumTools.Lapiz, "UI/Tools/Pencil"),
+            (EnumTools.Pincel, "UI/Tools/Brush"), (EnumTools.Borrador, "UI/Tools/Eraser"),
+        };
+        for (var i = 0; i < tools.Length; i++)
+        {
+            var button = SceneKit.Button(panelRect, tools[i].Type.ToString(), SceneKit.Sprite(tools[i].Icon), top,
+                new Vector2(-114f + 76f * i, -50f), new Vector2(66f, 66f));
+            toolbar.toolButtons.Add((tools[i].Type, button));
+        }
+        toolbar.undoButton = SceneKit.Button(panelRect, "Undo", SceneKit.Sprite("UI/Tools/Undo"), top, new Vector2(-60f, -130f), new Vector2(66f, 66f));
+        toolbar.clearButton = SceneKit.Button(panelRect, "Clear", SceneKit.Sprite("UI/Tools/Delete"), top, new Vector2(60f, -130f), new Vector2(66f, 66f));
+        var swatch = SceneKit.Sprite("UI/Buttons/Round");
+        var colors = toolbar.colors.Colors;
+        for (var i = 0; i < colors.Count; i++)
+        {
+            var column = i % 4;
+            var row = i / 4;
+            var button = SceneKit.Button(panelRect, "Colour " + i, swatch, top, new Vector2(-105f + 70f * column, -215f - 70f * row), new Vector2(58f, 58f));
+            ((Image)button.TargetGraphic!).Color = colors[i];
+            toolbar.colorButtons.Add(button);
+        }
+    }
+
+    /// <summary>A sprite renderer stretched over a world rectangle.</summary>
+    private static SpriteRenderer Quad(string name, Transform parent, Sprite? sprite, Rect area, Color color, int order)
+    {
+        var renderer = new GameObject(name, parent).AddComponent<SpriteRenderer>();
+        renderer.Sprite = sprite;
+        renderer.Color = color;
+        renderer.SortingOrder = order;
+        FitTo(renderer, area);
+        return renderer;
+    }
+
+    /// <summary>Scales the renderer so its sprite covers the rectangle whatever the sprite's size and pivot.</summary>
+    public static void FitTo(SpriteRenderer renderer, Rect area)
+    {
+        var t = renderer.Transform;
+        if (renderer.Sprite is not { } sprite || sprite.Size.X <= 0f || sprite.Size.Y <= 0f)
+        {
+            t.Position = new Vector3(area.Center.X, area.Center.Y, 0f);
+            return;
+        }
+        var scale = new Vector3(area.Width / sprite.Size.X, area.Height / sprite.Size.Y, 1f);
+        t.LocalScale = scale;
+        var bounds = sprite.Bounds;
+        t.Position = new Vector3(area.X - bounds.X * scale.X, area.Y - bounds.Y * scale.Y, 0f);
+    }
+
+    private static Sprite WhiteSprite()
+    {
+        var texture = new Texture2D(4, 4) { Name = "White" };
+        Array.Fill(texture.RawPixels, new Color32(255, 255, 255, 255));
+        texture.Apply();
+        return Sprite.Create(texture, 4f);
+    }
+}

@@ -1,0 +1,191 @@
+namespace Tamberlo.Pallomino.ArtGames.Draw;
+
+/// <summary>
+/// The stroke being drawn: a polyline that takes a point per frame and is shown smoothed into Bézier curves.
+/// A new point changes only the last two curves, so only that tail of the renderer's positions is rewritten
+/// and adding a point costs the same on a short stroke and on a long one.
+/// </summary>
+public sealed class Line : Behaviour
+{
+    /// <summary>How far the curve handles reach between points.</summary>
+    public const float BEZIER_SCALE = 0.3f;
+
+    /// <summary>Shortest time between two drips, in seconds.</summary>
+    public const float PAINT_LINE_INTERVAL = 0.15f;
+
+    public Material? material;
+    public Gradient? color;
+    public LineRenderer? lineRenderer;
+    public Prefab<PaintLine>? paintLinePrefab;
+    public float startWidth = 0.2f;
+    public float endWidth = 0.2f;
+    public float offsetBetweenPoints = 0.05f;
+    public float pointZPosition;
+    public int sortingOrder;
+    public bool useBezier = true;
+    public bool createPaintLines;
+
+    private readonly List<Vector3> points = new();
+    private readonly List<Vector3> _tail = new();
+    private readonly BezierPath _path = new();
+    private float previousTime;
+
+    public IReadOnlyList<Vector3> Points => points;
+
+    protected override void Awake()
+    {
+        previousTime = Time.GameTime;
+        Init();
+    }
+
+    public void Init()
+    {
+        material ??= new Material(Material.DefaultShader);
+        points.Clear();
+        lineRenderer = GameObject.GetComponent<LineRenderer>();
+        if (RectTransform is { } rect)
+        {
+            rect.AnchoredPosition = Vector2.Zero;
+            rect.LocalPosition = new Vector3(rect.LocalPosition.X, rect.LocalPosition.Y, 0f);
+        }
+        if (lineRenderer is not null)
+        {
+            lineRenderer.Material = material;
+            lineRenderer.StartWidth = startWidth;
+            lineRenderer.EndWidth = endWidth;
+        }
+    }
+
+    public void AddPoint(Vector3 point)
+    {
+        if (lineRenderer is null)
+        {
+            return;
+        }
+        point.Z = pointZPosition;
+        if (points.Count >= 2 && Vector3.Distance(point, points[^1]) < offsetBetweenPoints)
+        {
+            return;
+        }
+        points.Add(point);
+        if (createPaintLines && Time.GameTime - previousTime >= PAINT_LINE_INTERVAL)
+        {
+            previousTime = Time.GameTime;
+            CreatePaintLine(point);
+        }
+        if (useBezier)
+        {
+            BezierInterpolate();
+            return;
+        }
+        lineRenderer.PositionCount = points.Count;
+        lineRenderer.SetPosition(points.Count - 1, point);
+    }
+
+    /// <summary>Smooths the newest point into the curve and rewrites the renderer's positions from the first changed curve on.</summary>
+    public void BezierInterpolate()
+    {
+        if (lineRenderer is null)
+        {
+            return;
+        }
+        _path.AppendPoint(points[^1], BEZIER_SCALE);
+        var first = _path.FirstChangedSegment;
+        var start = _path.DrawingPointCountBefore(first);
+        _path.CopyDrawingPointsFrom(first, _tail);
+        lineRenderer.PositionCount = start + _tail.Count;
+        for (var i = 0; i < _tail.Count; i++)
+        {
+            lineRenderer.SetPosition(start + i, _tail[i]);
+        }
+    }
+
+    public void SetMaterial(Material newMaterial)
+    {
+        material = newMaterial;
+        if (lineRenderer is not null)
+        {
+            lineRenderer.Material = newMaterial;
+        }
+    }
+
+    public void SetWidth(float newStartWidth, float newEndWidth)
+    {
+        startWidth = newStartWidth;
+        endWidth = newEndWidth;
+        if (lineRenderer is not null)
+        {
+            lineRenderer.StartWidth = newStartWidth;
+            lineRenderer.EndWidth = newEndWidth;
+        }
+    }
+
+    /// <summary>Takes a copy of the gradient: a stroke keeps the colour it was drawn in when the tool's colour changes later.</summary>
+    public void SetColor(Gradient newColor)
+    {
+        color = Copy(newColor);
+        if (lineRenderer is not null)
+        {
+            lineRenderer.ColorGradient = color;
+        }
+    }
+
+    public void SetSortingOrder(int newSortingOrder)
+    {
+        sortingOrder = newSortingOrder;
+        if (lineRenderer is not null)
+        {
+            lineRenderer.SortingOrder = newSortingOrder;
+        }
+    }
+
+    public int GetPointsCount() => points.Count;
+
+    /// <summary>A drip that runs down from the point, thinning towards its lower end.</summary>
+    public void CreatePaintLine(Vector3 position)
+    {
+        if (paintLinePrefab is null)
+        {
+            return;
+        }
+        var drip = paintLinePrefab.Instantiate(Transform);
+        drip.GameObject.Name = "PaintLine";
+        drip.Transform.LocalPosition = Vector3.Zero;
+        drip.Transform.LocalRotation = Quaternion.Identity;
+        if (drip.RectTransform is { } rect)
+        {
+            rect.AnchoredPosition = Vector2.Zero;
+        }
+        var renderer = drip.GetLineRenderer();
+        if (renderer is null)
+        {
+            return;
+        }
+        renderer.Material = material;
+        if (color is not null)
+        {
+            renderer.ColorGradient = color;
+        }
+        renderer.SortingOrder = sortingOrder;
+        if (DrawToolManager.Instance?.CurrentTool?.Config is { roundedEdges: false })
+        {
+            renderer.NumCapVertices = 0;
+        }
+        var drop = Random.Range(0.2f, 1.3f);
+        var topWidth = Random.Range(startWidth * 0.2f, startWidth * 0.7f);
+        var targetWidth = Random.Range(startWidth * 0.1f, startWidth * 0.4f);
+        var speed = Random.Range(0.1f, 6f);
+        drip.SetWidthDetails(topWidth, targetWidth);
+        drip.SetWidthLerpSpeed(speed);
+        drip.SetMoveLerpSpeed(speed);
+        drip.SetPointsDetails(position, position - new Vector3(0f, drop, 0f));
+        drip.Begin();
+    }
+
+    private static Gradient Copy(Gradient source)
+    {
+        var copy = new Gradient { Mode = source.Mode };
+        copy.SetKeys(source.ColorKeys, source.AlphaKeys);
+        return copy;
+    }
+}

@@ -1,0 +1,151 @@
+using Fennick.Localization;
+using Tamberlo.Pallomino.MainMenu;
+
+namespace Tamberlo.Pallomino.Games;
+
+/// <summary>
+/// The look of the game carousel: a swipe area over the middle of the menu holding a strip of 1280-wide pages of
+/// three big game buttons with their title pictures and new-game badges, the arrows at the sides and the dots below.
+/// </summary>
+public static class GameCarouselTemplate
+{
+    public const float PageWidth = 1280f;
+    private static readonly Vector2 PageSize = new(PageWidth, 470f);
+    private static readonly Vector2 ButtonSize = new(290f, 290f);
+    private static readonly Vector2 TitleSize = new(300f, 94f);
+    private static readonly Vector2 ArrowSize = new(110f, 110f);
+    private static readonly Vector2 BadgeSize = new(132f, 66f);
+    private const float SlotSpacing = 355f;
+    private const float StripY = -20f;
+    private const float DotSize = 30f;
+    private const float OverviewDelay = 0.8f;
+
+    /// <summary>
+    /// The carousel with one page per group (at least one), under <paramref name="parent"/>; returns the inactive
+    /// menu controller, to be shown once the rest of the scene exists.
+    /// </summary>
+    public static SelectionMenu Build(RectTransform parent, List<GameDataGroup> groups)
+    {
+        var area = SceneKit.FillImage(parent, "Games", null, new Color(1f, 1f, 1f, 0f));
+        var slide = area.GameObject.AddComponent<CarrouselSlide>();
+
+        var stripRect = SceneKit.Rect(area.Transform, "Strip", SceneKit.Center, new Vector2(0f, StripY), Vector2.Zero);
+        stripRect.GameObject.SetActive(false);
+        var pages = new List<CarrouselGamesItem>();
+        for (var i = 0; i < Math.Max(1, groups.Count); i++)
+        {
+            pages.Add(Page(stripRect, i));
+        }
+
+        var previous = Arrow(area.Transform, "Previous", "UI/Buttons/ArrowLeft", new Vector2(0f, 0.5f), new Vector2(72f, StripY + 40f));
+        var next = Arrow(area.Transform, "Next", "UI/Buttons/ArrowRight", new Vector2(1f, 0.5f), new Vector2(-72f, StripY + 40f));
+        var dots = PageDots(area.Transform);
+
+        var strip = stripRect.GameObject.AddComponent<CarrouselGames>();
+        strip.previous = previous;
+        strip.next = next;
+        strip.CarrouselSlider = slide;
+        strip.PointSelector = dots;
+        stripRect.GameObject.SetActive(true);
+
+        var menuObject = new GameObject("SelectionMenu");
+        menuObject.SetActive(false);
+        var menu = menuObject.AddComponent<SelectionMenu>();
+        menu.IsActivated = true;
+        menu.carrouselPages.AddRange(pages);
+        menu.gameDataGroups.AddRange(groups);
+        menu.TutorialController = Overview(parent, strip, slide);
+        return menu;
+    }
+
+    private static CarrouselGamesItem Page(RectTransform strip, int index)
+    {
+        var rect = SceneKit.Rect(strip, "Page " + index, SceneKit.Center, new Vector2(PageWidth * 0.5f + index * PageWidth, 0f), PageSize);
+        rect.GameObject.SetActive(false);
+        var page = rect.GameObject.AddComponent<CarrouselGamesItem>();
+        for (var slot = 0; slot < GameCatalogue.GamesPerPage; slot++)
+        {
+            page.Items.Add(GameButton(rect, slot));
+        }
+        rect.GameObject.SetActive(true);
+        return page;
+    }
+
+    private static SelectGameButton GameButton(RectTransform page, int slot)
+    {
+        var holder = SceneKit.Rect(page, "Slot " + slot, SceneKit.Center, new Vector2((slot - 1) * SlotSpacing, 60f), ButtonSize);
+        var image = SceneKit.Image(holder, "Button", null, SceneKit.Center, Vector2.Zero, ButtonSize);
+        image.PreserveAspect = true;
+        var go = image.GameObject;
+        go.SetActive(false);
+        var button = go.AddComponent<Button>();
+        button.TargetGraphic = image;
+        MainMenuScene.Press(button);
+
+        var title = SceneKit.Image(go.Transform, "Title", null, SceneKit.Center, new Vector2(0f, -ButtonSize.Y * 0.5f - 48f), TitleSize);
+        title.PreserveAspect = true;
+        title.GameObject.SetActive(false);
+        var localizer = title.GameObject.AddComponent<LocalizeImage>();
+
+        var badge = SceneKit.Image(go.Transform, "New", null, SceneKit.Center, new Vector2(ButtonSize.X * 0.5f - 40f, ButtonSize.Y * 0.5f - 14f), BadgeSize);
+        badge.RaycastTarget = false;
+        badge.PreserveAspect = true;
+        badge.GameObject.SetActive(false);
+        badge.GameObject.AddComponent<LocalizeImage>().SetId(LocalizationSpritesIds.NewIcon);
+
+        var select = go.AddComponent<SelectGameButton>();
+        select.Configure(image, button, localizer, badge);
+        button.OnClick.AddListener(select.ChangeSceneTo);
+        go.SetActive(true);
+        return select;
+    }
+
+    private static Button Arrow(Transform parent, string name, string picture, Vector2 anchor, Vector2 position)
+    {
+        var button = SceneKit.Button(parent, name, SceneKit.Sprite(picture), anchor, position, ArrowSize);
+        MainMenuScene.Press(button);
+        return button;
+    }
+
+    private static PointSelector PageDots(Transform parent)
+    {
+        var row = SceneKit.Rect(parent, "Dots", new Vector2(0.5f, 0f), new Vector2(0f, 42f), new Vector2(600f, DotSize));
+        var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 14f;
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        layout.ChildControlWidth = false;
+        layout.ChildControlHeight = false;
+        layout.ChildForceExpandWidth = false;
+        layout.ChildForceExpandHeight = false;
+        var dots = row.GameObject.AddComponent<PointSelector>();
+        dots.Prefab = Dot;
+        return dots;
+    }
+
+    private static readonly Prefab<PointSlider> Dot = new("PageDot", parent =>
+    {
+        var rect = GameObject.CreateUI("Dot", parent).RectTransform!;
+        rect.SizeDelta = new Vector2(DotSize, DotSize);
+        var round = SceneKit.Sprite("UI/Buttons/Round");
+        var off = SceneKit.Image(rect, "Off", round, SceneKit.Center, Vector2.Zero, new Vector2(DotSize * 0.7f, DotSize * 0.7f), new Color(1f, 1f, 1f, 0.75f));
+        var on = SceneKit.Image(rect, "On", round, SceneKit.Center, Vector2.Zero, new Vector2(DotSize, DotSize), Palette.Coral);
+        off.RaycastTarget = false;
+        on.RaycastTarget = false;
+        var dot = rect.GameObject.AddComponent<PointSlider>();
+        dot.Configure(on, off);
+        return dot;
+    });
+
+    /// <summary>The new-session overview: after a short look at the last page the strip runs back to the first.</summary>
+    private static TutorialController Overview(RectTransform parent, CarrouselGames strip, CarrouselSlide slide)
+    {
+        var go = new GameObject("CarouselOverview", parent);
+        go.SetActive(false);
+        var overview = go.AddComponent<TutorialController>();
+        overview.type = TutorialController.TypeTutorial.SwipeMenu;
+        overview.timeToAppear = OverviewDelay;
+        overview.CarrouselMove = strip;
+        overview.CarrouselSlide = slide;
+        return overview;
+    }
+}

@@ -1,0 +1,163 @@
+using Fennick.Localization;
+using Tamberlo.Pallomino.App;
+using Tamberlo.Pallomino.Audio;
+using Tamberlo.Pallomino.Games;
+using Tamberlo.Pallomino.Parental;
+using Tamberlo.Pallomino.SafeArea;
+
+namespace Tamberlo.Pallomino.MainMenu;
+
+/// <summary>
+/// The main menu's look: the meadow background, the title, the game carousel with its arrows and dots, the
+/// settings (music, sound, language) at the top right, more apps and the privacy policy at the top left, the
+/// promotion of the maker's other apps, the two popups and the parental gate in front of every link.
+/// </summary>
+public static class MainMenuScene
+{
+    public const string SceneName = "MainMenu";
+
+    public static readonly Vector2 TitlePosition = new(0f, -92f);
+    private static readonly Vector2 TitleSize = new(480f, 150f);
+    private static readonly Vector2 CornerButtonSize = new(96f, 96f);
+    private const float CornerGap = 108f;
+    private const float CornerY = -70f;
+
+    /// <summary>The maker's apps the menu may promote; the build promotes none while it has no icons for them.</summary>
+    public static IReadOnlyList<GameLink> PromotedApps { get; } = Array.Empty<GameLink>();
+
+    public static void Register() => SceneManager.Register(SceneName, Build);
+
+    private static void Build() => Build(GameCatalogue.Games, PromotedApps);
+
+    /// <summary>Builds the menu from a catalogue and a list of apps to promote (tests pass their own).</summary>
+    public static void Build(IEnumerable<GameEntry> games, IReadOnlyList<GameLink> promoted)
+    {
+        SceneKit.MainCamera(Palette.Sky);
+        SceneKit.EventSystem();
+        var controller = new GameObject("SceneManagerController").AddComponent<SceneManagerController>();
+        controller.TurnAtStart = true;
+        new GameObject("PackagesUtils").AddComponent<PackagesUtils>();
+
+        var gate = ParentalGateTemplate.Build<ParentalAction>();
+        new GameObject("QuitWithGate").AddComponent<QuitWithGate>().Gate = gate;
+
+        var canvas = SceneKit.Canvas("Canvas", main: true);
+        // Full height, picture width: the sizer widens it on wider windows (it reads a fixed width, not a stretch).
+        var background = SceneKit.Image(canvas.Transform, "Background", SceneKit.Sprite("UI/MainMenu/Background"), SceneKit.Center,
+            Vector2.Zero, new Vector2(SceneKit.ReferenceResolution.X, 0f));
+        background.RectTransform.AnchorMin = new Vector2(0.5f, 0f);
+        background.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
+        background.RaycastTarget = false;
+        background.GameObject.AddComponent<AutoSizerBackground>();
+
+        var safe = SceneKit.Fill(canvas.Transform, "Safe");
+        safe.GameObject.SetActive(false);
+        safe.GameObject.AddComponent<SafeArea.SafeArea>();
+        var opening = safe.GameObject.AddComponent<Animator>();
+        opening.Controller = MainMenuAnimations.Opening(TitlePosition);
+        opening.Enabled = false;
+        var animatorManager = safe.GameObject.AddComponent<MainMenuAnimatorManager>();
+
+        var title = Title(safe);
+        animatorManager.Animators.Add(title);
+        var carousel = GameCarouselTemplate.Build(safe, GameCatalogue.Pages(games));
+        Settings(safe);
+        Links(safe, gate);
+        if (promoted.Count > 0)
+        {
+            animatorManager.Animators.Add(Promotion(safe, gate, promoted));
+        }
+        safe.GameObject.SetActive(true);
+
+        var popups = SceneKit.Canvas("Popups", MainMenuPopups.SortingOrder);
+        var menuObject = new GameObject("MainMenu");
+        menuObject.SetActive(false);
+        var menu = menuObject.AddComponent<MainMenu>();
+        menu.WelcomePopup = MainMenuPopups.Welcome(popups.Transform, gate);
+        menu.RatePopup = MainMenuPopups.RatePopup(popups.Transform, gate, menu);
+        menu.AnimatorScene = opening;
+        menuObject.SetActive(true);
+        carousel.GameObject.SetActive(true);
+    }
+
+    private static Animator Title(RectTransform safe)
+    {
+        var title = SceneKit.Image(safe, "Title", null, new Vector2(0.5f, 1f), TitlePosition, TitleSize);
+        title.RaycastTarget = false;
+        title.PreserveAspect = true;
+        title.GameObject.SetActive(false);
+        title.GameObject.AddComponent<LocalizeImage>().SetId(LocalizationSpritesIds.TitleImage);
+        var idle = title.GameObject.AddComponent<Animator>();
+        idle.Controller = MainMenuAnimations.TitleIdle();
+        idle.Enabled = false;
+        title.GameObject.SetActive(true);
+        return idle;
+    }
+
+    private static void Settings(RectTransform safe)
+    {
+        var group = SceneKit.Rect(safe, "Settings", new Vector2(1f, 1f), new Vector2(-70f - CornerGap, CornerY), new Vector2(CornerGap * 2f + 96f, 96f));
+        AudioToggle(group, "Music", ChannelType.Music, "UI/Buttons/Music", "UI/Buttons/Music", new Vector2(-CornerGap, 0f));
+        AudioToggle(group, "Sound", ChannelType.Sound, "UI/Buttons/Sound", "UI/Buttons/SoundOff", Vector2.Zero);
+        var language = CornerButton(group, "Language", "UI/Buttons/Language", new Vector2(CornerGap, 0f));
+        language.GameObject.AddComponent<ButtonChangeLanguage>();
+    }
+
+    private static void AudioToggle(RectTransform group, string name, ChannelType channel, string on, string off, Vector2 position)
+    {
+        var button = CornerButton(group, name, on, position);
+        button.GameObject.SetActive(false);
+        var toggle = button.GameObject.AddComponent<ToggleButton>();
+        toggle.TurnImage = SceneKit.Sprite(on);
+        toggle.OffImage = SceneKit.Sprite(off);
+        button.GameObject.AddComponent<AudioButton>().ChannelType = channel;
+        button.GameObject.SetActive(true);
+    }
+
+    private static void Links(RectTransform safe, ParentalAction gate)
+    {
+        var group = SceneKit.Rect(safe, "Links", new Vector2(0f, 1f), new Vector2(70f + CornerGap * 0.5f, CornerY), new Vector2(CornerGap + 96f, 96f));
+        var more = group.GameObject.AddComponent<MoreGames>();
+        more.Gate = gate;
+        CornerButton(group, "MoreGames", "UI/Buttons/MoreGames", new Vector2(-CornerGap * 0.5f, 0f)).OnClick.AddListener(more.ShowMoreApps);
+        CornerButton(group, "Privacy", "UI/Buttons/Privacy", new Vector2(CornerGap * 0.5f, 0f))
+            .OnClick.AddListener(() => GatedLink.Open(gate, AppInfo.PRIVACY_POLICY_LINK));
+    }
+
+    private static Animator Promotion(RectTransform safe, ParentalAction gate, IReadOnlyList<GameLink> promoted)
+    {
+        var root = SceneKit.Rect(safe, "Promotion", new Vector2(1f, 0f), new Vector2(-90f, 95f), new Vector2(140f, 140f));
+        root.GameObject.SetActive(false);
+        var icon = SceneKit.Image(root, "Icon", null, SceneKit.Center, new Vector2(0f, 12f), new Vector2(116f, 116f));
+        icon.PreserveAspect = true;
+        var button = icon.GameObject.AddComponent<Button>();
+        button.TargetGraphic = icon;
+        var label = SceneKit.Text(root, "Download", "", SceneKit.Center, new Vector2(0f, -62f), new Vector2(180f, 36f), 24, Palette.Ink);
+        label.GameObject.SetActive(false);
+        label.GameObject.AddComponent<LocalizeText>().SetId(LocalizationIds.Download);
+        label.GameObject.SetActive(true);
+        var sway = icon.GameObject.AddComponent<Animator>();
+        sway.Controller = MainMenuAnimations.Sway();
+        sway.Enabled = false;
+        var promotion = root.GameObject.AddComponent<DownloadGame>();
+        promotion.Configure(root.GameObject, button, icon, promoted.ToArray());
+        promotion.Gate = gate;
+        root.GameObject.SetActive(true);
+        return sway;
+    }
+
+    /// <summary>A round corner button with the press animation and the tap sound.</summary>
+    public static Button CornerButton(Transform parent, string name, string picture, Vector2 position)
+    {
+        var button = SceneKit.Button(parent, name, SceneKit.Sprite(picture), SceneKit.Center, position, CornerButtonSize);
+        Press(button);
+        return button;
+    }
+
+    public static void Press(Button button)
+    {
+        button.GameObject.AddComponent<Animator>().Controller = ButtonClickAnimate.CreateController();
+        button.GameObject.AddComponent<ButtonClickAnimate>();
+        button.GameObject.AddComponent<ButtonTriggerSound>().Sound = new TriggerSoundConfig("Tap", Resources.Load<AudioClip>("Sounds/Effects/Tap"));
+    }
+}

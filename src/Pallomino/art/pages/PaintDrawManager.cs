@@ -1,0 +1,82 @@
+using Tamberlo.Pallomino.ArtGames.Draw;
+
+namespace Tamberlo.Pallomino.ArtGames.Paint.Draw;
+
+/// <summary>
+/// Sets up the chosen page in the coloring and decorating scenes: the page picture as the base, the saved picture
+/// over it, and deleting the drawing (files, pictures, strokes and stamps) on the delete panel's confirm.
+/// A decorating page's saved picture already holds its scene, so it replaces the base while it exists.
+/// </summary>
+public sealed class PaintDrawManager : Behaviour
+{
+    private SpriteRenderer? _originalImage;
+    private SpriteRenderer? _lastImage;
+    private DrawArea? _drawArea;
+    private Rect? _pageArea;
+
+    public static PaintDrawManager? Instance { get; private set; }
+
+    public SpriteRenderer? OriginalImage => _originalImage;
+
+    public SpriteRenderer? LastImage => _lastImage;
+
+    public DrawArea? DrawArea => _drawArea;
+
+    /// <summary>Designer references; the page area (world units) is where a shown picture is fitted, whatever its size.</summary>
+    public void Configure(SpriteRenderer originalImage, SpriteRenderer lastImage, Rect? pageArea)
+    {
+        _originalImage = originalImage;
+        _lastImage = lastImage;
+        _pageArea = pageArea;
+    }
+
+    protected override void Awake()
+    {
+        Instance = this;
+        _drawArea = FindObjectOfType<DrawArea>();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    protected override void Start()
+    {
+        var holder = DrawModuleInstance.Instance;
+        var saved = holder?.GetSaveSprite();
+        Show(_lastImage, saved);
+        Show(_originalImage, IsDecoring && saved is not null ? saved : holder?.OriginalSprite);
+    }
+
+    /// <summary>Bound to the delete panel's confirm button.</summary>
+    public void DeleteDraw()
+    {
+        Show(_lastImage, null);
+        var holder = DrawModuleInstance.Instance;
+        holder?.DeleteDraw();
+        if (IsDecoring)
+        {
+            Show(_originalImage, holder?.OriginalSprite);
+        }
+        (_drawArea?.DrawingContents ?? FindObjectOfType<DrawingContents>())?.CleanAll();
+    }
+
+    private static bool IsDecoring => DrawModuleInstance.Instance?.DrawModule?.Draw?.Category == CategoryIds.Decoring;
+
+    private void Show(SpriteRenderer? renderer, Sprite? sprite)
+    {
+        if (renderer is null)
+        {
+            return;
+        }
+        renderer.Sprite = sprite;
+        if (_pageArea is { } area)
+        {
+            DrawStudioScenes.FitTo(renderer, area);
+        }
+    }
+}

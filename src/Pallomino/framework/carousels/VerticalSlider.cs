@@ -69,7 +69,7 @@ public sealed class VerticalSlider : SliderBar
         {
             return;
         }
-        if (Input.TouchCount == 0 && !Input.GetMouseButton(0))
+        if (!AnyFingerDown())
         {
             _isMoving = false;
             return;
@@ -78,6 +78,19 @@ public sealed class VerticalSlider : SliderBar
         var pos = new Vector2(0f, Math.Clamp(y, _initialPos, Math.Max(_alto, _initialPos)));
         _rectTransform.AnchoredPosition = pos;
         CurrentPos = pos;
+    }
+
+    // A lifted finger is still listed, as ended, for one frame; the desktop's held mouse button counts as a finger.
+    private static bool AnyFingerDown()
+    {
+        foreach (var touch in Input.Touches)
+        {
+            if (touch.Phase != TouchPhase.Ended && touch.Phase != TouchPhase.Canceled)
+            {
+                return true;
+            }
+        }
+        return Input.GetMouseButton(0);
     }
 
     // No resize callback in the engine: the height is compared each frame, which costs a read.

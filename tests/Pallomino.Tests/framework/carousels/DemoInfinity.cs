@@ -1,0 +1,5 @@
+namespace Tamberlo.Tests.Framework.Carousels;
+
+public sealed class DemoInfinity : CarrouselInfinity<DemoPage>
+{
+}

@@ -39,11 +39,20 @@ public sealed class CarrouselGames : Carrousel<CarrouselGamesItem>, ITutorialCar
         }
     }
 
+    // The base page change sets StackMove to the new page; the rest of the queue is put back so every queued
+    // request is played, not only the first.
     protected override void Update()
     {
-        if (CurrentIndex != StackMove && !isMoving)
+        if (CurrentIndex == StackMove || isMoving)
         {
-            ChangePage(CurrentIndex < StackMove);
+            return;
+        }
+        var queued = StackMove;
+        var from = CurrentIndex;
+        ChangePage(from < queued);
+        if (CurrentIndex != from)
+        {
+            StackMove = queued;
         }
     }
 

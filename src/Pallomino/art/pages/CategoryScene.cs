@@ -21,7 +21,12 @@ public static class CategoryScene
     public static void Build()
     {
         var safe = PageSceneKit.Frame(GalleryScene.SceneName, BackSceneName, out var controller);
-        PageSceneKit.Back(safe, controller.ChangeBack);
+        var carrousel = PageSceneKit.Strip<CarrouselGallery>(safe, StripY, ItemSize.Y);
+        carrousel.CarrouselItem = CardTemplate;
+        carrousel.previous = PageSceneKit.Arrow(safe, next: false, StripY);
+        carrousel.next = PageSceneKit.Arrow(safe, next: true, StripY);
+        PageSceneKit.Dots(safe);
+        carrousel.GameObject.SetActive(true);
 
         var title = SceneKit.Image(safe, "Title", null, new Vector2(0.5f, 1f), new Vector2(0f, -62f), new Vector2(360f, 100f));
         title.RaycastTarget = false;
@@ -30,12 +35,8 @@ public static class CategoryScene
         title.GameObject.AddComponent<LocalizeImage>().SetId(LocalizationSpritesIds.Game_Title_Pintar);
         title.GameObject.SetActive(true);
 
-        var carrousel = PageSceneKit.Strip<CarrouselGallery>(safe, StripY, ItemSize.Y);
-        carrousel.CarrouselItem = CardTemplate;
-        carrousel.previous = PageSceneKit.Arrow(safe, next: false, StripY);
-        carrousel.next = PageSceneKit.Arrow(safe, next: true, StripY);
-        PageSceneKit.Dots(safe);
-        carrousel.GameObject.SetActive(true);
+        // The swipe area covers the screen, so the buttons come after it to lie in front.
+        PageSceneKit.Back(safe, controller.ChangeBack);
 
         var managerObject = new GameObject("SelectCatecory");
         managerObject.SetActive(false);

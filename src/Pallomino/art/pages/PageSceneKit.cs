@@ -34,7 +34,10 @@ public static class PageSceneKit
         return safe;
     }
 
-    /// <summary>A full-screen swipe area holding an inactive strip; the caller configures the carousel and activates it.</summary>
+    /// <summary>
+    /// A full-screen swipe area holding an inactive strip; the caller configures the carousel and activates it.
+    /// The area takes every press behind it, so buttons are made after it.
+    /// </summary>
     public static T Strip<T>(RectTransform safe, float y, float height) where T : Behaviour, new()
     {
         var area = SceneKit.FillImage(safe, "SwipeArea", null, new Color(1f, 1f, 1f, 0f));

@@ -95,4 +95,15 @@ public sealed class CategorySceneTests : IDisposable
         Assert.Equal(CentredX(8), Carrousel.Transform.LocalPosition.X, 3);
         Assert.False(Carrousel.next!.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void Back_returns_to_the_main_menu()
+    {
+        _run.Open(CategoryScene.SceneName);
+
+        _run.Tap(Object.FindObjectsOfType<Button>().Single(b => b.GameObject.Name == "Back"));
+
+        Assert.True(_run.Host.RunUntil(() => _run.Loaded.Count > 0, 2f));
+        Assert.Equal(new[] { CategoryScene.BackSceneName }, _run.Loaded);
+    }
 }

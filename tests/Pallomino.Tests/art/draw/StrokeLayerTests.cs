@@ -1,0 +1,118 @@
+using Tamberlo.Pallomino.ArtGames.Draw;
+
+namespace Tamberlo.Tests.Art.Draw;
+
+public sealed class StrokeLayerTests : IDisposable
+{
+    private readonly DrawStudioFixture _studio = new();
+
+    public void Dispose() => _studio.Dispose();
+
+    private static readonly Color32 White = new(255, 255, 255, 255);
+
+    private Color32 ScreenAt(Vector2 point)
+    {
+        _studio.Host.Step();
+        return _studio.Host.RenderBackend.GetPixel(null, (int)point.X, (int)point.Y);
+    }
+
+    private static bool Near(Color32 a, Color32 b, int tolerance) =>
+        Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
+
+    /// <summary>A page point that shows the ground (no line art) with ground around it.</summary>
+    private Vector2 OpenGround()
+    {
+        _studio.Host.Step();
+        var shot = _studio.Host.Screenshot();
+        for (var v = 0.1f; v < 0.95f; v += 0.05f)
+        {
+            for (var u = 0.05f; u < 0.95f; u += 0.05f)
+            {
+                var p = _studio.Page(u, v);
+                if (Enumerable.Range(-14, 29).All(d => Enumerable.Range(-8, 17).All(e =>
+                        Near(shot.GetPixel32((int)p.X + d, (int)p.Y + e), White, 2))))
+                {
+                    return p;
+                }
+            }
+        }
+        throw new InvalidOperationException("no open ground on the page");
+    }
+
+    private void StrokeThrough(Vector2 point, EnumTools tool, Color color)
+    {
+        _studio.Manager.ChangeToolToType(tool);
+        _studio.Manager.ChangeToolColor(color);
+        _studio.Host.Drag(point - new Vector2(10, 0), point + new Vector2(10, 0), 0.2f);
+        _studio.Host.Step();
+    }
+
+    [Fact]
+    public void A_finished_crayon_stroke_goes_into_the_layer_and_undo_takes_it_out()
+    {
+        var at = OpenGround();
+        StrokeThrough(at, EnumTools.Crayon, Color.Red);
+        var stroke = Assert.Single(_studio.Strokes);
+        Assert.Equal(1, _studio.Layer.BakedCount);
+        Assert.False(stroke.Enabled);
+        var shown = ScreenAt(at);
+        Assert.True(shown.R > 200 && shown.G < 80 && shown.B < 80, $"the stroke shows as {shown}");
+
+        _studio.History.UnDo();
+        Assert.True(Near(ScreenAt(at), White, 2));
+    }
+
+    [Fact]
+    public void The_eraser_paints_the_ground_colour_over_colour()
+    {
+        var at = OpenGround();
+        StrokeThrough(at, EnumTools.Crayon, Color.Blue);
+        Assert.False(Near(ScreenAt(at), White, 30));
+        _studio.Manager.ChangeToolToType(EnumTools.Borrador);
+        _studio.Host.Drag(at - new Vector2(10, 0), at + new Vector2(10, 0), 0.2f);
+        Assert.True(Near(ScreenAt(at), White, 2));
+        Assert.Equal(2, _studio.Layer.BakedCount);
+    }
+
+    [Fact]
+    public void The_line_art_stays_on_top_of_every_stroke()
+    {
+        _studio.Host.Step();
+        var shot = _studio.Host.Screenshot();
+        var line = Enumerable.Range(1, 200).Select(i => _studio.Page(i / 201f, 0.5f)).First(p => shot.GetPixel32((int)p.X, (int)p.Y).R < 40);
+        StrokeThrough(line, EnumTools.Pincel, Color.Yellow);
+        StrokeThrough(line, EnumTools.Crayon, Color.Red);
+        Assert.True(ScreenAt(line).R < 40);
+    }
+
+    [Fact]
+    public void Brush_strokes_wait_for_their_drips_and_later_strokes_wait_behind_them()
+    {
+        var at = OpenGround();
+        StrokeThrough(at, EnumTools.Pincel, Color.Green);
+        StrokeThrough(at + new Vector2(0, 40), EnumTools.Crayon, Color.Red);
+        Assert.Equal(0, _studio.Layer.BakedCount);
+        Assert.Equal(2, _studio.Layer.PendingCount);
+        Assert.All(_studio.Strokes, s => Assert.True(s.Enabled));
+
+        Assert.True(_studio.Host.RunUntil(() => _studio.Layer.PendingCount == 0, 120f));
+        Assert.Equal(2, _studio.Layer.BakedCount);
+        var shown = ScreenAt(at + new Vector2(0, 40));
+        Assert.True(shown.R > 200 && shown.G < 80, $"the later red stroke lies on top: {shown}");
+    }
+
+    [Fact]
+    public void A_new_window_size_repaints_the_layer_at_the_new_resolution()
+    {
+        var at = OpenGround();
+        StrokeThrough(at, EnumTools.Crayon, Color.Red);
+        var before = _studio.Layer.Picture!.Width;
+        var world = _studio.World(at);
+        _studio.Host.SetScreenSize(1920, 1080);
+        _studio.Host.Step(2);
+        Assert.Equal(before * 1.5f, _studio.Layer.Picture!.Width, 2f);
+        var moved = _studio.Camera.WorldToScreenPoint(world);
+        var shown = ScreenAt(new Vector2(moved.X, moved.Y));
+        Assert.True(shown.R > 200 && shown.G < 80, $"the stroke is still drawn: {shown}");
+    }
+}

@@ -40,5 +40,6 @@ public static class PallominoApp
     public static void RegisterScenes()
     {
         SplashScene.Register();
+        global::Tamberlo.Pallomino.Memoria.MemoryScene.Register();
     }
 }

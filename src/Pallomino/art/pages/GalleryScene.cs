@@ -105,6 +105,10 @@ public static class GalleryScene
         draw.RaycastTarget = false;
         var button = frame.GameObject.AddComponent<Button>();
         button.TargetGraphic = frame;
+        // Slots of the pages beside the current one take no taps but keep their look as they slide away.
+        var colors = ColorBlock.Default;
+        colors.DisabledColor = Color.White;
+        button.Colors = colors;
         PageSceneKit.Sound(button, "Pop");
         PageSceneKit.Click(frame.GameObject);
         var slot = frame.GameObject.AddComponent<DrawItemGallery>();

@@ -36,7 +36,7 @@ public static class PageSceneKit
 
     /// <summary>
     /// A full-screen swipe area holding an inactive strip; the caller configures the carousel and activates it.
-    /// The area takes every press behind it, so buttons are made after it.
+    /// It covers the screen and takes the presses of everything made before it, so buttons are made after it.
     /// </summary>
     public static T Strip<T>(RectTransform safe, float y, float height) where T : Behaviour, new()
     {

@@ -40,6 +40,8 @@ public static class PallominoApp
     public static void RegisterScenes()
     {
         SplashScene.Register();
+        global::Tamberlo.Pallomino.MainMenu.MainMenuScene.Register();
+        global::Tamberlo.Pallomino.ArtGames.ColoringBookScenes.Register();
         global::Tamberlo.Pallomino.Memoria.MemoryScene.Register();
     }
 }

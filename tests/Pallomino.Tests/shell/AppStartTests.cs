@@ -26,6 +26,10 @@ public sealed class AppStartTests : IDisposable
         Assert.Contains(_host.AudioLog, r => r.Clip == "Music/Background" && r.Kind == AudioLogKind.Play);
         Assert.DoesNotContain(_host.Errors, e => e.Message.Contains("resource not found"));
 
+        _host.RunFor(4f);
+        Assert.Equal("MainMenu", SceneManager.GetActiveScene().Name);
+        Assert.Empty(_host.Errors);
+
         SceneChanger.ReloadScene();
         _host.Step(5);
         Assert.Single(Object.FindObjectsOfType<AudioManager>());

@@ -40,6 +40,8 @@ public static class GameCarouselTemplate
         var previous = Arrow(area.Transform, "Previous", "UI/Buttons/ArrowLeft", new Vector2(0f, 0.5f), new Vector2(72f, StripY + 40f));
         var next = Arrow(area.Transform, "Next", "UI/Buttons/ArrowRight", new Vector2(1f, 0.5f), new Vector2(-72f, StripY + 40f));
         var dots = PageDots(area.Transform);
+        // One dot says nothing; the row shows once there is a second page to go to.
+        dots.GameObject.SetActive(groups.Count > 1);
 
         var strip = stripRect.GameObject.AddComponent<CarrouselGames>();
         strip.previous = previous;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Pallomino.Engine;
+using Pallomino.Engine.Raylib;
 using Pallomino.Engine.Testing;
 using Pallomino.Engine.UI;
 using SkiaSharp;
@@ -12,10 +13,13 @@ namespace Pallomino.Bench;
 
 /// <summary>
 /// The snapshot's cost: capturing a 1280×720 drawing frame (read-back, 0.7 picture, thumbnail) and saving it, and the
-/// picture scaler on a full-HD frame with all cores, one core and SkiaSharp's own bilinear resize.
+/// picture scaler on a full-HD frame with all cores, one core and SkiaSharp's own bilinear resize. The capture is
+/// measured headless and, under a display, in the real window.
 /// </summary>
 internal static class SnapshotBenchmarks
 {
+    private const int Width = 1280;
+    private const int Height = 720;
     private const int Repeats = 10;
     private const int ScaleRepeats = 40;
 
@@ -27,8 +31,36 @@ internal static class SnapshotBenchmarks
 
     private static void CaptureAndSave()
     {
-        using var host = new HeadlessHost(seed: 9);
-        host.SetScreenSize(1280, 720);
+        using (var host = new HeadlessHost(seed: 9))
+        {
+            host.SetScreenSize(Width, Height);
+            CaptureAndSave("headless (read-back includes software rasterising of the screen)", () => host.Step());
+        }
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.WriteLine("capture in the window: needs a display; run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
+            return;
+        }
+        var root = Path.Combine(Path.GetTempPath(), "pallomino-bench-snapshot-" + Environment.ProcessId);
+        using (var runtime = new EngineRuntime(new EngineOptions
+               {
+                   Seed = 9,
+                   DataFolder = Path.Combine(root, "data"),
+                   CacheFolder = Path.Combine(root, "cache"),
+                   ConfigFolder = Path.Combine(root, "config"),
+                   EchoLogToConsole = false,
+               }))
+        using (var window = new RaylibHost(runtime, new RaylibHostOptions { Width = Width, Height = Height, VSync = false, Audio = false }))
+        {
+            Time.TargetFrameRate = 0;
+            CaptureAndSave("in the window (GPU read-back)", () => window.RunFrame());
+        }
+        Directory.Delete(root, recursive: true);
+    }
+
+    private static void CaptureAndSave(string where, Action step)
+    {
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
         camera.BackgroundColor = Color.White;
         var canvas = GameObject.CreateUI("DrawCanvas").AddComponent<Canvas>();
@@ -41,60 +73,64 @@ internal static class SnapshotBenchmarks
         {
             var patch = GameObject.CreateUI("patch" + i, frame.Transform).AddComponent<Image>();
             patch.Color = new Color32((byte)random.Next(256), (byte)random.Next(256), (byte)random.Next(256));
-            patch.RectTransform.Place(Vector2.Zero, new Vector2(random.Next(1280), random.Next(720)), new Vector2(random.Next(20, 200), random.Next(20, 200)));
+            patch.RectTransform.Place(Vector2.Zero, new Vector2(random.Next(Width), random.Next(Height)), new Vector2(random.Next(20, 200), random.Next(20, 200)));
         }
         var screenshoot = new GameObject("DrawUI").AddComponent<Screenshoot>();
         screenshoot.rt = frame.RectTransform;
         var ended = 0;
         screenshoot.CaptureEndsEvent += () => ended++;
         DrawModule.Current.Draw = new DrawData("bench", CategoryIds.Free, StampType.Drawing, null);
-        host.Step(5);
+        for (var i = 0; i < 5; i++)
+        {
+            step();
+        }
 
-        double captureMs = 0, idleMs = 0, saveMs = 0;
+        // The capture's work all falls in one frame (the end of the frame after its first wait): that frame's time
+        // less a usual frame's is what the capture costs.
+        var workMs = new List<double>();
+        var saveMs = new List<double>();
+        var frameMs = new List<double>();
         for (var r = 0; r <= Repeats; r++)
         {
-            var startFrame = host.Runtime.FrameCount;
-            var watch = Stopwatch.StartNew();
+            frameMs.Clear();
             screenshoot.Capture();
-            host.RunUntil(() => ended > r, 5f);
-            var capture = watch.Elapsed.TotalMilliseconds;
-            var frames = host.Runtime.FrameCount - startFrame;
-            watch.Restart();
-            host.Step(frames);
-            var idle = watch.Elapsed.TotalMilliseconds;
-            watch.Restart();
+            for (var guard = 0; ended <= r && guard < 600; guard++)
+            {
+                var frameWatch = Stopwatch.StartNew();
+                step();
+                frameMs.Add(frameWatch.Elapsed.TotalMilliseconds);
+            }
+            var watch = Stopwatch.StartNew();
             screenshoot.SavePicture();
             var save = watch.Elapsed.TotalMilliseconds;
             if (r > 0)
             {
-                captureMs += capture;
-                idleMs += idle;
-                saveMs += save;
+                frameMs.Sort();
+                workMs.Add(frameMs[^1] - frameMs[frameMs.Count / 2]);
+                saveMs.Add(save);
             }
         }
-        var work = (captureMs - idleMs) / Repeats;
+        var work = Median(workMs);
+        var saving = Median(saveMs);
         var picture = DrawModule.Current.Draw!.SavedTexture!;
         var mini = screenshoot.miniTexture!;
-        Console.WriteLine($"capture of a 1280x720 frame (headless: read-back includes software rasterising of the screen): {work:0.0} ms of work " +
-                          $"(the routine's frames with capture {captureMs / Repeats:0.0} ms, the same frames idle {idleMs / Repeats:0.0} ms)");
-        Console.WriteLine($"save of picture {picture.Width}x{picture.Height} + thumbnail {mini.Width}x{mini.Height} (PNG encode, flushed temporaries, renames): {saveMs / Repeats:0.0} ms");
-        Console.WriteLine($"capture + save: {work + saveMs / Repeats:0.0} ms; pieces:");
-        var source = picture.GetPixels32();
-        Piece("  picture PNG encode", () => picture.EncodeToPNG());
-        Piece("  thumbnail PNG encode", () => mini.EncodeToPNG());
-        var frameTexture = new Texture2D(1280, 720, TextureFormat.RGB24);
-        var framePixels = new Color32[1280 * 720];
-        Piece("  point 1280x720 -> 896x504", () =>
+        Console.WriteLine($"capture of a {Width}x{Height} frame, {where}: {work:0.0} ms (median of {Repeats}: the capturing frame less a usual frame)");
+        Console.WriteLine($"  save of picture {picture.Width}x{picture.Height} + thumbnail {mini.Width}x{mini.Height} (PNG encode, flushed temporaries, renames): {saving:0.0} ms");
+        Console.WriteLine($"  capture + save: {work + saving:0.0} ms; pieces:");
+        Piece("    picture PNG encode", () => picture.EncodeToPNG());
+        Piece("    thumbnail PNG encode", () => mini.EncodeToPNG());
+        var frameTexture = new Texture2D(Width, Height, TextureFormat.RGB24);
+        var framePixels = new Color32[Width * Height];
+        Piece("    point 1280x720 -> 896x504", () =>
         {
-            frameTexture.Reinitialize(1280, 720, TextureFormat.RGB24, (Color32[])framePixels.Clone());
+            frameTexture.Reinitialize(Width, Height, TextureFormat.RGB24, (Color32[])framePixels.Clone());
             TextureScaler.Point(frameTexture, 896, 504);
         });
-        Piece("  bilinear 1280x720 -> 192x108", () =>
+        Piece("    bilinear 1280x720 -> 192x108", () =>
         {
-            frameTexture.Reinitialize(1280, 720, TextureFormat.RGB24, (Color32[])framePixels.Clone());
+            frameTexture.Reinitialize(Width, Height, TextureFormat.RGB24, (Color32[])framePixels.Clone());
             TextureScaler.Bilinear(frameTexture, 192, 108);
         });
-        GC.KeepAlive(source);
     }
 
     private static void Scaling()
@@ -155,6 +191,12 @@ internal static class SnapshotBenchmarks
             }
         }
         return total / ScaleRepeats;
+    }
+
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        return values[values.Count / 2];
     }
 
     private static string SKVersionText() => typeof(SKBitmap).Assembly.GetName().Version?.ToString(3) ?? "";

@@ -11,6 +11,7 @@ public static class Program
         ["physics"] = PhysicsBenchmarks.Run,
         ["animator"] = AnimatorBenchmarks.Run,
         ["ui"] = UiBenchmarks.Run,
+        ["draw"] = DrawBenchmarks.Run,
         ["snapshot"] = SnapshotBenchmarks.Run,
     };
 

@@ -1,0 +1,159 @@
+using System.Diagnostics;
+using System.Numerics;
+using Pallomino.Engine;
+using Object = Pallomino.Engine.Object;
+using Pallomino.Engine.Testing;
+using Tamberlo;
+using Tamberlo.Audio.Synth;
+using Tamberlo.Pallomino.ArtGames.Draw;
+
+namespace Pallomino.Bench;
+
+/// <summary>
+/// The drawing studio: what adding one point costs early and late in a stroke (against re-smoothing the whole
+/// stroke), and the frame time of a page with 1,000 finished strokes against an empty page, headless and, when
+/// a display exists, in the real window.
+/// </summary>
+internal static class DrawBenchmarks
+{
+    public static void Run()
+    {
+        PointCost();
+        HeadlessFrames();
+        DrawWindowBenchmark.Run();
+    }
+
+    private static void PointCost()
+    {
+        using var host = new HeadlessHost(seed: 2);
+        // A first round lets tiered compilation settle so both figures see the same code.
+        MeasurePoint(50, strokes: 4000);
+        MeasurePoint(5000, strokes: 20);
+        MeasureMesh(50, 400);
+        var early = MeasurePoint(50, strokes: 4000);
+        var late = MeasurePoint(5000, strokes: 60);
+        var resmoothEarly = MeasureResmooth(50, 2000);
+        var resmoothLate = MeasureResmooth(5000, 20);
+        Console.WriteLine("stroke point cost (Line.AddPoint: smoothing the changed tail and rewriting those renderer positions):");
+        Console.WriteLine($"  50th point: {early * 1000:0.00} µs, 5,000th point: {late * 1000:0.00} µs, ratio {late / early:0.00} (target ≤ 2)");
+        Console.WriteLine($"  re-smoothing the whole stroke instead: 50th {resmoothEarly * 1000:0.0} µs, 5,000th {resmoothLate * 1000:0.0} µs, ratio {resmoothLate / resmoothEarly:0.0}");
+        var meshEarly = MeasureMesh(50, 400);
+        var meshLate = MeasureMesh(5000, 20);
+        Console.WriteLine($"  engine line mesh rebuilt once per frame while drawing (LineRenderer tessellation): 50 points {meshEarly * 1000:0.0} µs, 5,000 points {meshLate * 1000:0.0} µs");
+    }
+
+    /// <summary>Milliseconds to add point <paramref name="index"/>, averaged over strokes built up to just before it.</summary>
+    private static double MeasurePoint(int index, int strokes)
+    {
+        var random = new System.Random(index);
+        var total = 0.0;
+        for (var s = 0; s < strokes + 5; s++)
+        {
+            var line = StrokeTemplates.Line.Instantiate();
+            var at = Vector3.Zero;
+            for (var p = 1; p < index; p++)
+            {
+                at = Step(random, at);
+                line.AddPoint(at);
+            }
+            at = Step(random, at);
+            var start = Stopwatch.GetTimestamp();
+            line.AddPoint(at);
+            var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (s >= 5)
+            {
+                total += elapsed;
+            }
+            Object.DestroyImmediate(line.GameObject);
+        }
+        return total / strokes;
+    }
+
+    private static double MeasureResmooth(int count, int repeats)
+    {
+        var random = new System.Random(count);
+        var points = new List<Vector3>();
+        var at = Vector3.Zero;
+        for (var p = 0; p < count; p++)
+        {
+            at = Step(random, at);
+            points.Add(at);
+        }
+        var path = new BezierPath();
+        var watch = Stopwatch.StartNew();
+        for (var r = 0; r < repeats; r++)
+        {
+            path.Interpolate(points, Line.BEZIER_SCALE);
+            _ = path.GetDrawingPoints2();
+        }
+        return watch.Elapsed.TotalMilliseconds / repeats;
+    }
+
+    private static double MeasureMesh(int count, int repeats)
+    {
+        var random = new System.Random(count);
+        var line = StrokeTemplates.Line.Instantiate();
+        var at = Vector3.Zero;
+        for (var p = 0; p < count; p++)
+        {
+            at = Step(random, at);
+            line.AddPoint(at);
+        }
+        var renderer = line.lineRenderer!;
+        var watch = Stopwatch.StartNew();
+        for (var r = 0; r < repeats; r++)
+        {
+            renderer.SetPosition(renderer.PositionCount - 1, renderer.GetPosition(renderer.PositionCount - 1));
+            _ = renderer.WorldVertices.Length;
+        }
+        return watch.Elapsed.TotalMilliseconds / repeats;
+    }
+
+    private static Vector3 Step(System.Random random, Vector3 at) =>
+        at + new Vector3((float)random.NextDouble() * 0.2f, (float)random.NextDouble() * 0.2f - 0.1f, 0f);
+
+    private static void HeadlessFrames()
+    {
+        var catalogues = new IContentCatalogue[] { new FileCatalogue(DrawStrokes.ContentFolder()), new SynthCatalogue() };
+        using var host = new HeadlessHost(seed: 4, catalogues: catalogues);
+        DrawStudioScenes.Register();
+        host.LoadScene(DrawStudioScenes.SceneName);
+        host.Step(600);
+        var empty = FrameMs(host);
+        var manager = DrawToolManager.Instance!;
+        DrawStrokes.Fill(manager, 1000, 100);
+        host.Step(120);
+        var full = FrameMs(host);
+        var layer = manager.Area!.DrawingContents!.Layer!;
+        Console.WriteLine($"drawing studio frame, headless (CPU: scene walk, sort, frame build), 1,000 finished strokes of 100 points ({layer.BakedCount} in the layer):");
+        Console.WriteLine($"  empty page {empty * 1000:0} µs/frame, full page {full * 1000:0} µs/frame, ratio {full / empty:0.00} (target ≤ 1.5)");
+        var undo = Stopwatch.StartNew();
+        manager.Area.DrawingContents.History.UnDo();
+        host.Step();
+        Console.WriteLine($"  undo on the full page (repainting the layer from 999 strokes, software raster): {undo.Elapsed.TotalMilliseconds:0} ms");
+
+        using var live = new HeadlessHost(seed: 4, catalogues: catalogues);
+        DrawStudioScenes.Register();
+        live.LoadScene(DrawStudioScenes.SceneName);
+        live.Step(120);
+        var liveManager = DrawToolManager.Instance!;
+        liveManager.Area!.DrawingContents!.Layer = null;
+        DrawStrokes.Fill(liveManager, 1000, 100);
+        live.Step(120);
+        var unbaked = FrameMs(live);
+        Console.WriteLine($"  for comparison, the same strokes each drawn every frame (no layer): {unbaked * 1000:0} µs/frame, ratio {unbaked / empty:0.00}");
+    }
+
+    private static double FrameMs(HeadlessHost host)
+    {
+        const int frames = 300;
+        var best = double.MaxValue;
+        for (var block = 0; block < 3; block++)
+        {
+            var watch = Stopwatch.StartNew();
+            host.Step(frames);
+            best = Math.Min(best, watch.Elapsed.TotalMilliseconds / frames);
+        }
+        return best;
+    }
+}

@@ -327,6 +327,7 @@ public sealed class TutorialController : Behaviour
         if (HandImage is not null)
         {
             HandImage.Enabled = true;
+            HandImage.GameObject.SetActive(true);
         }
     }
 

@@ -4,7 +4,7 @@ namespace Tamberlo.Tests.Framework.Carousels;
 /// A strip of <see cref="PageWidth"/>-wide pages that glides on a page change, bounces half a page at the ends
 /// and plays queued button requests one page per move, as the menus' carousels do.
 /// </summary>
-public sealed class DemoCarrousel : Carrousel<DemoPage>
+public sealed class DemoCarrousel : Carrousel<DemoPage>, ITutorialCarrousel
 {
     public const float PageWidth = 100f;
 
@@ -17,7 +17,7 @@ public sealed class DemoCarrousel : Carrousel<DemoPage>
         _slide = CarrouselSlider;
         if (_slide is not null)
         {
-            _slide.RequestMoveToEvent += OnSwipe;
+            _slide.RequestMoveToEvent += SliderMove;
         }
     }
 
@@ -25,7 +25,7 @@ public sealed class DemoCarrousel : Carrousel<DemoPage>
     {
         if (_slide is not null)
         {
-            _slide.RequestMoveToEvent -= OnSwipe;
+            _slide.RequestMoveToEvent -= SliderMove;
         }
     }
 
@@ -58,8 +58,18 @@ public sealed class DemoCarrousel : Carrousel<DemoPage>
         }
     }
 
+    /// <summary>Back to the first page in one glide.</summary>
+    public void ChangeToinitial()
+    {
+        for (var i = 0; i < Items.Count - 1; i++)
+        {
+            base.ChangePage(false);
+        }
+        StartCoroutine(StartMove(Target(CurrentIndex)));
+    }
+
     // A swipe that arrives while the strip moves is dropped; the buttons queue.
-    private void OnSwipe(bool next)
+    public void SliderMove(bool next)
     {
         if (!isMoving)
         {

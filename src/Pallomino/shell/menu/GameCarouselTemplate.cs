@@ -34,7 +34,7 @@ public static class GameCarouselTemplate
         var pages = new List<CarrouselGamesItem>();
         for (var i = 0; i < Math.Max(1, groups.Count); i++)
         {
-            pages.Add(Page(stripRect, i));
+            pages.Add(Page(stripRect, i, i < groups.Count ? groups[i].gameDataList?.Length ?? 0 : 0));
         }
 
         var previous = Arrow(area.Transform, "Previous", "UI/Buttons/ArrowLeft", new Vector2(0f, 0.5f), new Vector2(72f, StripY + 40f));
@@ -60,22 +60,24 @@ public static class GameCarouselTemplate
         return menu;
     }
 
-    private static CarrouselGamesItem Page(RectTransform strip, int index)
+    /// <summary>A page whose slots for its <paramref name="games"/> games stand centred (a last page of one game has it in the middle).</summary>
+    private static CarrouselGamesItem Page(RectTransform strip, int index, int games)
     {
         var rect = SceneKit.Rect(strip, "Page " + index, SceneKit.Center, new Vector2(PageWidth * 0.5f + index * PageWidth, 0f), PageSize);
         rect.GameObject.SetActive(false);
         var page = rect.GameObject.AddComponent<CarrouselGamesItem>();
+        var shown = Math.Clamp(games, 1, GameCatalogue.GamesPerPage);
         for (var slot = 0; slot < GameCatalogue.GamesPerPage; slot++)
         {
-            page.Items.Add(GameButton(rect, slot));
+            page.Items.Add(GameButton(rect, slot, (slot - (shown - 1) * 0.5f) * SlotSpacing));
         }
         rect.GameObject.SetActive(true);
         return page;
     }
 
-    private static SelectGameButton GameButton(RectTransform page, int slot)
+    private static SelectGameButton GameButton(RectTransform page, int slot, float x)
     {
-        var holder = SceneKit.Rect(page, "Slot " + slot, SceneKit.Center, new Vector2((slot - 1) * SlotSpacing, 60f), ButtonSize);
+        var holder = SceneKit.Rect(page, "Slot " + slot, SceneKit.Center, new Vector2(x, 60f), ButtonSize);
         var image = SceneKit.Image(holder, "Button", null, SceneKit.Center, Vector2.Zero, ButtonSize);
         image.PreserveAspect = true;
         var go = image.GameObject;

@@ -223,4 +223,20 @@ public sealed class MainMenuSceneTests : IDisposable
         MenuTestKit.PassGate(_host, gate);
         Assert.Equal(1, quits);
     }
+
+    [Fact]
+    public void Switching_the_language_re_labels_the_title_and_every_game_title_shown()
+    {
+        Open(3);
+        _host.RunFor(1f);
+        var titles = Strip.Items[0].Items.Select(b => b.Localizer!.GetComponent<Image>()!).ToList();
+        var english = titles.Select(t => t.Sprite).ToList();
+        var language = GameObject.Find("Language")!.GetComponent<Button>()!;
+        _host.Tap(AppContent.ScreenCenter(language));
+        Assert.Equal("Spanish", LocalizationManager.GetCurrentLanguage());
+        var ids = Strip.Items[0].Items.Select(b => b.Localizer!.IdList.ToString());
+        Assert.Equal(ids.Select(id => LocalizationManager.Instance!.FindImageForId(id)), titles.Select(t => t.Sprite));
+        Assert.All(titles.Zip(english), pair => Assert.NotSame(pair.Second, pair.First.Sprite));
+        Assert.Same(LocalizationManager.Instance!.FindImageForId("TitleImage"), GameObject.Find("Title")!.GetComponent<Image>()!.Sprite);
+    }
 }

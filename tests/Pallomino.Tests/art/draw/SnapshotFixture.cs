@@ -16,16 +16,17 @@ public sealed class SnapshotFixture : IDisposable
     public static readonly Color32 Sky = new(40, 120, 220);
     public static readonly Color32 Ink = new(200, 40, 90);
 
-    public SnapshotFixture(int screenWidth = 1280, int screenHeight = 720, string pageId = "owl")
+    public SnapshotFixture(int screenWidth = 1280, int screenHeight = 720, string pageId = "owl", bool cameraCanvas = false)
     {
         Host = new HeadlessHost(seed: 5, catalogues: AppContent.Catalogues);
         Host.SetScreenSize(screenWidth, screenHeight);
         Host.Runtime.GetSystem(_ => new AppServices(new LocalAnalyticsService(Path.Combine(Host.DataFolder, "a.jsonl")), Shares));
         new GameObject("localization").AddComponent<LocalizationManager>();
         SceneKit.EventSystem();
-        SceneKit.MainCamera(Sky);
+        var camera = SceneKit.MainCamera(Sky);
         var canvas = GameObject.CreateUI("DrawCanvas").AddComponent<Canvas>();
-        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
+        canvas.RenderMode = cameraCanvas ? RenderMode.ScreenSpaceCamera : RenderMode.ScreenSpaceOverlay;
+        canvas.WorldCamera = cameraCanvas ? camera : null;
         Frame = GameObject.CreateUI("Frame", canvas.Transform).AddComponent<Image>();
         Frame.RaycastTarget = false;
         Frame.Color = Ink;
@@ -56,9 +57,10 @@ public sealed class SnapshotFixture : IDisposable
     public void PlaceFrame(int x, int y, int width, int height) =>
         Frame.RectTransform!.Place(Vector2.Zero, new Vector2(x, y), new Vector2(width, height), Vector2.Zero);
 
-    /// <summary>Captures the frame and runs until the capture has ended.</summary>
+    /// <summary>Shows the scene for a frame, as it is before a child taps the camera, then captures and runs until the capture has ended.</summary>
     public void Capture()
     {
+        Host.Step();
         var before = Captures;
         Screenshoot.Capture();
         Assert.True(Host.RunUntil(() => Captures > before, 3f));

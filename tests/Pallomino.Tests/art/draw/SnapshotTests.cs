@@ -101,6 +101,22 @@ public sealed class SnapshotTests : IDisposable
     }
 
     [Fact]
+    public void A_frame_on_a_camera_canvas_is_found_on_screen_through_that_camera()
+    {
+        using var scene = new SnapshotFixture(cameraCanvas: true);
+        scene.PlaceFrame(150, 90, 700, 400);
+
+        scene.Capture();
+
+        Assert.Equal((150, 90), (scene.Screenshoot.pointx, scene.Screenshoot.pointY));
+        Assert.Equal(700f, scene.Screenshoot.widht, 0.01f);
+        Assert.Equal(400f, scene.Screenshoot.height, 0.01f);
+        var picture = scene.Page.SavedTexture!;
+        Assert.Equal(SnapshotFixture.Ink, picture.GetPixel32(0, 0));
+        Assert.Equal(SnapshotFixture.Ink, picture.GetPixel32(picture.Width - 1, picture.Height - 1));
+    }
+
+    [Fact]
     public void Without_a_capture_there_is_nothing_to_save()
     {
         Assert.False(_scene.Screenshoot.SavePicture());

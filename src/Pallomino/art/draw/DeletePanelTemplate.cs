@@ -1,0 +1,47 @@
+using Fennick.Localization;
+
+namespace Tamberlo.Pallomino.ArtGames.Draw;
+
+/// <summary>
+/// The question before a drawing is deleted: a dimmed screen, the bin, "erase the drawing?" in the child's
+/// language, and Accept / Cancel. Accept runs the deletion and closes; Cancel only closes. Built hidden.
+/// </summary>
+public static class DeletePanelTemplate
+{
+    public static readonly Vector2 PanelSize = new(620f, 440f);
+    private static readonly Vector2 ButtonSize = new(130f, 130f);
+
+    public static PanelAnimation Build(Transform parent, Action onConfirm)
+    {
+        var root = SceneKit.Fill(parent, "DeletePanel").GameObject;
+        root.SetActive(false);
+        // The dim cover takes the taps meant for the drawing behind the question.
+        SceneKit.FillImage(root.Transform, "Dim", null, Palette.Dim);
+        var panel = SceneKit.Image(root.Transform, "Panel", SceneKit.Sprite("UI/Popup/Panel"), SceneKit.Center, Vector2.Zero, PanelSize);
+        panel.Type = ImageType.Sliced;
+        root.AddComponent<Animator>().Controller = PanelAnimation.CreateController("Panel");
+        var animation = root.AddComponent<PanelAnimation>();
+
+        var bin = SceneKit.Image(panel.Transform, "Bin", SceneKit.Sprite("UI/Tools/Delete"), SceneKit.Center, new Vector2(0f, 120f), new Vector2(120f, 120f));
+        bin.RaycastTarget = false;
+        var question = SceneKit.Text(panel.Transform, "Question", "", SceneKit.Center, new Vector2(0f, 5f), new Vector2(540f, 90f), 40, Palette.Ink);
+        question.GameObject.SetActive(false);
+        question.GameObject.AddComponent<LocalizeText>().SetId(LocalizationIds.EraseDrawing);
+        question.GameObject.SetActive(true);
+
+        PanelButton(panel.Transform, "Accept", "UI/Buttons/Accept", new Vector2(-120f, -125f), () =>
+        {
+            onConfirm();
+            animation.CloseAnimation();
+        });
+        PanelButton(panel.Transform, "Cancel", "UI/Buttons/Cancel", new Vector2(120f, -125f), animation.CloseAnimation);
+        return animation;
+    }
+
+    private static void PanelButton(Transform panel, string name, string picture, Vector2 position, Action onClick)
+    {
+        var button = SceneKit.Button(panel, name, SceneKit.Sprite(picture), SceneKit.Center, position, ButtonSize, onClick);
+        button.GameObject.AddComponent<Animator>().Controller = ButtonClickAnimate.CreateController();
+        button.GameObject.AddComponent<ButtonClickAnimate>();
+    }
+}

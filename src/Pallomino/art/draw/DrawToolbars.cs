@@ -1,0 +1,45 @@
+namespace Tamberlo.Pallomino.ArtGames.Draw;
+
+/// <summary>What <see cref="DrawToolbarsTemplate"/> made, for the scene's drawing UI to wire.</summary>
+public sealed class DrawToolbars
+{
+    public DrawToolbars(DrawToolManagerUI ui, ToolsContainer left, ToolsContainer right, ToolsContainer bottom,
+        Button undo, Button delete, Button camera, Button? eraser, Button? stamps, Button? changeTool)
+    {
+        Ui = ui;
+        Left = left;
+        Right = right;
+        Bottom = bottom;
+        Undo = undo;
+        Delete = delete;
+        Camera = camera;
+        Eraser = eraser;
+        Stamps = stamps;
+        ChangeTool = changeTool;
+    }
+
+    public DrawToolManagerUI Ui { get; }
+
+    public ToolsContainer Left { get; }
+
+    public ToolsContainer Right { get; }
+
+    public ToolsContainer Bottom { get; }
+
+    public Button Undo { get; }
+
+    public Button Delete { get; }
+
+    public Button Camera { get; }
+
+    /// <summary>The eraser toggle; none in a scene without line tools.</summary>
+    public Button? Eraser { get; }
+
+    /// <summary>Opens the stamp panel; none in a decorating scene, whose bar holds the stamps.</summary>
+    public Button? Stamps { get; }
+
+    /// <summary>Shows the next tool's bar; none in a decorating scene.</summary>
+    public Button? ChangeTool { get; }
+
+    public PanelHideable[] Hideables => new PanelHideable[] { Left, Right, Bottom };
+}

@@ -1,4 +1,5 @@
 using Tamberlo.Pallomino;
+using Tamberlo.Pallomino.ArtGames;
 using Tamberlo.Pallomino.ArtGames.Draw;
 
 namespace Tamberlo.Tests.Art.Draw;
@@ -114,6 +115,28 @@ public sealed class SnapshotTests : IDisposable
         var picture = scene.Page.SavedTexture!;
         Assert.Equal(SnapshotFixture.Ink, picture.GetPixel32(0, 0));
         Assert.Equal(SnapshotFixture.Ink, picture.GetPixel32(picture.Width - 1, picture.Height - 1));
+    }
+
+    [Fact]
+    public void After_a_restart_the_gallery_shows_the_saved_thumbnail()
+    {
+        using var scene = new SnapshotFixture(pageId: "Farm_Cow");
+        scene.PlaceFrame(100, 100, 800, 500);
+        scene.Capture();
+        Assert.True(scene.Screenshoot.SavePicture());
+
+        scene.Host.Restart();
+        var gallery = GalleryModule.Current;
+        gallery.idSelected = CategoryIds.Farm;
+        gallery.LoadGallery();
+        gallery.LoadSaveDraws();
+
+        var draws = gallery.GalleryData!.Draws;
+        var cow = draws.Single(d => d.Id == "Farm_Cow");
+        var thumbnail = (Texture2D)cow.SavedMinSprite!.Texture;
+        Assert.Equal((280, 175), (thumbnail.Width, thumbnail.Height));
+        Assert.Equal(SnapshotFixture.Ink, thumbnail.GetPixel32(140, 80));
+        Assert.All(draws.Where(d => d.Id != "Farm_Cow"), d => Assert.Null(d.SavedMinSprite));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Collections;
 using Pallomino.Engine.Rendering;
 
 namespace Tamberlo.Pallomino.ArtGames.Draw;
@@ -6,7 +7,8 @@ namespace Tamberlo.Pallomino.ArtGames.Draw;
 /// The flat picture of a drawing's finished strokes, at screen resolution, drawn as one sprite: the ground and
 /// the saved picture first, then every finished stroke in history order. A finished stroke is painted onto it
 /// once (when its drips have settled and every older stroke is in) and then stops drawing itself, so a full page
-/// costs one quad a frame. Undo, erase, delete and a new window size repaint it from the history.
+/// costs one quad a frame. Undo, erase, delete and a new window size repaint it from the history. Painting
+/// happens at the end of the frame, when every renderer holds this frame's placement.
 /// </summary>
 public sealed class StrokeLayer : Behaviour
 {
@@ -17,7 +19,10 @@ public sealed class StrokeLayer : Behaviour
     public Color groundColor = Color.White;
     public DrawingContents? contents;
 
-    /// <summary>What lies under the strokes (the saved picture), painted first.</summary>
+    /// <summary>
+    /// What lies under the strokes (the ground, the saved picture), painted first. A sprite renderer here is
+    /// watched for a new sprite, colour or visibility; any other kind calls <see cref="Invalidate"/> when it changes.
+    /// </summary>
     public readonly List<IRenderable> underlays = new();
 
     private readonly List<LineRenderer> _pending = new();
@@ -31,6 +36,7 @@ public sealed class StrokeLayer : Behaviour
     private Matrix4x4 _worldToTarget;
     private int _historyVersion = -1;
     private bool _dirty = true;
+    private int _underlayLook;
 
     /// <summary>Strokes painted into the picture and no longer drawn on their own.</summary>
     public int BakedCount => _baked.Count;
@@ -51,13 +57,35 @@ public sealed class StrokeLayer : Behaviour
         _display.SortingOrder = DrawingOrder.Strokes;
     }
 
+    private Coroutine? _routine;
+
+    protected override void OnEnable() => _routine = StartCoroutine(PaintAtFrameEnd());
+
+    protected override void OnDisable()
+    {
+        if (_routine is not null)
+        {
+            StopCoroutine(_routine);
+            _routine = null;
+        }
+    }
+
     protected override void OnDestroy()
     {
         _target?.Release();
         _picture?.Release();
     }
 
-    protected override void LateUpdate()
+    private IEnumerator PaintAtFrameEnd()
+    {
+        while (true)
+        {
+            yield return WaitForEndOfFrame.Instance;
+            Paint();
+        }
+    }
+
+    private void Paint()
     {
         var backend = RenderSystem.Current.Backend;
         if (backend is null || contents is null || !PlaceOnScreen())
@@ -67,6 +95,12 @@ public sealed class StrokeLayer : Behaviour
         if (contents.History.Version != _historyVersion)
         {
             _historyVersion = contents.History.Version;
+            _dirty = true;
+        }
+        var look = UnderlayLook();
+        if (look != _underlayLook)
+        {
+            _underlayLook = look;
             _dirty = true;
         }
         if (_dirty)
@@ -233,6 +267,23 @@ public sealed class StrokeLayer : Behaviour
             }
         }
         return true;
+    }
+
+    /// <summary>A fingerprint of the sprite underlays' pictures, colours and visibility.</summary>
+    private int UnderlayLook()
+    {
+        var hash = new HashCode();
+        foreach (var underlay in underlays)
+        {
+            if (underlay is SpriteRenderer sprite)
+            {
+                hash.Add(sprite.IsVisible);
+                hash.Add(sprite.Sprite);
+                hash.Add(sprite.Sprite?.Texture.Version ?? -1);
+                hash.Add(sprite.Color);
+            }
+        }
+        return hash.ToHashCode();
     }
 
     private static bool IsGone(LineRenderer stroke) =>

@@ -115,4 +115,18 @@ public sealed class StrokeLayerTests : IDisposable
         var shown = ScreenAt(new Vector2(moved.X, moved.Y));
         Assert.True(shown.R > 200 && shown.G < 80, $"the stroke is still drawn: {shown}");
     }
+
+    [Fact]
+    public void A_new_saved_picture_under_the_strokes_repaints_the_layer()
+    {
+        var at = OpenGround();
+        var saved = _studio.Manager.GetComponent<DrawStudioToolbar>()!.savedPicture!;
+        var texture = new Texture2D(4, 3);
+        Array.Fill(texture.RawPixels, new Color32(20, 40, 220, 255));
+        texture.Apply();
+        saved.Sprite = Sprite.Create(texture, new Rect(0, 0, 4, 3), Vector2.Zero, 100f);
+        DrawStudioScenes.FitTo(saved, DrawStudioScenes.PageArea);
+        var shown = ScreenAt(at);
+        Assert.True(shown.B > 200 && shown.R < 40, $"the saved picture shows under the strokes: {shown}");
+    }
 }

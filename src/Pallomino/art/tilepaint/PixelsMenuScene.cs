@@ -1,0 +1,85 @@
+using Fennick.Localization;
+using Tamberlo;
+using Tamberlo.Pallomino.Audio;
+using Tamberlo.Pallomino.SafeArea;
+
+namespace Fennick.MiniGames.TilePaint2D;
+
+/// <summary>The variant menu: the title and two cards, the small pictures with five colours and the big ones with ten.</summary>
+public static class PixelsMenuScene
+{
+    public const string SceneName = "PixelsMenu";
+    public const string BackSceneName = "MainMenu";
+
+    public static readonly string[] ModeScenes = { PixelsScene.SceneName, PixelsScene.SceneNameTen };
+
+    private static readonly Vector2 CardSize = new(400f, 430f);
+
+    public static void Build()
+    {
+        SceneKit.MainCamera(Palette.Sky);
+        SceneKit.EventSystem();
+        var controller = new GameObject("SceneManagerController").AddComponent<SceneManagerController>();
+        controller.BackScene = BackSceneName;
+
+        var canvas = SceneKit.Canvas("Canvas", main: true);
+        var background = SceneKit.FillImage(canvas.Transform, "Background", SceneKit.Sprite("UI/MainMenu/Background"));
+        background.RaycastTarget = false;
+        background.GameObject.AddComponent<AutoSizerBackground>();
+        var safe = SceneKit.Fill(canvas.Transform, "Safe");
+        safe.GameObject.AddComponent<SafeArea>();
+
+        var back = SceneKit.Button(safe, "Back", SceneKit.Sprite("UI/Buttons/Back"), new Vector2(0f, 1f), new Vector2(74f, -70f), new Vector2(96f, 96f), controller.ChangeBack);
+        Sound(back, "Click");
+
+        var title = SceneKit.Image(safe, "Title", null, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(460f, 140f));
+        title.PreserveAspect = true;
+        title.RaycastTarget = false;
+        title.GameObject.SetActive(false);
+        title.GameObject.AddComponent<LocalizeImage>().SetId(LocalizationSpritesIds.Game_Title_Pixels);
+        title.GameObject.SetActive(true);
+
+        var five = Card(safe, "FiveColors", new Vector2(-240f, -50f), "PixelPictures/Five/Strawberry", 5);
+        var ten = Card(safe, "TenColors", new Vector2(240f, -50f), "PixelPictures/Ten/Fox", 10);
+
+        var menu = new GameObject("PixelSelectionMenu");
+        menu.SetActive(false);
+        var selection = menu.AddComponent<PixelSelectionMenu>();
+        selection.modeScenes = ModeScenes;
+        selection.modeButtons = new[] { five, ten };
+        menu.SetActive(true);
+    }
+
+    /// <summary>A card with a finished picture of the variant and a row of its colour dots.</summary>
+    private static Button Card(Transform parent, string name, Vector2 position, string picture, int colors)
+    {
+        var card = SceneKit.Image(parent, name, SceneKit.Sprite("UI/Popup/Panel"), SceneKit.Center, position, CardSize);
+        card.Type = ImageType.Sliced;
+        var image = SceneKit.Image(card.Transform, "Picture", SceneKit.Sprite(picture), SceneKit.Center, new Vector2(0f, 40f), new Vector2(280f, 280f));
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        var dots = SceneKit.Rect(card.Transform, "Dots", SceneKit.Center, new Vector2(0f, -150f), new Vector2(CardSize.X - 60f, 40f));
+        var layout = dots.GameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        layout.Spacing = 5f;
+        layout.ChildControlWidth = false;
+        layout.ChildControlHeight = false;
+        layout.ChildForceExpandWidth = false;
+        layout.ChildForceExpandHeight = false;
+        var round = SceneKit.Sprite("UI/Buttons/Round");
+        for (var i = 0; i < colors; i++)
+        {
+            var dot = SceneKit.Image(dots, "Dot" + i, round, SceneKit.Center, Vector2.Zero, new Vector2(26f, 26f), PixelsScene.DesignerColors[(i + 1) % PixelsScene.DesignerColors.Length]);
+            dot.RaycastTarget = false;
+        }
+        var button = card.GameObject.AddComponent<Button>();
+        button.TargetGraphic = card;
+        card.GameObject.AddComponent<Animator>().Controller = ButtonClickAnimate.CreateController();
+        card.GameObject.AddComponent<ButtonClickAnimate>();
+        Sound(button, "Pop");
+        return button;
+    }
+
+    private static void Sound(Button button, string effect) =>
+        button.GameObject.AddComponent<ButtonTriggerSound>().Sound = new TriggerSoundConfig("click", Resources.Load<AudioClip>("Sounds/Effects/" + effect));
+}

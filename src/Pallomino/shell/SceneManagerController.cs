@@ -78,6 +78,12 @@ public sealed class SceneManagerController : Behaviour
         {
             return;
         }
+        // Checked before the fade: a fade to black that ends in a refused load would leave the child on a black screen.
+        if (!SceneManager.IsRegistered(sceneName))
+        {
+            Debug.LogErrorOnce($"scene '{sceneName}' does not exist; staying in {SceneManager.GetActiveScene().Name}");
+            return;
+        }
         _sceneToLoad = sceneName;
         FadeEffect.Instance?.Turn(false);
     }

@@ -86,6 +86,17 @@ public sealed class SceneFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_that_does_not_exist_is_refused_before_the_screen_goes_dark()
+    {
+        Load("A");
+        SceneManagerController.Instance!.ChangeScene("Nowhere");
+        _host.RunFor(1f);
+        Assert.False(FadeEffect.Instance!.GameObject.ActiveSelf);
+        Assert.Equal("A", SceneManager.GetActiveScene().Name);
+        Assert.Contains(_host.Errors, e => e.Message.Contains("Nowhere"));
+    }
+
+    [Fact]
     public void A_disabled_controller_ignores_the_end_of_someone_elses_fade()
     {
         Load("A");

@@ -44,6 +44,7 @@ public sealed class GalleryModule
         foreach (var draw in GalleryData.Draws)
         {
             var path = DrawModule.DirectoryFor(draw) is { } directory ? Path.Combine(directory, draw.Id + DrawModule.ExtraName + ".png") : null;
+            draw.SavedMinTexture?.Release();
             draw.SavedMinSprite = path is null ? null : FileSystem.LoadSpriteFromTexture(path);
             draw.SavedMinTexture = draw.SavedMinSprite?.Texture as Texture2D;
             if (draw.SavedSprite is not null)

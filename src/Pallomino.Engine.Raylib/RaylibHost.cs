@@ -32,7 +32,8 @@ public sealed class RaylibHost : IDisposable
         _runtime = runtime;
         _options = options ?? new RaylibHostOptions();
         runtime.MakeCurrent();
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        // Hidden until the first frame is drawn: no empty window while the first scene loads.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow;
         if (_options.VSync)
         {
             flags |= ConfigFlags.VSyncHint;
@@ -103,7 +104,12 @@ public sealed class RaylibHost : IDisposable
     {
         if (_quit || Raylib_cs.Raylib.WindowShouldClose())
         {
-            return false;
+            if (_screenshotPath is null || !_quitAfterScreenshot)
+            {
+                return false;
+            }
+            // Asked to end before the screenshot's frame: the screenshot is of one last frame.
+            _screenshotFrame = _frames + 1;
         }
         _runtime.MakeCurrent();
         FollowWindow();
@@ -126,6 +132,10 @@ public sealed class RaylibHost : IDisposable
             _quit |= _quitAfterScreenshot;
         }
         Raylib_cs.Raylib.EndDrawing();
+        if (_frames == 1)
+        {
+            Raylib_cs.Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
         return true;
     }
 

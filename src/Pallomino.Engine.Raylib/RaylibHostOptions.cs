@@ -19,7 +19,10 @@ public sealed class RaylibHostOptions
     /// <summary>False skips the sound device entirely (benchmarks).</summary>
     public bool Audio { get; init; } = true;
 
-    /// <summary>A PNG of the window is written here after <see cref="ScreenshotFrame"/> frames, then the app quits.</summary>
+    /// <summary>
+    /// A PNG of the window is written here after <see cref="ScreenshotFrame"/> frames, then the app quits; asked to
+    /// quit sooner (window closed, quit request, terminate signal), it writes the PNG of one last frame first.
+    /// </summary>
     public string? ScreenshotPath { get; init; }
 
     public int ScreenshotFrame { get; init; } = 30;

@@ -5,7 +5,8 @@ namespace Tamberlo;
 
 /// <summary>
 /// Opens the window on the welcome scene. One hidden switch serves the end-to-end tests:
-/// <c>--screenshot &lt;file.png&gt; [--frames N]</c> writes a PNG of frame N (30 by default) and quits.
+/// <c>--screenshot &lt;file.png&gt; [--frames N]</c> writes a PNG of frame N (30 by default) and quits, or of the
+/// last frame when the app is asked to quit before (closing the window, SIGTERM).
 /// </summary>
 public static class Program
 {

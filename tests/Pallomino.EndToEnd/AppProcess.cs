@@ -32,18 +32,22 @@ internal sealed class AppProcess : IDisposable
         Start(ScreenWidth, ScreenHeight, Path.Combine(AppContext.BaseDirectory, fileName), Array.Empty<string>(), arguments);
 
     /// <summary>
-    /// Runs the app on a screen of the given size and, once its window is up, gives it each input step in turn:
-    /// xdotool commands (the window is <c>$w</c>) the test spells out, such as a key held for a fifth of a second.
-    /// Returns the app's exit code.
+    /// Runs the app on a screen of the given size and, once its window shows (after its first frame), gives it
+    /// each input step in turn: xdotool commands (the window is <c>$w</c>) the test spells out. A second
+    /// after the last step the app is sent SIGTERM, so with <c>--screenshot</c> the picture is of the state the
+    /// input left, however slowly the machine runs. Returns the app's exit code.
     /// </summary>
     public int RunWithInput(int screenWidth, int screenHeight, string[] steps, params string[] arguments) =>
         Start(screenWidth, screenHeight, Path.Combine(AppContext.BaseDirectory, "Pallomino.dll"), steps, arguments);
 
-    /// <summary>An xdotool step pressing a key as a child's finger would: down for a fifth of a second.</summary>
-    public static string Press(string key) => $"keydown {key} sleep 0.2 keyup {key}";
+    // Held long enough to span frames even on a loaded machine running software GL.
+    private const string Hold = "sleep 0.5";
+
+    /// <summary>An xdotool step pressing a key.</summary>
+    public static string Press(string key) => $"keydown {key} {Hold} keyup {key}";
 
     /// <summary>An xdotool step clicking at a window point (pixels from the top-left), then moving the pointer away.</summary>
-    public static string Click(int x, int y) => $"mousemove --window \"$w\" {x} {y} sleep 0.2 mousedown 1 sleep 0.2 mouseup 1 sleep 0.2 mousemove --window \"$w\" 5 5";
+    public static string Click(int x, int y) => $"mousemove --window \"$w\" {x} {y} {Hold} mousedown 1 {Hold} mouseup 1 {Hold} mousemove --window \"$w\" 5 5";
 
     private int Start(int screenWidth, int screenHeight, string program, string[] steps, string[] arguments)
     {
@@ -65,10 +69,10 @@ internal sealed class AppProcess : IDisposable
                 throw new InvalidOperationException("the input tests drive the window with xdotool: install it (Debian: apt-get install xdotool)");
             }
             // The steps are fixed strings of the tests, never outside input; the program and its arguments pass as "$@".
-            var script = string.Join(" ", steps.Select(step => $"xdotool windowfocus --sync \"$w\"; xdotool {step}; sleep 0.3;"));
+            var script = string.Join(" ", steps.Select(step => $"xdotool windowfocus --sync \"$w\"; xdotool {step}; sleep 0.5;"));
             start.ArgumentList.Add("sh");
             start.ArgumentList.Add("-c");
-            start.ArgumentList.Add($"\"$@\" & app=$!; w=$(xdotool search --sync --name '^Pallomino$' | head -n 1); {script} wait $app");
+            start.ArgumentList.Add($"\"$@\" & app=$!; w=$(xdotool search --sync --onlyvisible --name '^Pallomino$' | head -n 1); {script} sleep 1; kill -TERM $app; wait $app");
             start.ArgumentList.Add("sh");
         }
         start.ArgumentList.Add(DotnetHost());

@@ -86,7 +86,7 @@ public sealed class FirstSceneWindowTests : IDisposable
         // xdotool counts window pixels from the top-left; the engine from the bottom-left.
         var click = AppProcess.Click((int)button.Center.X, AppProcess.ScreenHeight - (int)button.Center.Y);
 
-        var shot = TakeScreenshot(300, click);
+        var shot = TakeScreenshot(1_000_000, click);
 
         foreach (var (name, point, colour) in Probes(view).Where(p => p.Name.StartsWith("rainbow", StringComparison.Ordinal)))
         {

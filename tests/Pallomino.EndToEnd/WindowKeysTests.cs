@@ -18,8 +18,8 @@ public sealed class WindowKeysTests : IDisposable
     {
         var path = Path.Combine(_app.Root, "window.png");
 
-        // Long enough for the presses to land well before the screenshot; the app quits right after it.
-        var exit = _app.RunWithInput(MonitorWidth, MonitorHeight, keys.Select(AppProcess.Press).ToArray(), "--screenshot", path, "--frames", "300");
+        // The screenshot is taken when the presses are done and the app is told to end.
+        var exit = _app.RunWithInput(MonitorWidth, MonitorHeight, keys.Select(AppProcess.Press).ToArray(), "--screenshot", path, "--frames", "1000000");
 
         Assert.True(exit == 0, $"the app ended with {exit}:\n{_app.Output}");
         Assert.True(File.Exists(path), $"the app ended before its screenshot:\n{_app.Output}");

@@ -4,7 +4,7 @@ namespace Tamberlo.Pallomino.ArtGames.Draw;
 public sealed class DrawToolbars
 {
     public DrawToolbars(DrawToolManagerUI ui, ToolsContainer left, ToolsContainer right, ToolsContainer bottom,
-        Button undo, Button delete, Button camera, Button? eraser, Button? stamps, Button? changeTool)
+        Button undo, Button delete, Button camera, Button eraser, Button? stamps, Button? changeTool)
     {
         Ui = ui;
         Left = left;
@@ -32,8 +32,8 @@ public sealed class DrawToolbars
 
     public Button Camera { get; }
 
-    /// <summary>The eraser toggle; none in a scene without line tools.</summary>
-    public Button? Eraser { get; }
+    /// <summary>The eraser toggle (in a decorating scene it only erases stamps).</summary>
+    public Button Eraser { get; }
 
     /// <summary>Opens the stamp panel; none in a decorating scene, whose bar holds the stamps.</summary>
     public Button? Stamps { get; }

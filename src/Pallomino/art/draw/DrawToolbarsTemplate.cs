@@ -27,7 +27,7 @@ public static class DrawToolbarsTemplate
     /// <summary>
     /// Builds the bars and puts the tool-bar controller on <paramref name="managerObject"/>, which must still be
     /// inactive (the scene activates it once the tool manager beside it is set up too). With <paramref name="useLines"/>
-    /// off (decorating) the bar holds the stamps and there are no selectors, eraser or stamp panel button.
+    /// off (decorating) the bar holds the stamps and there are no selectors, stamp panel button or change-tool button.
     /// </summary>
     public static DrawToolbars Build(Transform canvas, GameObject managerObject, ToolData[] barTools, ToolData? eraser,
         ToolsColors colors, bool useLines, CanvasGroup? stampsCanvasGroup)
@@ -48,7 +48,7 @@ public static class DrawToolbarsTemplate
         var camera = SideButton(left.Transform, "Camera", "UI/Tools/Camera", new Vector2(0f, -50f));
 
         var right = Container(canvas, "RightTools", new Vector2(1f, 0.5f), new Vector2(RightX, 0f), new Vector2(220f, 720f), new Vector2(160f, 0f));
-        Button? eraserButton = null;
+        var below = 360f - TopMargin - 58f;
         Button? stamps = null;
         if (useLines)
         {
@@ -61,9 +61,15 @@ public static class DrawToolbarsTemplate
             column.ChildControlWidth = column.ChildControlHeight = false;
             column.ChildForceExpandWidth = column.ChildForceExpandHeight = false;
             ui._toolSelectorParent = selectors;
-            var below = 360f - TopMargin - selectorsHeight - 58f;
-            eraserButton = Eraser(right.Transform, ui, new Vector2(0f, below));
-            stamps = SideButton(right.Transform, "Stamps", "UI/Tools/Stamp", new Vector2(0f, below - 110f));
+            below -= selectorsHeight;
+        }
+        var eraserButton = Eraser(right.Transform, ui, new Vector2(0f, below));
+        if (useLines)
+        {
+            stamps = SceneKit.Button(right.Transform, "Stamps", SceneKit.Sprite("UI/Tools/Stamp"), SceneKit.Center, new Vector2(0f, below - 110f), SideButtonSize);
+            stamps.GameObject.AddComponent<ButtonTriggerSound>().Sound = TapSound();
+            // Grows while stamps are placed, like a selected tool; a press animation would undo that size.
+            stamps.GameObject.AddComponent<ToolTypeHighlight>().type = EnumTools.Sticker;
         }
 
         var bottom = Container(canvas, "BottomTools", new Vector2(0f, 0f), new Vector2(PageScreenRect.Center.X, BarY),
@@ -109,11 +115,13 @@ public static class DrawToolbarsTemplate
         var toggle = button.GameObject.AddComponent<ToggleButton>();
         toggle.TurnImage = icon;
         toggle.OffImage = icon;
-        button.GameObject.AddComponent<ButtonTriggerSound>().Sound = new TriggerSoundConfig("Tap", Resources.Load<AudioClip>("Sounds/Effects/Tap"));
+        button.GameObject.AddComponent<ButtonTriggerSound>().Sound = TapSound();
         button.GameObject.SetActive(true);
         ui._eraserBtn = toggle;
         return button;
     }
+
+    private static TriggerSoundConfig TapSound() => new("Tap", Resources.Load<AudioClip>("Sounds/Effects/Tap"));
 
     private static void Arrow(Transform parent, string name, string picture, Vector2 position, bool right)
     {

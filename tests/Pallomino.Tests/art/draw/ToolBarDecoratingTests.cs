@@ -27,4 +27,22 @@ public sealed class ToolBarDecoratingTests : IDisposable
         var stamp = Assert.Single(_scene.Stamps);
         Assert.Same(DrawModule.Current.Stamps!.Sprites[5], stamp.StampHandler!._stampImage!.Sprite);
     }
+
+    [Fact]
+    public void The_eraser_of_a_decorating_scene_erases_stamps_and_draws_nothing()
+    {
+        _scene.Host.Tap(_scene.Page(0.3f, 0.5f));
+        _scene.Host.Tap(_scene.Page(0.7f, 0.5f));
+        var first = _scene.Stamps[0];
+
+        _scene.Tap(_scene.Bars.Eraser);
+        _scene.Host.Tap(AppContent.ScreenCenter(first.StampHandler!));
+        _scene.Host.Drag(_scene.Page(0.1f, 0.1f), _scene.Page(0.4f, 0.2f), 0.3f);
+        _scene.Host.Step();
+
+        Assert.Equal(EnumTools.Borrador, Tool.CurrentToolType);
+        Assert.True(first.IsDestroyed);
+        var left = Assert.Single(_scene.History.Pool);
+        Assert.Equal(0, left.transform!.GameObject.GetComponent<Stamp>()!.sortingOrder);
+    }
 }

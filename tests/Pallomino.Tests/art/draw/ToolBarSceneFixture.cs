@@ -1,3 +1,4 @@
+using Fennick.Localization;
 using Pallomino.Engine.Testing;
 using Tamberlo.Pallomino.ArtGames;
 using Tamberlo.Pallomino.ArtGames.Draw;
@@ -65,6 +66,7 @@ public sealed class ToolBarSceneFixture : IDisposable
         camera.OrthographicSize = DrawStudioScenes.OrthographicSize;
         camera.BackgroundColor = DrawStudioScenes.Backdrop;
         SceneKit.EventSystem();
+        new GameObject("LocalizationManager").AddComponent<LocalizationManager>();
 
         var holder = new GameObject("DrawModule").AddComponent<DrawModuleInstance>();
         var area = DrawToolbarsTemplate.PageArea;
@@ -100,6 +102,7 @@ public sealed class ToolBarSceneFixture : IDisposable
         var manager = toolsObject.AddComponent<DrawToolManager>();
         manager._dataTools = tools;
         manager._drawCamera = camera;
+        manager._canUseLines = useLines;
         manager._originalDrawTransform = contents.Transform;
         manager._stampsHandlersParent = handlers;
         manager._lineTemplate = StrokeTemplates.Line;

@@ -28,6 +28,8 @@ public static class GameCarouselTemplate
     {
         var area = SceneKit.FillImage(parent, "Games", null, new Color(1f, 1f, 1f, 0f));
         var slide = area.GameObject.AddComponent<CarrouselSlide>();
+        // The neighbouring pages stay out of sight while the opening animation shrinks the area.
+        area.GameObject.AddComponent<RectMask2D>();
 
         var stripRect = SceneKit.Rect(area.Transform, "Strip", SceneKit.Center, new Vector2(0f, StripY), Vector2.Zero);
         stripRect.GameObject.SetActive(false);

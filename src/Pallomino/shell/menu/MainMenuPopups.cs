@@ -20,7 +20,7 @@ public static class MainMenuPopups
         Label(panel, "KeepSafe", LocalizationIds.TermsWeKeepThisGame, 80f, 32, Palette.Ink);
         Label(panel, "ByClicking", LocalizationIds.Terms_ByClicking, -15f, 28, Palette.Ink);
 
-        var privacy = SceneKit.Text(panel, "Privacy", "", SceneKit.Center, new Vector2(0f, -85f), TextSize, 28, Palette.Ink);
+        var privacy = SceneKit.Text(panel, "PrivacyNotice", "", SceneKit.Center, new Vector2(0f, -85f), TextSize, 28, Palette.Ink);
         privacy.GameObject.SetActive(false);
         privacy.RaycastTarget = true;
         privacy.GameObject.AddComponent<LocalizeSentence>().Ids = new[]

@@ -239,4 +239,40 @@ public sealed class MainMenuSceneTests : IDisposable
         Assert.All(titles.Zip(english), pair => Assert.NotSame(pair.Second, pair.First.Sprite));
         Assert.Same(LocalizationManager.Instance!.FindImageForId("TitleImage"), GameObject.Find("Title")!.GetComponent<Image>()!.Sprite);
     }
+
+    [Fact]
+    public void The_rate_popups_rate_button_remembers_closes_and_opens_the_store_page_behind_the_gate()
+    {
+        PlayerPrefs.SetInt(Pallomino.MainMenu.MainMenu.PLAYERPREF_TIMESOPENMENU, 3);
+        Open(3);
+        var popup = GameObject.Find("RatePopup")!;
+        _host.RunFor(0.5f);
+        _host.Tap(AppContent.ScreenCenter(GameObject.Find("Rate")!.GetComponent<Button>()!));
+        Assert.Equal(1, PlayerPrefs.GetInt(Pallomino.MainMenu.MainMenu.PLAYERPREF_RATED));
+        var gate = Find<Pallomino.Parental.ParentalAction>();
+        Assert.True(gate.GameObject.ActiveSelf);
+        _host.RunFor(0.5f);
+        Assert.False(popup.ActiveSelf);
+        Assert.Empty(_host.Platform.OpenedUrls);
+        MenuTestKit.PassGate(_host, gate);
+        Assert.Equal(new[] { "market://details?id=com.orvane.pallomino" }, _host.Platform.OpenedUrls);
+    }
+
+    [Fact]
+    public void The_welcome_popup_closes_on_OK_and_its_privacy_words_ask_the_gate()
+    {
+        PlayerPrefs.SetInt(Pallomino.MainMenu.MainMenu.PLAYERPREF_FIRST_TIME, 0);
+        Open(3);
+        var popup = GameObject.Find("WelcomePopup")!;
+        _host.RunFor(0.5f);
+        var privacy = GameObject.Find("PrivacyNotice")!.GetComponent<Text>()!;
+        var rect = privacy.RectTransform!.WorldRect;
+        var onLink = Enumerable.Range(0, (int)rect.Width).Select(x => new Vector2(rect.X + x, rect.Center.Y)).First(p => privacy.FindIntersectingLink(p) >= 0);
+        _host.Tap(onLink);
+        Assert.True(Find<Pallomino.Parental.ParentalAction>().GameObject.ActiveSelf);
+        Find<Pallomino.Parental.ParentalAction>().Close();
+        _host.Tap(AppContent.ScreenCenter(GameObject.Find("Accept")!.GetComponent<Button>()!));
+        _host.RunFor(0.5f);
+        Assert.False(popup.ActiveSelf);
+    }
 }

@@ -37,6 +37,7 @@ internal static class DrawBenchmarks
         Console.WriteLine("stroke point cost (Line.AddPoint: smoothing the changed tail and rewriting those renderer positions):");
         Console.WriteLine($"  50th point: {early * 1000:0.00} µs, 5,000th point: {late * 1000:0.00} µs, ratio {late / early:0.00} (target ≤ 2)");
         Console.WriteLine($"  re-smoothing the whole stroke instead: 50th {resmoothEarly * 1000:0.0} µs, 5,000th {resmoothLate * 1000:0.0} µs, ratio {resmoothLate / resmoothEarly:0.0}");
+        Console.WriteLine($"  allocation while adding points 2,001 to 5,000 of a stroke: {AllocationPerPoint():0.0} bytes/point (list growth, amortized)");
         var meshEarly = MeasureMesh(50, 400);
         var meshLate = MeasureMesh(5000, 20);
         Console.WriteLine($"  engine line mesh rebuilt once per frame while drawing (LineRenderer tessellation): 50 points {meshEarly * 1000:0.0} µs, 5,000 points {meshLate * 1000:0.0} µs");
@@ -67,6 +68,27 @@ internal static class DrawBenchmarks
             Object.DestroyImmediate(line.GameObject);
         }
         return total / strokes;
+    }
+
+    private static double AllocationPerPoint()
+    {
+        var random = new System.Random(5);
+        var line = StrokeTemplates.Line.Instantiate();
+        var at = Vector3.Zero;
+        for (var p = 0; p < 2000; p++)
+        {
+            at = Step(random, at);
+            line.AddPoint(at);
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var p = 2000; p < 5000; p++)
+        {
+            at = Step(random, at);
+            line.AddPoint(at);
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Object.DestroyImmediate(line.GameObject);
+        return bytes / 3000.0;
     }
 
     private static double MeasureResmooth(int count, int repeats)

@@ -3,7 +3,9 @@ namespace Tamberlo.Pallomino.ArtGames.Draw;
 /// <summary>
 /// A chain of cubic Bézier curves through a polyline, sampled adaptively: dense in bends, sparse on straight runs.
 /// Points can be appended one at a time; only the two segments a new point changes are recomputed, with the
-/// same result as smoothing the whole polyline again.
+/// same result as smoothing the whole polyline again. The samples are kept joined in one list (each segment's
+/// first point is the previous one's last), so appending rewrites only its tail and allocates nothing once the
+/// list has grown.
 /// </summary>
 public sealed class BezierPath
 {
@@ -11,8 +13,8 @@ public sealed class BezierPath
     public const float DIVISION_THRESHOLD = -0.99f;
 
     private readonly List<Vector3> controlPoints = new();
-    private readonly List<List<Vector3>> _segmentSamples = new();
-    // Drawing points contributed by the segments before each index, so a stroke finds its changed tail at once.
+    private readonly List<Vector3> _samples = new();
+    // Index in _samples where each segment's own points begin (after the point it shares with the one before).
     private readonly List<int> _pointsBefore = new();
     private readonly List<Vector3> _rawPoints = new();
     private int curveCount;
@@ -41,7 +43,7 @@ public sealed class BezierPath
         if (segmentPoints.Count < 2)
         {
             curveCount = 0;
-            _segmentSamples.Clear();
+            _samples.Clear();
             _pointsBefore.Clear();
             return;
         }
@@ -78,15 +80,18 @@ public sealed class BezierPath
         AddControlPointsFor(n - 1);
         curveCount = (controlPoints.Count - 1) / 3;
         RemoveLastSegment();
-        AddSegment(FindDrawingPoints(curveCount - 2));
-        AddSegment(FindDrawingPoints(curveCount - 1));
+        AddSegment(curveCount - 2);
+        AddSegment(curveCount - 1);
     }
 
     /// <summary>The first segment the last <see cref="AppendPoint"/> changed; the drawing points before it stayed as they were.</summary>
-    public int FirstChangedSegment => Math.Max(0, _segmentSamples.Count - 2);
+    public int FirstChangedSegment => Math.Max(0, _pointsBefore.Count - 2);
 
     /// <summary>How many drawing points the whole path has.</summary>
-    public int DrawingPointCount => _segmentSamples.Count == 0 ? 0 : DrawingPointCountBefore(_segmentSamples.Count - 1) + _segmentSamples[^1].Count - (_segmentSamples.Count > 1 ? 1 : 0);
+    public int DrawingPointCount => _samples.Count;
+
+    /// <summary>The drawing points, as <see cref="GetDrawingPoints2"/> lists them, without a copy.</summary>
+    public ReadOnlySpan<Vector3> DrawingPoints => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_samples);
 
     private void AddControlPointsFor(int i)
     {
@@ -163,38 +168,19 @@ public sealed class BezierPath
     }
 
     /// <summary>The sampled points of every segment, joined without repeating the shared end points.</summary>
-    public List<Vector3> GetDrawingPoints2()
-    {
-        var result = new List<Vector3>();
-        AppendDrawingPoints(result);
-        return result;
-    }
+    public List<Vector3> GetDrawingPoints2() => new(_samples);
 
     /// <summary>The same points as <see cref="GetDrawingPoints2"/>, written into a list the caller reuses.</summary>
-    public void AppendDrawingPoints(List<Vector3> result)
-    {
-        for (var s = 0; s < _segmentSamples.Count; s++)
-        {
-            var samples = _segmentSamples[s];
-            for (var i = s == 0 ? 0 : 1; i < samples.Count; i++)
-            {
-                result.Add(samples[i]);
-            }
-        }
-    }
+    public void AppendDrawingPoints(List<Vector3> result) => result.AddRange(_samples);
 
     /// <summary>How many drawing points the segments before <paramref name="segment"/> contribute; a stroke re-reads only the points after them.</summary>
     public int DrawingPointCountBefore(int segment)
     {
-        if (segment <= 0 || _segmentSamples.Count == 0)
+        if (segment <= 0 || _pointsBefore.Count == 0)
         {
             return 0;
         }
-        if (segment >= _segmentSamples.Count)
-        {
-            return DrawingPointCount;
-        }
-        return _pointsBefore[segment];
+        return segment >= _pointsBefore.Count ? _samples.Count : _pointsBefore[segment];
     }
 
     /// <summary>
@@ -204,36 +190,44 @@ public sealed class BezierPath
     public void CopyDrawingPointsFrom(int firstSegment, List<Vector3> result)
     {
         result.Clear();
-        for (var s = Math.Max(0, firstSegment); s < _segmentSamples.Count; s++)
+        var from = DrawingPointCountBefore(firstSegment);
+        for (var i = from; i < _samples.Count; i++)
         {
-            var samples = _segmentSamples[s];
-            for (var i = s == 0 ? 0 : 1; i < samples.Count; i++)
-            {
-                result.Add(samples[i]);
-            }
+            result.Add(_samples[i]);
         }
     }
 
     private void ResampleAll()
     {
-        _segmentSamples.Clear();
+        _samples.Clear();
         _pointsBefore.Clear();
         for (var c = 0; c < curveCount; c++)
         {
-            AddSegment(FindDrawingPoints(c));
+            AddSegment(c);
         }
     }
 
-    private void AddSegment(List<Vector3> samples)
+    /// <summary>Samples segment <paramref name="curve"/> onto the end of the joined list, as <see cref="FindDrawingPoints(int)"/> would.</summary>
+    private void AddSegment(int curve)
     {
-        var s = _segmentSamples.Count;
-        _pointsBefore.Add(s == 0 ? 0 : _pointsBefore[s - 1] + _segmentSamples[s - 1].Count - (s - 1 == 0 ? 0 : 1));
-        _segmentSamples.Add(samples);
+        if (curve == 0)
+        {
+            _pointsBefore.Add(0);
+            _samples.Add(CalculateBezierPoint(curve, 0f));
+        }
+        else
+        {
+            _pointsBefore.Add(_samples.Count);
+        }
+        // The segment's first point is the one already at the end; its own points go in before its last.
+        _samples.Add(CalculateBezierPoint(curve, 1f));
+        FindDrawingPoints(curve, 0f, 1f, _samples, _samples.Count - 1);
     }
 
     private void RemoveLastSegment()
     {
-        _segmentSamples.RemoveAt(_segmentSamples.Count - 1);
+        var start = _pointsBefore[^1];
+        _samples.RemoveRange(start, _samples.Count - start);
         _pointsBefore.RemoveAt(_pointsBefore.Count - 1);
     }
 }

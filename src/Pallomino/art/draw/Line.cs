@@ -26,7 +26,6 @@ public sealed class Line : Behaviour
     public bool createPaintLines;
 
     private readonly List<Vector3> points = new();
-    private readonly List<Vector3> _tail = new();
     private readonly BezierPath _path = new();
     private float previousTime;
 
@@ -90,13 +89,12 @@ public sealed class Line : Behaviour
             return;
         }
         _path.AppendPoint(points[^1], BEZIER_SCALE);
-        var first = _path.FirstChangedSegment;
-        var start = _path.DrawingPointCountBefore(first);
-        _path.CopyDrawingPointsFrom(first, _tail);
-        lineRenderer.PositionCount = start + _tail.Count;
-        for (var i = 0; i < _tail.Count; i++)
+        var start = _path.DrawingPointCountBefore(_path.FirstChangedSegment);
+        var drawn = _path.DrawingPoints;
+        lineRenderer.PositionCount = drawn.Length;
+        for (var i = start; i < drawn.Length; i++)
         {
-            lineRenderer.SetPosition(start + i, _tail[i]);
+            lineRenderer.SetPosition(i, drawn[i]);
         }
     }
 

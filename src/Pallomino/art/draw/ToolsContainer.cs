@@ -30,17 +30,14 @@ public sealed class ToolsContainer : PanelHideable
         _anim?.SetBool(SHOW, show);
     }
 
-    public override void HideNow()
-    {
-        isShow = false;
-        _anim?.SetBool(SHOW, false);
-    }
+    // The photograph's hiding leaves isShow alone: the tap on the camera button ends a touch, which asks the
+    // bars to show (no change for them), so the bars stay away until the capture shows them again.
+    public override void HideNow() => _anim?.SetBool(SHOW, false);
 
-    public override void ShowNow()
-    {
-        isShow = true;
-        _anim?.SetBool(SHOW, true);
-    }
+    public override void ShowNow() => _anim?.SetBool(SHOW, true);
+
+    /// <summary>Whether the container is on screen or on its way there.</summary>
+    public bool Showing => _anim?.GetBool(SHOW) ?? isShow;
 
     /// <summary>Slides the container between where it is shown and where it is out of sight, by anchored position.</summary>
     public static AnimatorController CreateController(Vector2 shown, Vector2 hidden)

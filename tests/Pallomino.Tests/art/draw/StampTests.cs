@@ -65,9 +65,14 @@ public sealed class StampTests : IDisposable
         Assert.Single(_scene.History.Pool);
     }
 
-    [Fact]
-    public void Dragging_moves_only_the_picture_and_the_stamp_can_still_be_erased()
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1000, 720)]
+    public void Dragging_moves_only_the_picture_and_the_stamp_can_still_be_erased(int width, int height)
     {
+        _scene.Host.SetScreenSize(width, height);
+        _scene.Host.Step(2);
         ChooseStamp(1);
         var stamp = Place(0.3f, 0.3f);
         var placed = stamp.Transform.Position;

@@ -34,6 +34,8 @@ public sealed class ToolBarSceneFixture : IDisposable
 
     public RectTransform Handlers { get; private set; } = null!;
 
+    public SnapShotPanel SnapShot { get; private set; } = null!;
+
     public int Deletions { get; private set; }
 
     public DrawToolManager Manager => DrawToolManager.Instance!;
@@ -114,7 +116,12 @@ public sealed class ToolBarSceneFixture : IDisposable
             contents.CleanAll();
         });
         StampsPanel = StampTemplates.Panel(popups.Transform);
+        var frame = SceneKit.Rect(canvas.Transform, "DrawingFrame", Vector2.Zero,
+            DrawToolbarsTemplate.PageScreenRect.Center, new Vector2(DrawToolbarsTemplate.PageScreenRect.Width, DrawToolbarsTemplate.PageScreenRect.Height));
+        toolsObject.AddComponent<Screenshoot>().rt = frame;
+        SnapShot = SnapShotPanelTemplate.Build();
         var drawUi = toolsObject.AddComponent<ToolBarTestDrawUI>();
+        drawUi._snapShotPanel = SnapShot;
         drawUi._deletePanel = DeletePanel;
         drawUi._undoBtn = Bars.Undo;
         drawUi._deleteBtn = Bars.Delete;

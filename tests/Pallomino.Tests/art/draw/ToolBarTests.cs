@@ -136,7 +136,7 @@ public sealed class ToolBarTests : IDisposable
         host.PointerMove(_scene.Page(0.4f, 0.5f));
         host.RunFor(0.4f);
 
-        Assert.All(_scene.Bars.Hideables.Cast<ToolsContainer>(), c => Assert.False(c.IsShow));
+        Assert.All(_scene.Bars.Hideables.Cast<ToolsContainer>(), c => Assert.False(c.IsShow || c.Showing));
         Assert.NotEqual(new Vector2(62f, 62f), _scene.Bars.Bottom.RectTransform!.AnchoredPosition);
 
         host.PointerUp(_scene.Page(0.4f, 0.5f));
@@ -178,5 +178,41 @@ public sealed class ToolBarTests : IDisposable
         Assert.Equal(-1, _scene.History.Pointer);
         Assert.Empty(_scene.History.Pool);
         Assert.False(_scene.DeletePanel.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Two_short_swipes_add_up_to_a_page()
+    {
+        var rect = Bar.RectTransform!;
+        var from = AppContent.ScreenCenter(Bar.ToolButtons[3]);
+        _scene.Host.Swipe(from, from - new Vector2(40f, 0f), 0.1f);
+        _scene.Host.RunFor(1.2f);
+        Assert.Equal(0f, rect.AnchoredPosition.X);
+
+        _scene.Host.Swipe(from, from - new Vector2(40f, 0f), 0.1f);
+        _scene.Host.RunFor(1.2f);
+
+        Assert.Equal(-DrawToolbarsTemplate.BarWindowWidth, rect.AnchoredPosition.X, 2);
+    }
+
+    [Fact]
+    public void The_camera_hides_the_bars_while_it_photographs_and_then_opens_the_snapshot()
+    {
+        _scene.Host.Drag(_scene.Page(0.2f, 0.3f), _scene.Page(0.6f, 0.5f), 0.3f);
+        _scene.Host.RunFor(0.4f);
+
+        _scene.Tap(_scene.Bars.Camera);
+
+        Assert.All(_scene.Bars.Hideables.Cast<ToolsContainer>(), c => Assert.False(c.Showing));
+        Assert.False(_scene.SnapShot.GameObject.ActiveInHierarchy);
+        _scene.Host.RunFor(0.25f);
+        Assert.True(_scene.Bars.Right.RectTransform!.AnchoredPosition.X > 0f, "the right bar is out of the picture");
+
+        Assert.True(_scene.Host.RunUntil(() => _scene.SnapShot.GameObject.ActiveInHierarchy, 2f));
+
+        Assert.All(_scene.Bars.Hideables.Cast<ToolsContainer>(), c => Assert.True(c.Showing));
+        var saved = Tamberlo.Pallomino.ArtGames.DrawModule.Current.Draw!.SavedSprite;
+        Assert.NotNull(saved);
+        Assert.Same(saved, _scene.SnapShot.GetComponentsInChildren<Image>().Single(i => i.GameObject.Name == "SnapShot").Sprite);
     }
 }

@@ -26,7 +26,11 @@ public static class GameCarouselTemplate
     /// </summary>
     public static SelectionMenu Build(RectTransform parent, List<GameDataGroup> groups)
     {
+        // One page wide and full height: on wide windows the neighbouring pages stay hidden behind the clip.
         var area = SceneKit.FillImage(parent, "Games", null, new Color(1f, 1f, 1f, 0f));
+        area.RectTransform.AnchorMin = new Vector2(0.5f, 0f);
+        area.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
+        area.RectTransform.SizeDelta = new Vector2(PageWidth, 0f);
         var slide = area.GameObject.AddComponent<CarrouselSlide>();
         // The neighbouring pages stay out of sight while the opening animation shrinks the area.
         area.GameObject.AddComponent<RectMask2D>();

@@ -10,9 +10,13 @@ public static class GameCatalogue
 {
     public const int GamesPerPage = 3;
 
+    /// <summary>
+    /// In the first release every game is new, so none is marked; a later version marks the games it adds, and
+    /// each badge goes once its game has been opened.
+    /// </summary>
     public static IReadOnlyList<GameEntry> Games { get; } = new GameEntry[]
     {
-        new("Category", "UI/GameButtons/Pintar", LocalizationSpritesIds.Game_Title_Pintar, NewInThisVersion: true),
+        new("Category", "UI/GameButtons/Pintar", LocalizationSpritesIds.Game_Title_Pintar, NewInThisVersion: false),
     };
 
     /// <summary>The playable games of <paramref name="entries"/> with their pictures, grouped into pages.</summary>

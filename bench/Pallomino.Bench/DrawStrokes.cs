@@ -56,7 +56,7 @@ internal static class DrawStrokes
     }
 
     /// <summary>One finished stroke of a tool through page points given as fractions of the page.</summary>
-    public static void Scribble(DrawToolManager manager, EnumTools type, Color32 color, IEnumerable<Vector2> pagePoints)
+    public static void Scribble(DrawToolManager manager, EnumTools type, Color32 color, IEnumerable<Vector2> pagePoints, Action? betweenPoints = null)
     {
         var contents = manager.Area!.DrawingContents!;
         var area = DrawStudioScenes.PageArea;
@@ -82,9 +82,11 @@ internal static class DrawStrokes
         line.SetWidth(config.lineThicknessFactor, config.lineThicknessFactor);
         line.lineRenderer!.TextureMode = config.lineTextureMode;
         line.lineRenderer.TextureScale = config.lineTextureScale;
+        line.createPaintLines = config.paintDrips && betweenPoints is not null;
         foreach (var p in pagePoints)
         {
             line.AddPoint(new Vector3(area.X + p.X * area.Width, area.Y + p.Y * area.Height, 0f));
+            betweenPoints?.Invoke();
         }
         var renderer = line.lineRenderer;
         Object.Destroy(line);
@@ -92,7 +94,8 @@ internal static class DrawStrokes
     }
 
     /// <summary>A page coloured with every tool: crayon fills, a pencil outline, brush sky with drips settled, an eraser cut.</summary>
-    public static void ColouredPage(DrawToolManager manager)
+    /// <param name="nextFrame">Runs a frame between the brush's points, so its drips come at drawing pace.</param>
+    public static void ColouredPage(DrawToolManager manager, Action? nextFrame = null)
     {
         IEnumerable<Vector2> Zigzag(float u0, float u1, float v0, float v1, int rows) =>
             Enumerable.Range(0, rows * 12).Select(i =>
@@ -105,13 +108,13 @@ internal static class DrawStrokes
         IEnumerable<Vector2> Wave(float v, float amplitude) =>
             Enumerable.Range(0, 60).Select(i => new Vector2(0.04f + 0.92f * i / 59f, v + amplitude * MathF.Sin(i * 0.35f)));
         var c = DrawToolKit.PaletteColors;
-        Scribble(manager, EnumTools.Pincel, c[10], Wave(0.92f, 0.02f));
-        Scribble(manager, EnumTools.Pincel, c[9], Wave(0.84f, 0.02f));
+        Scribble(manager, EnumTools.Pincel, c[10], Wave(0.92f, 0.02f), nextFrame);
+        Scribble(manager, EnumTools.Pincel, c[9], Wave(0.84f, 0.02f), nextFrame);
         Scribble(manager, EnumTools.Crayon, c[6], Zigzag(0.04f, 0.96f, 0.04f, 0.2f, 6));
         Scribble(manager, EnumTools.Crayon, c[19], Zigzag(0.15f, 0.6f, 0.3f, 0.7f, 14));
         Scribble(manager, EnumTools.Crayon, c[3], Zigzag(0.72f, 0.9f, 0.2f, 0.5f, 8));
         Scribble(manager, EnumTools.Lapiz, c[23], Wave(0.27f, 0.01f));
-        Scribble(manager, EnumTools.Pincel, c[15], Wave(0.6f, 0.05f).Skip(35).Take(20));
+        Scribble(manager, EnumTools.Pincel, c[15], Wave(0.6f, 0.05f).Skip(35).Take(20), nextFrame);
         Scribble(manager, EnumTools.Borrador, c[0], Wave(0.12f, 0.0f).Skip(20).Take(15));
     }
 }

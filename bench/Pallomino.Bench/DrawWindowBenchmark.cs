@@ -64,8 +64,9 @@ internal static class DrawWindowBenchmark
         var undoMs = undo.Elapsed.TotalMilliseconds;
 
         manager.Area.DrawingContents.CleanAll();
-        DrawStrokes.ColouredPage(manager);
-        for (var i = 0; i < 2400 && manager.Area.DrawingContents.Layer!.PendingCount > 0; i++)
+        Time.TargetFrameRate = 60;
+        DrawStrokes.ColouredPage(manager, () => host.RunFrame());
+        for (var i = 0; i < 240 && manager.Area.DrawingContents.Layer!.PendingCount > 0; i++)
         {
             host.RunFrame();
         }

@@ -13,6 +13,7 @@ public static class Program
         ["ui"] = UiBenchmarks.Run,
         ["draw"] = DrawBenchmarks.Run,
         ["snapshot"] = SnapshotBenchmarks.Run,
+        ["menu"] = MenuBenchmarks.Run,
     };
 
     public static int Main(string[] args)

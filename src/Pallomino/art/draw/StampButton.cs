@@ -16,6 +16,7 @@ public sealed class StampButton : Behaviour
         {
             _btnImage.Sprite = newSprite;
             _btnImage.PreserveAspect = true;
+            _btnImage.Enabled = newSprite is not null;
         }
     }
 }

@@ -20,6 +20,11 @@ public sealed class StampSpawner : IStampSpawner
             Debug.LogErrorOnce("the drawing scene has no stamp canvas; no stamp is placed");
             return null;
         }
+        if (sprite is null)
+        {
+            Debug.LogWarning($"stamp {Tool.IndexCurrentStamp} is not in the page's stamp set; no stamp is placed");
+            return null;
+        }
         var handler = _handlerTemplate.Instantiate(parent);
         handler.SetSprite(sprite);
         var stamp = _stampTemplate.Instantiate(null);

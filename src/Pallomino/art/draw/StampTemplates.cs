@@ -72,6 +72,8 @@ public static class StampTemplates
             var button = SceneKit.Button(window.Transform, "Stamp " + i, round, SceneKit.Center, position, PanelButtonSize);
             var picture = SceneKit.Image(button.Transform, "Picture", null, SceneKit.Center, Vector2.Zero, PanelButtonSize * 0.72f);
             picture.RaycastTarget = false;
+            // A button beyond the page's stamp set stays a plain round button.
+            picture.Enabled = false;
             var stampButton = button.GameObject.AddComponent<StampButton>();
             stampButton._btn = button;
             stampButton._btnImage = picture;

@@ -1,3 +1,5 @@
+using Tamberlo.Pallomino.Audio;
+
 namespace Tamberlo.Pallomino.ArtGames.Draw;
 
 /// <summary>The objects copied for the tool bars: a bar button, a bar, and a tool selector.</summary>
@@ -28,6 +30,7 @@ public static class ToolBarTemplates
         lines.RaycastTarget = false;
         lines.PreserveAspect = true;
         button.TargetGraphic = baseColor;
+        root.AddComponent<ButtonTriggerSound>().Sound = TapSound();
         var tool = root.AddComponent<ToolUI>();
         tool._imageBaseColor = baseColor;
         tool._imageWithLines = lines;
@@ -68,6 +71,7 @@ public static class ToolBarTemplates
         var icon = SceneKit.Image(moving, "Icon", null, SceneKit.Center, Vector2.Zero, SelectorIcon);
         icon.RaycastTarget = false;
         button.TargetGraphic = icon;
+        root.AddComponent<ButtonTriggerSound>().Sound = TapSound();
         var selector = root.AddComponent<ToolSelector>();
         selector._imageBaseColor = ring;
         selector._imageWithLines = icon;
@@ -76,4 +80,6 @@ public static class ToolBarTemplates
         root.SetActive(true);
         return selector;
     });
+
+    private static TriggerSoundConfig TapSound() => new("Tap", Resources.Load<AudioClip>("Sounds/Effects/Tap"));
 }

@@ -150,4 +150,19 @@ public sealed class StampTests : IDisposable
         Assert.True(handler.IsDestroyed);
         Assert.Single(_scene.History.Pool);
     }
+
+    [Fact]
+    public void A_stamp_index_past_the_set_places_nothing_and_says_so_in_the_log()
+    {
+        _scene.Ui.SelectStamp(DrawModule.Current.Stamps!.Sprites.Count);
+
+        _scene.Host.Tap(_scene.Page(0.5f, 0.5f));
+        _scene.Host.Tap(_scene.Page(0.6f, 0.5f));
+
+        Assert.Equal(EnumTools.Sticker, Tool.CurrentToolType);
+        Assert.Empty(_scene.History.Pool);
+        Assert.Empty(_scene.Handlers.GetComponentsInChildren<StampHandler>(includeInactive: true));
+        Assert.Contains(_scene.Host.Log, e => e.Message.Contains("not in the page's stamp set"));
+        Assert.Empty(_scene.Host.Errors);
+    }
 }

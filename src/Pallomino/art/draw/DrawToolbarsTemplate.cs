@@ -93,8 +93,10 @@ public static class DrawToolbarsTemplate
     {
         var rect = SceneKit.Rect(canvas, name, anchor, shown, size);
         rect.GameObject.SetActive(false);
-        rect.GameObject.AddComponent<Animator>().Controller = ToolsContainer.CreateController(shown, hidden);
+        rect.GameObject.AddComponent<Animator>().Controller = ToolsContainer.CreateController();
         var container = rect.GameObject.AddComponent<ToolsContainer>();
+        container.shownPosition = shown;
+        container.hiddenPosition = hidden;
         rect.GameObject.SetActive(true);
         return container;
     }

@@ -147,6 +147,27 @@ public sealed class ToolBarTests : IDisposable
     }
 
     [Fact]
+    public void A_quick_tap_on_the_page_turns_the_bars_back_where_they_were_without_a_jump()
+    {
+        var bottom = _scene.Bars.Bottom.RectTransform!;
+        var lowest = bottom.AnchoredPosition.Y;
+        _scene.Host.PointerDown(_scene.Page(0.5f, 0.5f));
+        for (var i = 0; i < 30; i++)
+        {
+            if (i == 2)
+            {
+                _scene.Host.PointerUp(_scene.Page(0.5f, 0.5f));
+            }
+            _scene.Host.Step();
+            lowest = MathF.Min(lowest, bottom.AnchoredPosition.Y);
+        }
+
+        Assert.True(lowest < DrawToolbarsTemplate.BarY, "the bar starts to slide away");
+        Assert.True(lowest > DrawToolbarsTemplate.BarY - 60f, $"the bar went down to {lowest}");
+        Assert.Equal(DrawToolbarsTemplate.BarY, bottom.AnchoredPosition.Y, 2);
+    }
+
+    [Fact]
     public void Undo_hides_the_newest_stroke_and_delete_asks_first()
     {
         _scene.Host.Drag(_scene.Page(0.2f, 0.3f), _scene.Page(0.5f, 0.3f), 0.3f);

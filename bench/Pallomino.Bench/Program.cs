@@ -14,6 +14,7 @@ public static class Program
         ["draw"] = DrawBenchmarks.Run,
         ["snapshot"] = SnapshotBenchmarks.Run,
         ["menu"] = MenuBenchmarks.Run,
+        ["tilepaint"] = TilePaintBenchmarks.Run,
     };
 
     public static int Main(string[] args)

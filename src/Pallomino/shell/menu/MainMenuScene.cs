@@ -101,6 +101,13 @@ public static class MainMenuScene
         AudioToggle(group, "Sound", ChannelType.Sound, "UI/Buttons/Sound", "UI/Buttons/SoundOff", Vector2.Zero);
         var language = CornerButton(group, "Language", "UI/Buttons/Language", new Vector2(CornerGap, 0f));
         language.GameObject.AddComponent<ButtonChangeLanguage>();
+        // The current language's flag on the globe tells a parent which language a tap leaves.
+        var flag = SceneKit.Image(language.Transform, "Flag", null, SceneKit.Center, new Vector2(24f, -26f), new Vector2(44f, 44f));
+        flag.RaycastTarget = false;
+        flag.PreserveAspect = true;
+        flag.GameObject.SetActive(false);
+        flag.GameObject.AddComponent<LocalizeImage>().SetId(LocalizationSpritesIds.FlagImage);
+        flag.GameObject.SetActive(true);
     }
 
     private static void AudioToggle(RectTransform group, string name, ChannelType channel, string on, string off, Vector2 position)

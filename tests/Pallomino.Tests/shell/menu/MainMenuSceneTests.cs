@@ -275,4 +275,23 @@ public sealed class MainMenuSceneTests : IDisposable
         _host.RunFor(0.5f);
         Assert.False(popup.ActiveSelf);
     }
+
+    [Fact]
+    public void A_menu_with_apps_to_promote_shows_one_and_its_tap_asks_the_gate()
+    {
+        var icon = Resources.Load<Sprite>("UI/Buttons/MoreGames");
+        var promoted = new GameLink[] { new(icon, "com.orvane.maze", 1) };
+        SceneManager.Register(MainMenuScene.SceneName, () => MainMenuScene.Build(Array.Empty<GameEntry>(), promoted));
+        _host.LoadScene(MainMenuScene.SceneName);
+        _host.RunFor(1f);
+        var promotion = Object.FindObjectOfType<DownloadGame>()!;
+        Assert.Equal(0, DownloadGame.GetLastSelected());
+        var iconImage = promotion.GetComponentInChildren<Button>()!;
+        Assert.Same(icon, iconImage.GetComponent<Image>()!.Sprite);
+        _host.Tap(AppContent.ScreenCenter(iconImage));
+        var gate = Find<Pallomino.Parental.ParentalAction>();
+        Assert.True(gate.GameObject.ActiveSelf);
+        MenuTestKit.PassGate(_host, gate);
+        Assert.Equal(new[] { "market://details?id=com.orvane.maze" }, _host.Platform.OpenedUrls);
+    }
 }

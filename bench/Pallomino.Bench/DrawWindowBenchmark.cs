@@ -55,6 +55,15 @@ internal static class DrawWindowBenchmark
         {
             fullMs.Add(Frames(host, BlockFrames));
         }
+        var liftMs = new List<double>();
+        for (var i = 0; i < 20; i++)
+        {
+            DrawStrokes.Fill(manager, 1, 100, seed: 100 + i);
+            var lift = Stopwatch.StartNew();
+            host.RunFrame();
+            liftMs.Add(lift.Elapsed.TotalMilliseconds);
+            Frames(host, 5);
+        }
         var full = Path.Combine(shots, "full-page.png");
         host.ScreenshotAfterNextFrame(full);
         Frames(host, 2);
@@ -79,7 +88,8 @@ internal static class DrawWindowBenchmark
         Console.WriteLine($"drawing studio frame in the window ({runtime.Screen.Width}x{runtime.Screen.Height}, GL):");
         Console.WriteLine($"  empty page {empty:0.00} ms/frame (blocks {string.Join(", ", emptyMs.Select(m => m.ToString("0.00")))}), " +
                           $"1,000 strokes of 100 points {busy:0.00} ms/frame (blocks {string.Join(", ", fullMs.Select(m => m.ToString("0.00")))}), ratio {busy / empty:0.00} (target ≤ 1.5)");
-        Console.WriteLine($"  undo on the full page (layer repainted from 999 strokes): {undoMs:0.0} ms");
+        Console.WriteLine($"  the frame a finished stroke goes into the layer (draw, read back, upload): median {liftMs.Order().ElementAt(liftMs.Count / 2):0.00} ms");
+        Console.WriteLine($"  undo on the full page (layer repainted from all its strokes): {undoMs:0.0} ms");
         Console.WriteLine($"  screenshots: {full}, {coloured}");
         runtime.Shutdown();
         try

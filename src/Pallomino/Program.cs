@@ -4,7 +4,7 @@ using Pallomino.Engine.Raylib;
 namespace Tamberlo;
 
 /// <summary>
-/// Opens the window on the welcome scene. One hidden switch serves the end-to-end tests:
+/// Opens the window on the app's first scene. One hidden switch serves the end-to-end tests:
 /// <c>--screenshot &lt;file.png&gt; [--frames N]</c> writes a PNG of frame N (30 by default) and quits, or of the
 /// last frame when the app is asked to quit before (closing the window, SIGTERM).
 /// </summary>
@@ -14,28 +14,17 @@ public static class Program
     {
         var problems = new List<string>();
         var (screenshot, frames) = ParseArguments(args, problems);
-        using var runtime = new EngineRuntime(new EngineOptions { Catalogues = ContentCatalogues(problems) });
+        using var runtime = new EngineRuntime(PallominoApp.DesktopOptions(problems));
         foreach (var problem in problems)
         {
             runtime.Log.Write(LogLevel.Warning, problem);
         }
         Debug.Log($"Pallomino started (language {Application.SystemLanguage}, data in {Application.PersistentDataPath})");
-        FirstScene.Register();
+        PallominoApp.RegisterScenes();
         using var host = new RaylibHost(runtime, new RaylibHostOptions { ScreenshotPath = screenshot, ScreenshotFrame = frames });
-        runtime.LoadFirstScene(FirstScene.SceneName);
+        runtime.LoadFirstScene(PallominoApp.FirstSceneName);
         host.Run();
         return 0;
-    }
-
-    private static IReadOnlyList<IContentCatalogue> ContentCatalogues(List<string> problems)
-    {
-        var folder = FileCatalogue.DefaultFolder;
-        if (!File.Exists(Path.Combine(folder, FileCatalogue.IndexFileName)))
-        {
-            problems.Add($"no content catalogue in {folder}; pictures and the app font are missing");
-            return Array.Empty<IContentCatalogue>();
-        }
-        return new IContentCatalogue[] { new FileCatalogue(folder) };
     }
 
     private static (string? Screenshot, int Frames) ParseArguments(string[] args, List<string> problems)

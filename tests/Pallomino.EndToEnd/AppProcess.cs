@@ -24,8 +24,13 @@ internal sealed class AppProcess : IDisposable
 
     public string Output { get; private set; } = "";
 
+    public const string App = "Pallomino.dll";
+
+    /// <summary>This assembly as a program (<see cref="WindowChecks"/>).</summary>
+    public const string Checks = "Pallomino.EndToEnd.dll";
+
     /// <summary>Runs the app with the arguments; returns its exit code (fails the test when it hangs).</summary>
-    public int Run(params string[] arguments) => RunAssembly("Pallomino.dll", arguments);
+    public int Run(params string[] arguments) => RunAssembly(App, arguments);
 
     /// <summary>Runs a program built beside these tests (the app, or this assembly's own window checks).</summary>
     public int RunAssembly(string fileName, params string[] arguments) =>
@@ -37,8 +42,8 @@ internal sealed class AppProcess : IDisposable
     /// after the last step the app is sent SIGTERM, so with <c>--screenshot</c> the picture is of the state the
     /// input left, however slowly the machine runs. Returns the app's exit code.
     /// </summary>
-    public int RunWithInput(int screenWidth, int screenHeight, string[] steps, params string[] arguments) =>
-        Start(screenWidth, screenHeight, Path.Combine(AppContext.BaseDirectory, "Pallomino.dll"), steps, arguments);
+    public int RunWithInput(string fileName, int screenWidth, int screenHeight, string[] steps, params string[] arguments) =>
+        Start(screenWidth, screenHeight, Path.Combine(AppContext.BaseDirectory, fileName), steps, arguments);
 
     // Held long enough to span frames even on a loaded machine running software GL.
     private const string Hold = "sleep 0.5";

@@ -3,7 +3,7 @@ using Pallomino.Engine.Testing;
 namespace Tamberlo.EndToEnd;
 
 /// <summary>
-/// The real window against the headless layout: the app draws its first scene under Xvfb and writes a
+/// The real window against the headless layout: <see cref="FirstScene"/> drawn in a window under Xvfb and
 /// screenshot; the same scene built in a headless host says where each known colour must be.
 /// </summary>
 public sealed class FirstSceneWindowTests : IDisposable
@@ -100,14 +100,12 @@ public sealed class FirstSceneWindowTests : IDisposable
     private Texture2D TakeScreenshot(int frames = Frames, params string[] input)
     {
         var path = Path.Combine(_app.Root, "window.png");
-        var arguments = new[] { "--screenshot", path, "--frames", frames.ToString() };
+        var arguments = new[] { "welcome", path, frames.ToString() };
         var exit = input.Length == 0
-            ? _app.Run(arguments)
-            : _app.RunWithInput(AppProcess.ScreenWidth, AppProcess.ScreenHeight, input, arguments);
-        Assert.True(exit == 0, $"the app ended with {exit}:\n{_app.Output}");
-        Assert.True(File.Exists(path), $"the app wrote no screenshot:\n{_app.Output}");
-        // Quitting went through the normal end of the run, which writes the preferences.
-        Assert.True(File.Exists(Path.Combine(_app.Root, "config", "pallomino", "preferences.json")), $"the app quit without saving its preferences:\n{_app.Output}");
+            ? _app.RunAssembly(AppProcess.Checks, arguments)
+            : _app.RunWithInput(AppProcess.Checks, AppProcess.ScreenWidth, AppProcess.ScreenHeight, input, arguments);
+        Assert.True(exit == 0, $"the window check ended with {exit}:\n{_app.Output}");
+        Assert.True(File.Exists(path), $"the window check wrote no screenshot:\n{_app.Output}");
         var shot = new Texture2D(1, 1);
         Assert.True(shot.LoadImage(File.ReadAllBytes(path)), "the screenshot is not a readable PNG");
         return shot;

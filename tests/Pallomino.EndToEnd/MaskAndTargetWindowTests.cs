@@ -39,7 +39,7 @@ public sealed class MaskAndTargetWindowTests : IDisposable
         var screenPath = Path.Combine(_app.Root, "screen.png");
         var targetPath = Path.Combine(_app.Root, "target.png");
 
-        var exit = _app.RunAssembly("Pallomino.EndToEnd.dll", "masks", screenPath, targetPath);
+        var exit = _app.RunAssembly(AppProcess.Checks, "masks", screenPath, targetPath);
 
         Assert.True(exit == 0, $"the window check ended with {exit}:\n{_app.Output}");
         var screen = Load(screenPath);

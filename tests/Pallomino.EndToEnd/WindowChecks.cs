@@ -3,42 +3,76 @@ using Pallomino.Engine.Raylib;
 namespace Tamberlo.EndToEnd;
 
 /// <summary>
-/// This assembly run as a program under Xvfb: <c>masks &lt;screen.png&gt; &lt;target.png&gt;</c> draws
-/// <see cref="MaskAndTargetScene"/> in a real window and writes the screen and the render texture read back.
+/// This assembly run as a program under Xvfb, drawing a test scene in a real window:
+/// <c>welcome &lt;screen.png&gt; &lt;frames&gt;</c> shows <see cref="FirstScene"/> and writes a screenshot of that frame
+/// (or of its last frame when told to quit sooner); <c>masks &lt;screen.png&gt; &lt;target.png&gt;</c> draws
+/// <see cref="MaskAndTargetScene"/> and writes the screen and the render texture read back.
 /// </summary>
 public static class WindowChecks
 {
     public static int Main(string[] args)
     {
-        if (args.Length != 3 || args[0] != "masks")
-        {
-            Console.Error.WriteLine("usage: masks <screen.png> <target.png>");
-            return 2;
-        }
         var root = Path.Combine(Path.GetTempPath(), "pallomino-window-check-" + Environment.ProcessId);
-        using var runtime = new EngineRuntime(new EngineOptions
+        try
         {
-            DataFolder = Path.Combine(root, "data"),
-            CacheFolder = Path.Combine(root, "cache"),
-            ConfigFolder = Path.Combine(root, "config"),
+            using var runtime = new EngineRuntime(new EngineOptions
+            {
+                DataFolder = Path.Combine(root, "data"),
+                CacheFolder = Path.Combine(root, "cache"),
+                ConfigFolder = Path.Combine(root, "config"),
+                Catalogues = new IContentCatalogue[] { new FileCatalogue(FileCatalogue.DefaultFolder) },
+            });
+            switch (args)
+            {
+                case ["welcome", var screen, var frames] when int.TryParse(frames, out var n) && n > 0:
+                    Welcome(runtime, screen, n);
+                    return 0;
+                case ["masks", var screen, var target]:
+                    Masks(runtime, screen, target);
+                    return 0;
+                default:
+                    Console.Error.WriteLine("usage: welcome <screen.png> <frames> | masks <screen.png> <target.png>");
+                    return 2;
+            }
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(root, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static void Welcome(EngineRuntime runtime, string screen, int frames)
+    {
+        FirstScene.Register();
+        using var host = new RaylibHost(runtime, new RaylibHostOptions
+        {
+            Width = AppProcess.ScreenWidth,
+            Height = AppProcess.ScreenHeight,
+            Audio = false,
+            ScreenshotPath = screen,
+            ScreenshotFrame = frames,
         });
+        runtime.LoadFirstScene(FirstScene.SceneName);
+        host.Run();
+    }
+
+    private static void Masks(EngineRuntime runtime, string screen, string targetPath)
+    {
         using var host = new RaylibHost(runtime, new RaylibHostOptions { Width = AppProcess.ScreenWidth, Height = AppProcess.ScreenHeight, Audio = false });
         var target = MaskAndTargetScene.Build();
         host.RunFrame();
         host.RunFrame();
-        host.ScreenshotAfterNextFrame(args[1]);
+        host.ScreenshotAfterNextFrame(screen);
         host.RunFrame();
         var readBack = new Texture2D(target.Width, target.Height);
         host.Renderer.ReadPixels(target, new Rect(0, 0, target.Width, target.Height), readBack, 0, 0);
-        File.WriteAllBytes(args[2], readBack.EncodeToPNG());
+        File.WriteAllBytes(targetPath, readBack.EncodeToPNG());
         runtime.Shutdown();
-        try
-        {
-            Directory.Delete(root, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-        return 0;
     }
 }

@@ -19,7 +19,7 @@ public sealed class WindowKeysTests : IDisposable
         var path = Path.Combine(_app.Root, "window.png");
 
         // The screenshot is taken when the presses are done and the app is told to end.
-        var exit = _app.RunWithInput(MonitorWidth, MonitorHeight, keys.Select(AppProcess.Press).ToArray(), "--screenshot", path, "--frames", "1000000");
+        var exit = _app.RunWithInput(AppProcess.Checks, MonitorWidth, MonitorHeight, keys.Select(AppProcess.Press).ToArray(), "welcome", path, "1000000");
 
         Assert.True(exit == 0, $"the app ended with {exit}:\n{_app.Output}");
         Assert.True(File.Exists(path), $"the app ended before its screenshot:\n{_app.Output}");

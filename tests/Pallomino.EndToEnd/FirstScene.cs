@@ -1,11 +1,14 @@
+using Pallomino.Engine.EventSystems;
 using Pallomino.Engine.Rendering;
 
-namespace Tamberlo;
+namespace Tamberlo.EndToEnd;
 
 /// <summary>
-/// The welcome scene the window opens on: a sky with a sun and a cloud, a rainbow drawn with lines behind a
-/// cream panel holding the app's name, a grassy ground and a Play button that shifts the rainbow's colours.
-/// Every value of the look is set here; <see cref="FirstSceneView"/> holds the behaviour.
+/// A welcome scene made of the engine's plain pieces (a canvas, images, texts, a button, lines): a sky with a
+/// sun and a cloud, a rainbow drawn with lines behind a cream panel holding the app's name, a grassy ground and
+/// a Play button that shifts the rainbow's colours. It was the window's first scene before the app had its own;
+/// the window checks draw it to compare the real window with the headless layout. <see cref="FirstSceneView"/>
+/// holds the behaviour.
 /// </summary>
 public static class FirstScene
 {

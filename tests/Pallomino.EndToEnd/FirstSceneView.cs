@@ -1,6 +1,6 @@
 using Pallomino.Engine.Rendering;
 
-namespace Tamberlo;
+namespace Tamberlo.EndToEnd;
 
 /// <summary>The welcome scene's pieces, and its one behaviour: Play moves every rainbow colour out by one band.</summary>
 public sealed class FirstSceneView : Behaviour

@@ -132,7 +132,6 @@ public sealed class ToolBarSceneFixture : IDisposable
         drawUi.stampBtn = Bars.Stamps;
         drawUi.stampPanel = StampsPanel.GetComponent<PanelAnimation>();
         toolsObject.SetActive(true);
-        manager.BuildTools();
     }
 
     private static void DrawAreaCanvas(Camera camera, DrawingContents contents, Rect area)

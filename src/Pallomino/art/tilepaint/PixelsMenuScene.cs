@@ -55,10 +55,12 @@ public static class PixelsMenuScene
     {
         var card = SceneKit.Image(parent, name, SceneKit.Sprite("UI/Popup/Panel"), SceneKit.Center, position, CardSize);
         card.Type = ImageType.Sliced;
-        var image = SceneKit.Image(card.Transform, "Picture", SceneKit.Sprite(picture), SceneKit.Center, new Vector2(0f, 40f), new Vector2(280f, 280f));
+        var frame = SceneKit.Image(card.Transform, "Frame", null, SceneKit.Center, new Vector2(0f, 40f), new Vector2(276f, 276f), Palette.Ink);
+        frame.RaycastTarget = false;
+        var image = SceneKit.Image(frame.Transform, "Picture", SceneKit.Sprite(picture), SceneKit.Center, Vector2.Zero, new Vector2(264f, 264f));
         image.PreserveAspect = true;
         image.RaycastTarget = false;
-        var dots = SceneKit.Rect(card.Transform, "Dots", SceneKit.Center, new Vector2(0f, -150f), new Vector2(CardSize.X - 60f, 40f));
+        var dots = SceneKit.Rect(card.Transform, "Dots", SceneKit.Center, new Vector2(0f, -152f), new Vector2(CardSize.X - 60f, 40f));
         var layout = dots.GameObject.AddComponent<HorizontalLayoutGroup>();
         layout.ChildAlignment = TextAnchor.MiddleCenter;
         layout.Spacing = 5f;

@@ -43,5 +43,6 @@ public static class PallominoApp
         global::Tamberlo.Pallomino.MainMenu.MainMenuScene.Register();
         global::Tamberlo.Pallomino.ArtGames.ColoringBookScenes.Register();
         global::Tamberlo.Pallomino.Memoria.MemoryScene.Register();
+        global::Fennick.MiniGames.TilePaint2D.TilePaintScenes.Register();
     }
 }

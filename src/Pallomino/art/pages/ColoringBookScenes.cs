@@ -9,5 +9,6 @@ public static class ColoringBookScenes
     {
         SceneManager.Register(CategoryScene.SceneName, CategoryScene.Build);
         GalleryScene.Register();
+        PaintDrawScenes.Register();
     }
 }

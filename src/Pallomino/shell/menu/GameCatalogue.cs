@@ -17,6 +17,9 @@ public static class GameCatalogue
     public static IReadOnlyList<GameEntry> Games { get; } = new GameEntry[]
     {
         new("Category", "UI/GameButtons/Pintar", LocalizationSpritesIds.Game_Title_Pintar, NewInThisVersion: false),
+        new("DecorarGallery", "UI/GameButtons/Decorar", LocalizationSpritesIds.Game_Title_Decorar, NewInThisVersion: false),
+        new("PixelsMenu", "UI/GameButtons/Pixels", LocalizationSpritesIds.Game_Title_Pixels, NewInThisVersion: false),
+        new("Memory", "UI/GameButtons/Memoria", LocalizationSpritesIds.Game_Title_Memoria, NewInThisVersion: false),
     };
 
     /// <summary>The playable games of <paramref name="entries"/> with their pictures, grouped into pages.</summary>

@@ -1,0 +1,182 @@
+using Tamberlo.Pallomino.ArtGames.Decorar.Draw;
+using Tamberlo.Pallomino.ArtGames.Draw;
+using Tamberlo.Pallomino.ArtGames.Paint.Draw;
+using Tamberlo.Pallomino.Audio;
+
+namespace Tamberlo.Pallomino.ArtGames;
+
+/// <summary>
+/// The coloring scene ("Paint") and the decorating scene ("Decorar"): the page chosen in the gallery on its frame,
+/// the strokes and stamps between the saved picture and the line art, the paged tool bars, the stamp panel,
+/// the delete question, the snapshot panel and the way back to the gallery.
+/// </summary>
+public static class PaintDrawScenes
+{
+    public const string ColoringGameName = "Coloring";
+    public const string DecoratingGameName = "Decorating";
+
+    public static void Register()
+    {
+        SceneManager.Register(GalleryScene.PaintDrawSceneName, () => Build(decorating: false));
+        SceneManager.Register(GalleryScene.DecorarDrawSceneName, () => Build(decorating: true));
+    }
+
+    private static void Build(bool decorating)
+    {
+        var module = DrawModule.Current;
+        if (module.Draw is null)
+        {
+            // Opened without a page chosen (a scene started on its own): the first page of its gallery.
+            var gallery = PageAssets.Current.LoadGallery(decorating ? "Galleries/DecoringGallery" : DrawStudioScenes.DefaultGallery);
+            module.Draw = gallery?.Draws.FirstOrDefault();
+        }
+        if (decorating)
+        {
+            module.LoadStamps();
+        }
+        else
+        {
+            module.Stamps = PageAssets.Current.LoadStamps(string.Format(DrawModule.STAMP_PATH, module.Draw?.TypeStamps ?? StampType.Drawing));
+        }
+
+        var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
+        cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = DrawStudioScenes.OrthographicSize;
+        camera.BackgroundColor = DrawStudioScenes.Backdrop;
+        SceneKit.EventSystem();
+
+        var controllerObject = new GameObject("SceneManagerController");
+        var timer = controllerObject.AddComponent<TimeController>();
+        timer.GameName = decorating ? DecoratingGameName : ColoringGameName;
+        var controller = controllerObject.AddComponent<SceneManagerController>();
+        controller.BackScene = decorating ? GalleryScene.DecorarSceneName : GalleryScene.SceneName;
+        controller.timer = timer;
+
+        var holder = new GameObject("DrawModule").AddComponent<DrawModuleInstance>();
+        var area = DrawToolbarsTemplate.PageArea;
+        var white = WhiteSprite();
+        Quad("Frame", white, new Rect(area.X - 0.08f, area.Y - 0.08f, area.Width + 0.16f, area.Height + 0.16f), DrawStudioScenes.FrameColor, DrawingOrder.Ground - 1);
+        var ground = Quad("Ground", white, area, Color.White, DrawingOrder.Ground);
+        // A coloring page's line art lies over everything the child adds; a decorating scene's picture lies under it.
+        var page = Quad(decorating ? "Scene" : "Line art", holder.OriginalSprite, area, Color.White, decorating ? DrawingOrder.Ground + 1 : DrawingOrder.LineArt);
+        var saved = Quad("Saved picture", null, area, Color.White, DrawingOrder.SavedPicture);
+
+        var contentsObject = new GameObject("Drawing");
+        contentsObject.AddComponent<History>();
+        var contents = contentsObject.AddComponent<DrawingContents>();
+        var layer = new GameObject("Finished strokes").AddComponent<StrokeLayer>();
+        layer.drawCamera = camera;
+        layer.worldArea = area;
+        layer.contents = contents;
+        layer.underlays.Add(ground);
+        if (decorating)
+        {
+            layer.underlays.Add(page);
+        }
+        layer.underlays.Add(saved);
+        contents.Layer = layer;
+        DrawAreaCanvas(camera, contents, area);
+
+        var managerObject = new GameObject("PaintDrawManager");
+        managerObject.SetActive(false);
+        var paintManager = managerObject.AddComponent<PaintDrawManager>();
+        paintManager.Configure(page, saved, area);
+        managerObject.SetActive(true);
+
+        var (_, handlers, group) = StampTemplates.StampCanvas(DrawToolbarsTemplate.PageScreenRect);
+        var canvas = SceneKit.Canvas("Tools", sortingOrder: 10, main: true);
+        var popups = SceneKit.Canvas("Popups", sortingOrder: 20);
+        SceneKit.Button(canvas.Transform, "Back", SceneKit.Sprite("UI/Buttons/Back"), new Vector2(0f, 1f), new Vector2(60f, -60f), new Vector2(90f, 90f),
+            () => SceneManagerController.Instance?.ChangeBack()).GameObject.AddComponent<ButtonTriggerSound>().Sound =
+            new TriggerSoundConfig("click", Resources.Load<AudioClip>("Sounds/Effects/Click"));
+
+        var tools = ToolBarPictures.Apply(DrawToolKit.Tools(Color.White));
+        var barTools = decorating
+            ? tools.Where(t => t.Type == EnumTools.Sticker).ToArray()
+            : tools.Where(t => t.Type is EnumTools.Crayon or EnumTools.Lapiz or EnumTools.Pincel).ToArray();
+        var eraser = tools.Single(t => t.Type == EnumTools.Borrador);
+
+        var toolsObject = new GameObject("DrawTools");
+        toolsObject.SetActive(false);
+        var bars = DrawToolbarsTemplate.Build(canvas.Transform, toolsObject, barTools, eraser, DrawToolKit.Palette(), !decorating, group);
+        var manager = toolsObject.AddComponent<DrawToolManager>();
+        manager._dataTools = tools;
+        manager._drawCamera = camera;
+        manager._canUseLines = !decorating;
+        manager._originalDrawTransform = contents.Transform;
+        manager._stampsHandlersParent = handlers;
+        manager._lineTemplate = StrokeTemplates.Line;
+        manager._stampSpawner = new StampSpawner(StampTemplates.Stamp, StampTemplates.Handler);
+        manager.StampSound = Sound(toolsObject, "stamp", "Sounds/Effects/Pop");
+        manager.StampEraseSound = Sound(toolsObject, "erase", "Sounds/Effects/Whoosh");
+
+        var deletePanel = DeletePanelTemplate.Build(popups.Transform, () => PaintDrawManager.Instance?.DeleteDraw());
+        var frame = SceneKit.Rect(canvas.Transform, "DrawingFrame", Vector2.Zero,
+            DrawToolbarsTemplate.PageScreenRect.Center, new Vector2(DrawToolbarsTemplate.PageScreenRect.Width, DrawToolbarsTemplate.PageScreenRect.Height));
+        toolsObject.AddComponent<Screenshoot>().rt = frame;
+        var snapShot = SnapShotPanelTemplate.Build();
+        DrawUI drawUi;
+        if (decorating)
+        {
+            drawUi = toolsObject.AddComponent<DecorarDrawUi>();
+        }
+        else
+        {
+            var paintUi = toolsObject.AddComponent<PaintDrawUI>();
+            paintUi._changeToolBtn = bars.ChangeTool;
+            paintUi._stampBtn = bars.Stamps;
+            paintUi._stampPanel = StampTemplates.Panel(popups.Transform).GetComponent<PanelAnimation>();
+            drawUi = paintUi;
+        }
+        drawUi._drawModule = module;
+        drawUi._snapShotPanel = snapShot;
+        drawUi._deletePanel = deletePanel;
+        drawUi._undoBtn = bars.Undo;
+        drawUi._deleteBtn = bars.Delete;
+        drawUi._snapShot = bars.Camera;
+        drawUi._eraserBtn = bars.Eraser;
+        drawUi.hideables = bars.Hideables;
+        toolsObject.SetActive(true);
+    }
+
+    private static TriggerSound Sound(GameObject owner, string id, string clip)
+    {
+        var sound = owner.AddComponent<TriggerSound>();
+        sound.Sound = new TriggerSoundConfig(id, Resources.TryLoad<AudioClip>(clip));
+        return sound;
+    }
+
+    private static void DrawAreaCanvas(Camera camera, DrawingContents contents, Rect area)
+    {
+        var go = GameObject.CreateUI("Draw area canvas");
+        var canvas = go.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.WorldSpace;
+        canvas.WorldCamera = camera;
+        go.AddComponent<GraphicRaycaster>();
+        var rect = go.RectTransform!;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = new Vector2(area.Width, area.Height);
+        rect.Position = new Vector3(area.Center.X, area.Center.Y, 0f);
+        var surface = SceneKit.FillImage(go.Transform, "Draw area", null, new Color(1f, 1f, 1f, 0f));
+        surface.GameObject.AddComponent<DrawArea>().DrawingContents = contents;
+    }
+
+    private static SpriteRenderer Quad(string name, Sprite? sprite, Rect area, Color color, int order)
+    {
+        var renderer = new GameObject(name).AddComponent<SpriteRenderer>();
+        renderer.Sprite = sprite;
+        renderer.Color = color;
+        renderer.SortingOrder = order;
+        DrawStudioScenes.FitTo(renderer, area);
+        return renderer;
+    }
+
+    private static Sprite WhiteSprite()
+    {
+        var texture = new Texture2D(4, 4) { Name = "White" };
+        Array.Fill(texture.RawPixels, new Color32(255, 255, 255, 255));
+        texture.Apply();
+        return Sprite.Create(texture, 4f);
+    }
+}

@@ -13,6 +13,8 @@ public sealed class CarrouselManagerTests : IDisposable
     [InlineData(false, "MainMenu")]
     public void The_manager_leaves_through_the_scene_controller(bool forward, string expected)
     {
+        SceneManager.Register("Gallery", () => { });
+        SceneManager.Register("MainMenu", () => { });
         var controller = new GameObject("SceneManagerController").AddComponent<SceneManagerController>();
         controller.NextScene = "Gallery";
         controller.BackScene = "MainMenu";

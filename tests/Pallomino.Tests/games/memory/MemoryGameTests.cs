@@ -145,12 +145,24 @@ public sealed class MemoryGameTests : IDisposable
     public void Ten_thousand_random_taps_and_drags_break_nothing_and_the_board_can_still_be_won()
     {
         var random = new System.Random(7);
+        // Everywhere but the back button, which would leave the game.
+        Vector2 Point()
+        {
+            while (true)
+            {
+                var p = new Vector2(random.Next(0, 1280), random.Next(0, 720));
+                if (p.X > 140 || p.Y < 580)
+                {
+                    return p;
+                }
+            }
+        }
         for (var i = 0; i < 10_000; i++)
         {
-            var point = new Vector2(random.Next(0, 1280), random.Next(0, 720));
+            var point = Point();
             if (random.Next(4) == 0)
             {
-                _host.Drag(point, new Vector2(random.Next(0, 1280), random.Next(0, 720)), 0.05f);
+                _host.Drag(point, Point(), 0.05f);
             }
             else
             {

@@ -29,6 +29,9 @@ public static class SplashScene
         controller.TurnAtStart = false;
         controller.Enabled = false;
 
+        // Gathered once at the start, so the menu's promotion knows which of the maker's apps are installed.
+        new GameObject("PackagesUtils").AddComponent<global::PackagesUtils>();
+
         var splashObject = new GameObject("SplashScreen");
         splashObject.SetActive(false);
         var splash = splashObject.AddComponent<SplashScreen>();

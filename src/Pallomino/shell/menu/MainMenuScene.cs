@@ -97,7 +97,7 @@ public static class MainMenuScene
     private static void Settings(RectTransform safe)
     {
         var group = SceneKit.Rect(safe, "Settings", new Vector2(1f, 1f), new Vector2(-70f - CornerGap, CornerY), new Vector2(CornerGap * 2f + 96f, 96f));
-        AudioToggle(group, "Music", ChannelType.Music, "UI/Buttons/Music", "UI/Buttons/Music", new Vector2(-CornerGap, 0f));
+        AudioToggle(group, "Music", ChannelType.Music, "UI/Buttons/Music", "UI/Buttons/MusicOff", new Vector2(-CornerGap, 0f));
         AudioToggle(group, "Sound", ChannelType.Sound, "UI/Buttons/Sound", "UI/Buttons/SoundOff", Vector2.Zero);
         var language = CornerButton(group, "Language", "UI/Buttons/Language", new Vector2(CornerGap, 0f));
         language.GameObject.AddComponent<ButtonChangeLanguage>();

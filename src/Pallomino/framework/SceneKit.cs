@@ -78,6 +78,20 @@ public static class SceneKit
         return image;
     }
 
+    /// <summary>
+    /// A scene's background picture: full height and the reference width, widened to the canvas on wider windows
+    /// (the sizer reads a fixed width, so the picture must not be stretched over its parent).
+    /// </summary>
+    public static Image Background(Transform canvas, Sprite? sprite)
+    {
+        var background = Image(canvas, "Background", sprite, Center, Vector2.Zero, new Vector2(ReferenceResolution.X, 0f));
+        background.RectTransform.AnchorMin = new Vector2(0.5f, 0f);
+        background.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
+        background.RaycastTarget = false;
+        background.GameObject.AddComponent<global::Tamberlo.Pallomino.SafeArea.AutoSizerBackground>();
+        return background;
+    }
+
     /// <summary>A text in the app's font, centred in its rectangle unless told otherwise.</summary>
     public static Text Text(Transform parent, string name, string value, Vector2 anchor, Vector2 position, Vector2 size,
         int fontSize = 36, Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter)

@@ -15,9 +15,7 @@ public static class SplashScene
         SceneKit.MainCamera(Palette.Sky);
         SceneKit.EventSystem();
         var canvas = SceneKit.Canvas("Canvas", main: true);
-        var background = SceneKit.FillImage(canvas.Transform, "Background", SceneKit.Sprite("UI/Splash/Background"));
-        background.PreserveAspect = false;
-        background.GameObject.AddComponent<global::Tamberlo.Pallomino.SafeArea.AutoSizerBackground>();
+        SceneKit.Background(canvas.Transform, SceneKit.Sprite("UI/Splash/Background"));
 
         var title = SceneKit.Image(canvas.Transform, "Title", SceneKit.Sprite("UI/Splash/Title"), SceneKit.Center, new Vector2(0f, 40f), new Vector2(768f, 240f));
         title.PreserveAspect = true;

@@ -26,9 +26,7 @@ public static class PageSceneKit
         controller.BackScene = backScene;
 
         var canvas = SceneKit.Canvas("Canvas", main: true);
-        var background = SceneKit.FillImage(canvas.Transform, "Background", SceneKit.Sprite("UI/MainMenu/Background"));
-        background.RaycastTarget = false;
-        background.GameObject.AddComponent<AutoSizerBackground>();
+        SceneKit.Background(canvas.Transform, SceneKit.Sprite("UI/MainMenu/Background"));
         var safe = SceneKit.Fill(canvas.Transform, "Safe");
         safe.GameObject.AddComponent<SafeArea.SafeArea>();
         return safe;

@@ -23,9 +23,7 @@ public static class PixelsMenuScene
         controller.BackScene = BackSceneName;
 
         var canvas = SceneKit.Canvas("Canvas", main: true);
-        var background = SceneKit.FillImage(canvas.Transform, "Background", SceneKit.Sprite("UI/MainMenu/Background"));
-        background.RaycastTarget = false;
-        background.GameObject.AddComponent<AutoSizerBackground>();
+        SceneKit.Background(canvas.Transform, SceneKit.Sprite("UI/MainMenu/Background"));
         var safe = SceneKit.Fill(canvas.Transform, "Safe");
         safe.GameObject.AddComponent<SafeArea>();
 

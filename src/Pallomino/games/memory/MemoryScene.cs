@@ -44,8 +44,7 @@ public static class MemoryScene
         SceneKit.MainCamera(Palette.Sky);
         SceneKit.EventSystem();
         var canvas = SceneKit.Canvas("Canvas", main: true);
-        var background = SceneKit.FillImage(canvas.Transform, "Background", null);
-        background.GameObject.AddComponent<global::Tamberlo.Pallomino.SafeArea.AutoSizerBackground>();
+        var background = SceneKit.Background(canvas.Transform, null);
 
         var board = SceneKit.Rect(canvas.Transform, "Board", SceneKit.Center, new Vector2(0f, -10f), new Vector2(720f, 620f));
         var slots = new Transform[SlotCells.Length];

@@ -42,13 +42,7 @@ public static class MainMenuScene
         new GameObject("QuitWithGate").AddComponent<QuitWithGate>().Gate = gate;
 
         var canvas = SceneKit.Canvas("Canvas", main: true);
-        // Full height, picture width: the sizer widens it on wider windows (it reads a fixed width, not a stretch).
-        var background = SceneKit.Image(canvas.Transform, "Background", SceneKit.Sprite("UI/MainMenu/Background"), SceneKit.Center,
-            Vector2.Zero, new Vector2(SceneKit.ReferenceResolution.X, 0f));
-        background.RectTransform.AnchorMin = new Vector2(0.5f, 0f);
-        background.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
-        background.RaycastTarget = false;
-        background.GameObject.AddComponent<AutoSizerBackground>();
+        SceneKit.Background(canvas.Transform, SceneKit.Sprite("UI/MainMenu/Background"));
 
         var safe = SceneKit.Fill(canvas.Transform, "Safe");
         safe.GameObject.SetActive(false);

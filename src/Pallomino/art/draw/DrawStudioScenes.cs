@@ -35,36 +35,16 @@ public static class DrawStudioScenes
                 Debug.LogError($"gallery \"{DefaultGallery}\" has no pages; the drawing studio shows a blank page");
             }
         }
-        var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
-        cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.OrthographicSize = OrthographicSize;
-        camera.BackgroundColor = Backdrop;
+        var camera = DrawPageKit.MainCamera();
         SceneKit.EventSystem();
 
         var holder = new GameObject("DrawModule").AddComponent<DrawModuleInstance>();
         var page = new GameObject("Page");
-        var white = WhiteSprite();
-        var frameMargin = 0.08f;
-        Quad("Frame", page.Transform, white, new Rect(PageArea.X - frameMargin, PageArea.Y - frameMargin,
-            PageArea.Width + 2f * frameMargin, PageArea.Height + 2f * frameMargin), FrameColor, DrawingOrder.Ground - 1);
-        var ground = Quad("Ground", page.Transform, white, PageArea, Ground, DrawingOrder.Ground);
-        var saved = Quad("Saved picture", page.Transform, holder.GetSaveSprite(), PageArea, Color.White, DrawingOrder.SavedPicture);
-        Quad("Line art", page.Transform, holder.OriginalSprite, PageArea, Color.White, DrawingOrder.LineArt);
-
-        var contentsObject = new GameObject("Drawing", page.Transform);
-        contentsObject.AddComponent<History>();
-        var contents = contentsObject.AddComponent<DrawingContents>();
-        var layer = new GameObject("Finished strokes", page.Transform).AddComponent<StrokeLayer>();
-        layer.drawCamera = camera;
-        layer.worldArea = PageArea;
-        layer.groundColor = Ground;
-        layer.contents = contents;
-        layer.underlays.Add(ground);
-        layer.underlays.Add(saved);
-        contents.Layer = layer;
-
-        DrawAreaCanvas(camera, contents);
+        var ground = DrawPageKit.FramedGround(page.Transform, PageArea, Ground);
+        var saved = DrawPageKit.Quad("Saved picture", page.Transform, holder.GetSaveSprite(), PageArea, Color.White, DrawingOrder.SavedPicture);
+        DrawPageKit.Quad("Line art", page.Transform, holder.OriginalSprite, PageArea, Color.White, DrawingOrder.LineArt);
+        var contents = DrawPageKit.Contents(camera, PageArea, Ground, page.Transform, ground, saved);
+        DrawPageKit.DrawAreaCanvas(camera, contents, PageArea);
 
         var canvas = SceneKit.Canvas("Tools", sortingOrder: 10, main: true);
         var toolsObject = new GameObject("DrawTools");
@@ -77,24 +57,6 @@ public static class DrawStudioScenes
         manager._lineTemplate = StrokeTemplates.Line;
         BuildPanel(canvas.Transform, toolbar, saved);
         return manager;
-    }
-
-    /// <summary>The transparent touch surface over the page: a world canvas lying exactly on the page rectangle.</summary>
-    private static DrawArea DrawAreaCanvas(Camera camera, DrawingContents contents)
-    {
-        var go = GameObject.CreateUI("Draw area canvas");
-        var canvas = go.AddComponent<Canvas>();
-        canvas.RenderMode = RenderMode.WorldSpace;
-        canvas.WorldCamera = camera;
-        go.AddComponent<GraphicRaycaster>();
-        var rect = go.RectTransform!;
-        rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.SizeDelta = new Vector2(PageArea.Width, PageArea.Height);
-        rect.Position = new Vector3(PageArea.Center.X, PageArea.Center.Y, 0f);
-        var surface = SceneKit.FillImage(go.Transform, "Draw area", null, new Color(1f, 1f, 1f, 0f));
-        var area = surface.GameObject.AddComponent<DrawArea>();
-        area.DrawingContents = contents;
-        return area;
     }
 
     private static void BuildPanel(Transform canvas, DrawStudioToolbar toolbar, SpriteRenderer saved)
@@ -129,17 +91,6 @@ public static class DrawStudioScenes
         }
     }
 
-    /// <summary>A sprite renderer stretched over a world rectangle.</summary>
-    private static SpriteRenderer Quad(string name, Transform parent, Sprite? sprite, Rect area, Color color, int order)
-    {
-        var renderer = new GameObject(name, parent).AddComponent<SpriteRenderer>();
-        renderer.Sprite = sprite;
-        renderer.Color = color;
-        renderer.SortingOrder = order;
-        FitTo(renderer, area);
-        return renderer;
-    }
-
     /// <summary>Scales the renderer so its sprite covers the rectangle whatever the sprite's size and pivot.</summary>
     public static void FitTo(SpriteRenderer renderer, Rect area)
     {
@@ -153,13 +104,5 @@ public static class DrawStudioScenes
         t.LocalScale = scale;
         var bounds = sprite.Bounds;
         t.Position = new Vector3(area.X - bounds.X * scale.X, area.Y - bounds.Y * scale.Y, 0f);
-    }
-
-    private static Sprite WhiteSprite()
-    {
-        var texture = new Texture2D(4, 4) { Name = "White" };
-        Array.Fill(texture.RawPixels, new Color32(255, 255, 255, 255));
-        texture.Apply();
-        return Sprite.Create(texture, 4f);
     }
 }

@@ -62,31 +62,16 @@ public sealed class ToolBarSceneFixture : IDisposable
 
     private void Build(bool useLines)
     {
-        var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
-        cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.OrthographicSize = DrawStudioScenes.OrthographicSize;
-        camera.BackgroundColor = DrawStudioScenes.Backdrop;
+        var camera = DrawPageKit.MainCamera();
         SceneKit.EventSystem();
         new GameObject("LocalizationManager").AddComponent<LocalizationManager>();
 
         var holder = new GameObject("DrawModule").AddComponent<DrawModuleInstance>();
         var area = DrawToolbarsTemplate.PageArea;
-        var white = WhiteSprite();
-        Quad("Frame", white, new Rect(area.X - 0.08f, area.Y - 0.08f, area.Width + 0.16f, area.Height + 0.16f), DrawStudioScenes.FrameColor, DrawingOrder.Ground - 1);
-        var ground = Quad("Ground", white, area, Color.White, DrawingOrder.Ground);
-        Quad("Line art", holder.OriginalSprite, area, Color.White, DrawingOrder.LineArt);
-
-        var contentsObject = new GameObject("Drawing");
-        contentsObject.AddComponent<History>();
-        var contents = contentsObject.AddComponent<DrawingContents>();
-        var layer = new GameObject("Finished strokes").AddComponent<StrokeLayer>();
-        layer.drawCamera = camera;
-        layer.worldArea = area;
-        layer.contents = contents;
-        layer.underlays.Add(ground);
-        contents.Layer = layer;
-        DrawAreaCanvas(camera, contents, area);
+        var ground = DrawPageKit.FramedGround(null, area, Color.White);
+        DrawPageKit.Quad("Line art", null, holder.OriginalSprite, area, Color.White, DrawingOrder.LineArt);
+        var contents = DrawPageKit.Contents(camera, area, Color.White, null, ground);
+        DrawPageKit.DrawAreaCanvas(camera, contents, area);
 
         var (_, handlers, group) = StampTemplates.StampCanvas(DrawToolbarsTemplate.PageScreenRect);
         Handlers = handlers;
@@ -132,39 +117,6 @@ public sealed class ToolBarSceneFixture : IDisposable
         drawUi.stampBtn = Bars.Stamps;
         drawUi.stampPanel = StampsPanel.GetComponent<PanelAnimation>();
         toolsObject.SetActive(true);
-    }
-
-    private static void DrawAreaCanvas(Camera camera, DrawingContents contents, Rect area)
-    {
-        var go = GameObject.CreateUI("Draw area canvas");
-        var canvas = go.AddComponent<Canvas>();
-        canvas.RenderMode = RenderMode.WorldSpace;
-        canvas.WorldCamera = camera;
-        go.AddComponent<GraphicRaycaster>();
-        var rect = go.RectTransform!;
-        rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.SizeDelta = new Vector2(area.Width, area.Height);
-        rect.Position = new Vector3(area.Center.X, area.Center.Y, 0f);
-        var surface = SceneKit.FillImage(go.Transform, "Draw area", null, new Color(1f, 1f, 1f, 0f));
-        surface.GameObject.AddComponent<DrawArea>().DrawingContents = contents;
-    }
-
-    private static SpriteRenderer Quad(string name, Sprite? sprite, Rect area, Color color, int order)
-    {
-        var renderer = new GameObject(name).AddComponent<SpriteRenderer>();
-        renderer.Sprite = sprite;
-        renderer.Color = color;
-        renderer.SortingOrder = order;
-        DrawStudioScenes.FitTo(renderer, area);
-        return renderer;
-    }
-
-    private static Sprite WhiteSprite()
-    {
-        var texture = new Texture2D(4, 4) { Name = "White" };
-        Array.Fill(texture.RawPixels, new Color32(255, 255, 255, 255));
-        texture.Apply();
-        return Sprite.Create(texture, 4f);
     }
 
     public void Dispose()

@@ -22,6 +22,28 @@ public static class SceneKit
 
     public static EventSystem EventSystem() => new GameObject("EventSystem").AddComponent<EventSystem>();
 
+    /// <summary>A game scene's controller: back goes to <paramref name="backScene"/>, reporting the play time of <paramref name="gameName"/>.</summary>
+    public static SceneManagerController GameController(string backScene, string gameName)
+    {
+        var controllerObject = new GameObject("SceneManagerController");
+        var timer = controllerObject.AddComponent<TimeController>();
+        timer.GameName = gameName;
+        var controller = controllerObject.AddComponent<SceneManagerController>();
+        controller.BackScene = backScene;
+        controller.timer = timer;
+        return controller;
+    }
+
+    /// <summary>The round back button in the top-left corner, with its click sound.</summary>
+    public static Button BackButton(Transform parent, Vector2? position = null, Vector2? size = null)
+    {
+        var button = Button(parent, "Back", Sprite("UI/Buttons/Back"), new Vector2(0f, 1f), position ?? new Vector2(70f, -70f), size ?? new Vector2(96f, 96f),
+            () => SceneManagerController.Instance?.ChangeBack());
+        button.GameObject.AddComponent<global::Tamberlo.Pallomino.Audio.ButtonTriggerSound>().Sound =
+            new global::Tamberlo.Pallomino.Audio.TriggerSoundConfig("click", Resources.TryLoad<AudioClip>("Sounds/Effects/Click"));
+        return button;
+    }
+
     /// <summary>
     /// An overlay canvas that scales with the window. The main canvas of a scene also registers itself for drags
     /// and picks its width/height match by the window's shape.

@@ -42,12 +42,8 @@ public static class PaintDrawScenes
         var camera = DrawPageKit.MainCamera();
         SceneKit.EventSystem();
 
-        var controllerObject = new GameObject("SceneManagerController");
-        var timer = controllerObject.AddComponent<TimeController>();
-        timer.GameName = decorating ? DecoratingGameName : ColoringGameName;
-        var controller = controllerObject.AddComponent<SceneManagerController>();
-        controller.BackScene = decorating ? GalleryScene.DecorarSceneName : GalleryScene.SceneName;
-        controller.timer = timer;
+        SceneKit.GameController(decorating ? GalleryScene.DecorarSceneName : GalleryScene.SceneName,
+            decorating ? DecoratingGameName : ColoringGameName);
 
         var holder = new GameObject("DrawModule").AddComponent<DrawModuleInstance>();
         var area = DrawToolbarsTemplate.PageArea;
@@ -70,9 +66,7 @@ public static class PaintDrawScenes
         var (_, handlers, group) = StampTemplates.StampCanvas(DrawToolbarsTemplate.PageScreenRect);
         var canvas = SceneKit.Canvas("Tools", sortingOrder: 10, main: true);
         var popups = SceneKit.Canvas("Popups", sortingOrder: 20);
-        SceneKit.Button(canvas.Transform, "Back", SceneKit.Sprite("UI/Buttons/Back"), new Vector2(0f, 1f), new Vector2(60f, -60f), new Vector2(90f, 90f),
-            () => SceneManagerController.Instance?.ChangeBack()).GameObject.AddComponent<ButtonTriggerSound>().Sound =
-            new TriggerSoundConfig("click", Resources.Load<AudioClip>("Sounds/Effects/Click"));
+        SceneKit.BackButton(canvas.Transform, new Vector2(60f, -60f), new Vector2(90f, 90f));
 
         var tools = ToolBarPictures.Apply(DrawToolKit.Tools(Color.White));
         var barTools = decorating

@@ -77,12 +77,7 @@ public static class PixelsScene
     {
         SceneKit.MainCamera(Palette.Sky);
         SceneKit.EventSystem();
-        var controllerObject = new GameObject("SceneManagerController");
-        var timer = controllerObject.AddComponent<TimeController>();
-        timer.GameName = gameName;
-        var controller = controllerObject.AddComponent<SceneManagerController>();
-        controller.BackScene = PixelsMenuScene.SceneName;
-        controller.timer = timer;
+        var controller = SceneKit.GameController(PixelsMenuScene.SceneName, gameName);
 
         var canvas = SceneKit.Canvas("Canvas", main: true);
         SceneKit.Background(canvas.Transform, SceneKit.Sprite("UI/MainMenu/Background"));

@@ -59,15 +59,8 @@ public static class MemoryScene
             slots[i] = slot;
         }
 
-        var controllerObject = new GameObject("SceneManagerController");
-        var timer = controllerObject.AddComponent<TimeController>();
-        timer.GameName = GameName;
-        var controller = controllerObject.AddComponent<SceneManagerController>();
-        controller.BackScene = "MainMenu";
-        controller.timer = timer;
-        SceneKit.Button(canvas.Transform, "Back", SceneKit.Sprite("UI/Buttons/Back"), new Vector2(0f, 1f), new Vector2(70f, -70f), new Vector2(100f, 100f),
-            () => SceneManagerController.Instance?.ChangeBack()).GameObject.AddComponent<ButtonTriggerSound>().Sound =
-            new TriggerSoundConfig("click", Resources.Load<AudioClip>("Sounds/Effects/Click"));
+        SceneKit.GameController("MainMenu", GameName);
+        SceneKit.BackButton(canvas.Transform);
 
         var pool = new GameObject("MemoryAudio");
         pool.SetActive(false);

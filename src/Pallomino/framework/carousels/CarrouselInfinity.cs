@@ -1,103 +1,19 @@
-using System.Collections;
-
 namespace Tamberlo;
 
 /// <summary>
 /// A carousel whose ends meet: next from the last page goes to the first and previous from the first to the
 /// last, so both page buttons always show. Requests during a move are queued as in <see cref="Carrousel{T}"/>.
 /// </summary>
-public abstract class CarrouselInfinity<T> : Behaviour, ICarrouseleable where T : CarrouselItem
+public abstract class CarrouselInfinity<T> : CarrouselStrip<T> where T : CarrouselItem
 {
-    private Button? _previous;
-    private Button? _next;
-    private bool _wired;
-
-    /// <summary>Page template for pages made at run time.</summary>
-    public Prefab<T>? CarrouselItem { get; set; }
-
-    public List<T> Items { get; set; } = new();
-
-    public Button? previous
-    {
-        get => _previous;
-        set => Rewire(ref _previous, value, OnPrevious);
-    }
-
-    public Button? next
-    {
-        get => _next;
-        set => Rewire(ref _next, value, OnNext);
-    }
-
-    /// <summary>The dot row; the first one in the scene unless the builder set one.</summary>
-    public PointSelector? PointSelector { get; set; }
-
-    /// <summary>The swipe area; the first one in the scene unless the builder set one.</summary>
-    public CarrouselSlide? CarrouselSlider { get; set; }
-
-    public int CurrentIndex { get; protected set; }
-
-    public int StackMove { get; protected set; }
-
-    public bool isMoving { get; protected set; }
-
-    public float timeToMove { get; set; } = 0.45f;
-
-    public Vector3 CurrentPositionY => new(0f, Transform.LocalPosition.Y, 0f);
-
-    public bool HasOnlyOnePage => Items.Count < 2;
-
-    public bool IsNotTheLast => CurrentIndex < Items.Count - 1;
-
-    public bool IsNotTheFirst => CurrentIndex != 0;
-
-    public bool IsOnEndLimit => CurrentIndex + 1 == Items.Count;
-
-    public bool IsOnStartLimit => CurrentIndex == 0;
-
-    public virtual void InitPoints()
-    {
-        if (PointSelector is null)
-        {
-            return;
-        }
-        PointSelector.InstantiatePoints(Items.Count);
-        PointSelector.TurnInIndex(CurrentIndex, true);
-    }
-
     protected override void Awake()
     {
         Items = new List<T>();
-        CarrouselSlider ??= Object.FindObjectOfType<CarrouselSlide>();
-        PointSelector ??= Object.FindObjectOfType<PointSelector>();
-        _previous?.OnClick.AddListener(OnPrevious);
-        _next?.OnClick.AddListener(OnNext);
-        _wired = true;
-    }
-
-    public virtual void Clean()
-    {
-        Items = new List<T>();
-        for (var i = Transform.ChildCount - 1; i >= 0; i--)
-        {
-            var page = Transform.GetChild(i).GameObject.GetComponent<T>();
-            if (page is not null)
-            {
-                Object.Destroy(page.GameObject);
-            }
-        }
-    }
-
-    public virtual void SetIndex(int index)
-    {
-        if (index >= 0 && index < Items.Count)
-        {
-            CurrentIndex = StackMove = index;
-        }
+        base.Awake();
     }
 
     /// <summary>Selects the page; the buttons never hide and the derived carousel places the strip.</summary>
-    public virtual void SetPositionByIndex(int index)
+    public override void SetPositionByIndex(int index)
     {
         if (index < 0 || index >= Items.Count)
         {
@@ -107,12 +23,10 @@ public abstract class CarrouselInfinity<T> : Behaviour, ICarrouseleable where T 
         Items[index].SetSelect(true);
     }
 
-    public virtual void ChangePage(bool next)
+    public override void ChangePage(bool next)
     {
-        var d = next ? 1 : -1;
-        if (isMoving)
+        if (QueueWhileMoving(next))
         {
-            StackMove = Math.Clamp(StackMove + d, -1, Items.Count);
             return;
         }
         var count = Items.Count;
@@ -120,66 +34,9 @@ public abstract class CarrouselInfinity<T> : Behaviour, ICarrouseleable where T 
         {
             return;
         }
-        if (CurrentIndex >= 0 && CurrentIndex < count)
-        {
-            Items[CurrentIndex].SetSelect(false);
-            PointSelector?.TurnInIndex(CurrentIndex, false);
-        }
-        if (next)
-        {
-            CurrentIndex = CurrentIndex + 1 >= count ? 0 : CurrentIndex + 1;
-        }
-        else
-        {
-            CurrentIndex = CurrentIndex <= 0 ? count - 1 : CurrentIndex - 1;
-        }
-        Items[CurrentIndex].SetSelect(true);
-        StackMove = CurrentIndex;
-        PointSelector?.TurnInIndex(CurrentIndex, true);
+        var target = next
+            ? (CurrentIndex + 1 >= count ? 0 : CurrentIndex + 1)
+            : (CurrentIndex <= 0 ? count - 1 : CurrentIndex - 1);
+        SelectPage(target);
     }
-
-    /// <summary>Moves the strip linearly to <paramref name="newPos"/> (local) over <see cref="timeToMove"/>.</summary>
-    public virtual IEnumerator StartMove(Vector3 newPos)
-    {
-        isMoving = true;
-        var start = Transform.LocalPosition;
-        var t = 0f;
-        while (t < timeToMove)
-        {
-            t += Time.DeltaTime;
-            Transform.LocalPosition = Vector3.Lerp(start, newPos, Math.Min(t / timeToMove, 1f));
-            yield return null;
-        }
-        Transform.LocalPosition = newPos;
-        isMoving = false;
-    }
-
-    /// <summary>A page made from the template under the strip, keeping the template's local placement.</summary>
-    public T? InstanceNewItem()
-    {
-        if (CarrouselItem is null)
-        {
-            Debug.LogWarning($"{Name}: no page template to make a page from");
-            return null;
-        }
-        var item = Object.Instantiate(CarrouselItem, Transform);
-        Items.Add(item);
-        return item;
-    }
-
-    public bool CanChange(bool next) => !isMoving;
-
-    private void Rewire(ref Button? field, Button? value, Action listener)
-    {
-        if (_wired)
-        {
-            field?.OnClick.RemoveListener(listener);
-            value?.OnClick.AddListener(listener);
-        }
-        field = value;
-    }
-
-    private void OnPrevious() => ChangePage(false);
-
-    private void OnNext() => ChangePage(true);
 }

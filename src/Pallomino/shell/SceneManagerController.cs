@@ -90,8 +90,12 @@ public sealed class SceneManagerController : Behaviour
 
     public void ChangeNext() => ChangeScene(_nextScene);
 
+    /// <summary>Raised when the scene is left by its way back (the back button or Esc), before the play time is sent.</summary>
+    public event Action? GoingBack;
+
     public void ChangeBack()
     {
+        GoingBack?.Invoke();
         timer?.StopTimerAndSend();
         ChangeScene(_backScene);
     }

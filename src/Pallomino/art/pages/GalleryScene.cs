@@ -50,11 +50,9 @@ public static class GalleryScene
         manager.galleryModule = module;
         managerObject.SetActive(true);
 
-        PageSceneKit.Back(safe, () =>
-        {
-            manager.CleanLastPage();
-            controller.ChangeBack();
-        });
+        // Back by the button or by Esc: the next gallery opens at its first page.
+        controller.GoingBack += manager.CleanLastPage;
+        PageSceneKit.Back(safe, controller.ChangeBack);
         Title(safe, module.idSelected, titlePicture);
         return manager;
     }

@@ -141,4 +141,14 @@ public sealed class GallerySceneTests : IDisposable
         Assert.Equal(0, PlayerPrefs.GetInt(PaintCons.GALLERY_LAST_PAGE));
         Assert.True(_run.Host.RunUntil(() => GalleryTestRun.ActiveScene == CategoryScene.SceneName, 2f));
     }
+
+    [Fact]
+    public void Escape_forgets_the_gallery_page_like_the_back_button()
+    {
+        PlayerPrefs.SetInt(PaintCons.GALLERY_LAST_PAGE, 2);
+        _run.Open(GalleryScene.SceneName);
+        _run.Host.PressKey(KeyCode.Escape);
+        Assert.Equal(0, PlayerPrefs.GetInt(PaintCons.GALLERY_LAST_PAGE));
+        Assert.True(_run.Host.RunUntil(() => GalleryTestRun.ActiveScene == CategoryScene.SceneName, 2f));
+    }
 }

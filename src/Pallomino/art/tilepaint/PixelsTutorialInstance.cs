@@ -1,12 +1,10 @@
-using Pallomino.Engine.Tweening;
+using Tamberlo;
 
 namespace Fennick.MiniGames.TilePaint2D;
 
 /// <summary>The tutorial hand: appears on the help button and presses it twice, showing the hints and hiding them again.</summary>
 public sealed class PixelsTutorialInstance : Behaviour
 {
-    private const float PressedScale = 0.7f;
-
     public Vector2 initPoint { get; set; }
 
     public RectTransform? handTransform { get; set; }
@@ -25,18 +23,7 @@ public sealed class PixelsTutorialInstance : Behaviour
         handTransform.AnchoredPosition = initPoint;
         handTransform.LocalScale = Vector3.One;
         HandImage?.GameObject.SetActive(false);
-        Tween.Sequence(this)
-            .AppendInterval(1.3f)
-            .AppendCallback(ShowHand)
-            .AppendInterval(0.6f)
-            .Append(handTransform.ScaleTo(PressedScale, 0.4f))
-            .AppendCallback(Press)
-            .Append(handTransform.ScaleTo(1f, 0.3f))
-            .AppendInterval(1.6f)
-            .Append(handTransform.ScaleTo(PressedScale, 0.4f))
-            .AppendCallback(Press)
-            .Append(handTransform.ScaleTo(1f, 0.3f))
-            .AppendCallback(Hide);
+        HandPressSequence.Play(this, handTransform, ShowHand, Press, Hide);
     }
 
     private void ShowHand() => HandImage?.GameObject.SetActive(true);

@@ -19,7 +19,7 @@ public sealed class TutorialController : Behaviour
         Maze = 5,
     }
 
-    private const float PressedScale = 0.7f;
+    private const float PressedScale = HandPressSequence.PressedScale;
     private const float ArriveDistance = 0.2f;
 
     /// <summary>Where the hand starts; game managers set it before activating the tutorial.</summary>
@@ -237,18 +237,7 @@ public sealed class TutorialController : Behaviour
         }
         var hand = Hand!;
         hand.Position = initPoint!.Position;
-        Tween.Sequence(GameObject)
-            .AppendInterval(1.3f)
-            .AppendCallback(ShowHandImage)
-            .AppendInterval(0.6f)
-            .Append(hand.ScaleTo(PressedScale, 0.4f))
-            .AppendCallback(PressButton)
-            .Append(hand.ScaleTo(1f, 0.3f))
-            .AppendInterval(1.6f)
-            .Append(hand.ScaleTo(PressedScale, 0.4f))
-            .AppendCallback(PressButton)
-            .Append(hand.ScaleTo(1f, 0.3f))
-            .AppendCallback(EndPixel);
+        HandPressSequence.Play(GameObject, hand, ShowHandImage, PressButton, EndPixel);
     }
 
     private void MazeTutorial()

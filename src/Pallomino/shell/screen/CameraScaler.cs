@@ -1,26 +1,12 @@
 /// <summary>Ties an orthographic camera's view to the window width: 100 pixels of width give one unit of visible height.</summary>
-public sealed class CameraScaler : Behaviour
+public sealed class CameraScaler : global::Tamberlo.ScreenFollower
 {
     private Camera? myCamera;
-    private int _screenVersion = -1;
 
-    protected override void Awake()
-    {
-        myCamera = GetComponent<Camera>();
-        Apply();
-    }
+    protected override void Take() => myCamera = GetComponent<Camera>();
 
-    protected override void Update()
+    protected override void Apply()
     {
-        if (Screen.Version != _screenVersion)
-        {
-            Apply();
-        }
-    }
-
-    private void Apply()
-    {
-        _screenVersion = Screen.Version;
         if (myCamera is not null)
         {
             myCamera.OrthographicSize = SizeFor(Screen.SafeArea.Width);

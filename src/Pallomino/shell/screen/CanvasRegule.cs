@@ -4,28 +4,14 @@ namespace Tamberlo;
 /// Chooses a canvas's width/height match: wider than 1.7 : 1 scales by the height unless the window is
 /// narrower than the reference. Desktop windows change size, so the choice is made again on every resize.
 /// </summary>
-public sealed class CanvasRegule : Behaviour
+public sealed class CanvasRegule : ScreenFollower
 {
     private CanvasScaler? _canvasScaler;
-    private int _screenVersion = -1;
 
-    protected override void Awake()
-    {
-        _canvasScaler = GetComponent<CanvasScaler>();
-        Apply();
-    }
+    protected override void Take() => _canvasScaler = GetComponent<CanvasScaler>();
 
-    protected override void Update()
+    protected override void Apply()
     {
-        if (Screen.Version != _screenVersion)
-        {
-            Apply();
-        }
-    }
-
-    private void Apply()
-    {
-        _screenVersion = Screen.Version;
         if (_canvasScaler is null)
         {
             return;

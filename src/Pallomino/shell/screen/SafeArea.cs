@@ -1,31 +1,17 @@
 namespace Tamberlo.Pallomino.SafeArea;
 
 /// <summary>A panel fitted to the usable part of the window; re-fitted when the window changes size.</summary>
-public sealed class SafeArea : Behaviour
+public sealed class SafeArea : ScreenFollower
 {
     private RectTransform? SafePanelRect;
     private Rect lastSafeArea;
-    private int _screenVersion = -1;
 
     public Rect LastSafeArea => lastSafeArea;
 
-    protected override void Awake()
-    {
-        SafePanelRect = RectTransform;
-        Apply();
-    }
+    protected override void Take() => SafePanelRect = RectTransform;
 
-    protected override void Update()
+    protected override void Apply()
     {
-        if (Screen.Version != _screenVersion)
-        {
-            Apply();
-        }
-    }
-
-    private void Apply()
-    {
-        _screenVersion = Screen.Version;
         if (SafePanelRect is null)
         {
             return;

@@ -66,7 +66,11 @@ internal sealed class CatalogueBuilder
             catalogue.Entries[path] = entry;
         }
 
-        var needsFont = fontDirty || dirty.Any(d => d.Spec.Derive is "title" or "badge" or "label");
+        var iconHash = Hash(AppIconBuilder.Recipe, NpmPackage.Fredoka.Spec);
+        var iconsDirty = !state.TryGetValue("@icons", out var oldIcons) || oldIcons != iconHash || AppIconBuilder.Files.Any(f => !File.Exists(Path.Combine(_outDir, f)));
+        newState["@icons"] = iconHash;
+
+        var needsFont = fontDirty || iconsDirty || dirty.Any(d => d.Spec.Derive is "title" or "badge" or "label");
         var openMojiFiles = dirty.SelectMany(d => new[] { d.Spec.Source }.Concat(d.Spec.Layers?.Select(l => l.Source) ?? [])
                 .Concat(CompanionSources(d.Spec)))
             .OfType<string>().Select(SourceLibrary.OpenMojiFile).OfType<string>().Distinct().ToList();
@@ -120,6 +124,15 @@ internal sealed class CatalogueBuilder
                 var (png, metrics) = FontAtlasBuilder.Build(ttf, path[(path.LastIndexOf('/') + 1)..], characters);
                 WriteAtomically(Path.Combine(_outDir, entry.Atlas!), png);
                 WriteAtomically(Path.Combine(_outDir, entry.File), metrics);
+            }
+        }
+
+        if (iconsDirty)
+        {
+            _progress("rendering the app icon");
+            foreach (var (file, bytes) in AppIconBuilder.Build(sources.BoldFontPath))
+            {
+                WriteAtomically(Path.Combine(_outDir, file), bytes);
             }
         }
 
@@ -225,7 +238,7 @@ internal sealed class CatalogueBuilder
 
     private int RemoveStaleFiles(CatalogueFile catalogue)
     {
-        var keep = new HashSet<string>(StringComparer.Ordinal) { CatalogueFile.FileName, StateFileName, Program.LockFileName };
+        var keep = new HashSet<string>(AppIconBuilder.Files, StringComparer.Ordinal) { CatalogueFile.FileName, StateFileName, Program.LockFileName };
         foreach (var e in catalogue.Entries.Values)
         {
             keep.Add(e.File);

@@ -46,6 +46,7 @@ public sealed class RaylibHost : IDisposable
             throw new InvalidOperationException("the window could not be opened (is there a display?)");
         }
         Raylib_cs.Raylib.SetWindowMinSize(_options.MinimumWidth, _options.MinimumHeight);
+        SetIcon(runtime.Log);
         // Escape is the app's back button, never a way out.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         if (_options.ScreenshotPath is { } shot)
@@ -206,5 +207,27 @@ public sealed class RaylibHost : IDisposable
         _audio?.Dispose();
         Renderer.Dispose();
         Raylib_cs.Raylib.CloseWindow();
+    }
+
+    private void SetIcon(EngineLog log)
+    {
+        if (_options.IconPath is not { } path)
+        {
+            return;
+        }
+        if (!File.Exists(path))
+        {
+            log.Write(LogLevel.Warning, $"window icon {path} is missing; the window shows the desktop's default");
+            return;
+        }
+        var image = Raylib_cs.Raylib.LoadImage(path);
+        if (image.Width == 0)
+        {
+            log.Write(LogLevel.Warning, $"window icon {path} could not be read");
+            return;
+        }
+        Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib_cs.Raylib.SetWindowIcon(image);
+        Raylib_cs.Raylib.UnloadImage(image);
     }
 }

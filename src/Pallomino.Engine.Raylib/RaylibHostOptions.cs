@@ -5,6 +5,9 @@ public sealed class RaylibHostOptions
 {
     public string Title { get; init; } = "Pallomino";
 
+    /// <summary>A PNG shown as the window's icon (the launcher's icon, so the window groups under it); none when missing.</summary>
+    public string? IconPath { get; init; }
+
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;

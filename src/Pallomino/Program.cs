@@ -21,7 +21,12 @@ public static class Program
         }
         Debug.Log($"Pallomino started (language {Application.SystemLanguage}, data in {Application.PersistentDataPath})");
         PallominoApp.RegisterScenes();
-        using var host = new RaylibHost(runtime, new RaylibHostOptions { ScreenshotPath = screenshot, ScreenshotFrame = frames });
+        using var host = new RaylibHost(runtime, new RaylibHostOptions
+        {
+            ScreenshotPath = screenshot,
+            ScreenshotFrame = frames,
+            IconPath = Path.Combine(FileCatalogue.DefaultFolder, "icons", "hicolor", "256x256", "apps", Tamberlo.Pallomino.AppInfo.Pallomino.ApplicationIdentifier + ".png"),
+        });
         runtime.LoadFirstScene(PallominoApp.FirstSceneName);
         host.Run();
         return 0;

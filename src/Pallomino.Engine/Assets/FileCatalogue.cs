@@ -17,6 +17,7 @@ public sealed class FileCatalogue : IContentCatalogue
     private readonly List<string> _sortedPaths;
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object?> _assets = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _fontsInMaking = new(StringComparer.Ordinal);
 
     public FileCatalogue(string folder)
     {
@@ -71,29 +72,78 @@ public sealed class FileCatalogue : IContentCatalogue
         try
         {
             using var doc = JsonDocument.Parse(File.ReadAllBytes(indexPath));
-            foreach (var item in doc.RootElement.GetProperty("entries").EnumerateObject())
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("entries", out var entries)
+                || entries.ValueKind != JsonValueKind.Object)
             {
-                var e = item.Value;
-                var kind = e.TryGetProperty("kind", out var k) ? k.GetString() ?? "" : "";
-                var file = e.TryGetProperty("file", out var f) ? f.GetString() ?? "" : "";
-                if (kind.Length == 0 || file.Length == 0)
-                {
-                    Debug.LogError($"content catalogue entry \"{item.Name}\" has no kind or file; skipped");
-                    continue;
-                }
-                _entries[item.Name] = new Entry(kind, file,
-                    e.TryGetProperty("ppu", out var ppu) && ppu.ValueKind == JsonValueKind.Number ? ppu.GetSingle() : 100f,
-                    ReadVector2(e, "pivot", new Vector2(0.5f, 0.5f)),
-                    ReadVector4(e, "border"),
-                    e.TryGetProperty("atlas", out var a) ? a.GetString() : null,
-                    e.TryGetProperty("bold", out var b) ? b.GetString() : null);
+                Debug.LogError($"content catalogue \"{indexPath}\" has no list of entries; no content will load");
+                return;
+            }
+            var position = 0;
+            foreach (var item in entries.EnumerateObject())
+            {
+                position++;
+                ReadEntry(item, position);
             }
         }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException or KeyNotFoundException or FormatException or IOException)
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"content catalogue \"{indexPath}\" is unreadable ({ex.Message}); no content will load");
             _entries.Clear();
         }
+    }
+
+    /// <summary>One entry; a damaged one is skipped with its name in the log and takes nothing else with it.</summary>
+    private void ReadEntry(JsonProperty item, int position)
+    {
+        string name;
+        try
+        {
+            name = item.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            Debug.LogError($"content catalogue entry number {position} has a name that is not valid text; skipped");
+            return;
+        }
+        var e = item.Value;
+        try
+        {
+            if (e.ValueKind != JsonValueKind.Object)
+            {
+                throw new FormatException("it is not an object");
+            }
+            var kind = ReadString(e, "kind") ?? "";
+            var file = ReadString(e, "file") ?? "";
+            if (kind.Length == 0 || file.Length == 0)
+            {
+                throw new FormatException("it has no kind or file");
+            }
+            var ppu = Field(e, "ppu") is { } p ? p.GetSingle() : 100f;
+            if (!(ppu > 0f) || float.IsInfinity(ppu))
+            {
+                throw new FormatException($"pixels per unit {ppu} is not a positive number");
+            }
+            _entries[name] = new Entry(kind, file, ppu, ReadVector2(e, "pivot", new Vector2(0.5f, 0.5f)), ReadVector4(e, "border"),
+                ReadString(e, "atlas"), ReadString(e, "bold"));
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or FormatException)
+        {
+            Debug.LogError($"content catalogue entry \"{name}\" is damaged ({ex.Message}); skipped");
+        }
+    }
+
+    /// <summary>A field's value; absent and null are both none.</summary>
+    private static JsonElement? Field(JsonElement e, string field) =>
+        e.TryGetProperty(field, out var v) && v.ValueKind != JsonValueKind.Null ? v : null;
+
+    /// <summary>The text of a field; absent or null is none, any other kind of value is damage.</summary>
+    private static string? ReadString(JsonElement e, string field)
+    {
+        if (Field(e, field) is not { } v)
+        {
+            return null;
+        }
+        return v.ValueKind == JsonValueKind.String ? v.GetString() : throw new FormatException($"\"{field}\" is not text");
     }
 
     private object? Cached(string path, string kind, Func<object?> make)
@@ -167,16 +217,39 @@ public sealed class FileCatalogue : IContentCatalogue
             }
             var font = new Font(NameOf(path), atlas, root.GetProperty("baseSize").GetSingle(), root.GetProperty("ascent").GetSingle(),
                 root.GetProperty("descent").GetSingle(), root.GetProperty("lineHeight").GetSingle(), glyphs);
-            if (entry.Bold is not null && entry.Bold != path)
-            {
-                font.Bold = Load(entry.Bold, typeof(Font)) as Font;
-            }
+            font.Bold = BoldFace(path, entry.Bold);
             return font;
         }
         catch (Exception ex) when (ex is JsonException or InvalidOperationException or KeyNotFoundException or FormatException)
         {
             Debug.LogError($"font \"{path}\" has unreadable metrics: {ex.Message}");
             return null;
+        }
+    }
+
+    /// <summary>
+    /// The bold face a font names. A chain of faces that leads back to one still being made (bold naming regular
+    /// naming bold) is cut there: the face draws without a bold one instead of recursing without end.
+    /// </summary>
+    private Font? BoldFace(string path, string? bold)
+    {
+        if (bold is null)
+        {
+            return null;
+        }
+        if (bold == path || _fontsInMaking.Contains(bold))
+        {
+            Debug.LogError($"font \"{path}\" names \"{bold}\" as its bold face, which leads back to itself; drawn without bold");
+            return null;
+        }
+        _fontsInMaking.Add(path);
+        try
+        {
+            return Load(bold, typeof(Font)) as Font;
+        }
+        finally
+        {
+            _fontsInMaking.Remove(path);
         }
     }
 
@@ -204,18 +277,26 @@ public sealed class FileCatalogue : IContentCatalogue
 
     private static Vector2 ReadVector2(JsonElement e, string name, Vector2 fallback)
     {
-        if (!e.TryGetProperty(name, out var v) || v.ValueKind != JsonValueKind.Array || v.GetArrayLength() < 2)
+        if (Field(e, name) is not { } v)
         {
             return fallback;
+        }
+        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() < 2)
+        {
+            throw new FormatException($"\"{name}\" is not a list of two numbers");
         }
         return new Vector2(v[0].GetSingle(), v[1].GetSingle());
     }
 
     private static Vector4 ReadVector4(JsonElement e, string name)
     {
-        if (!e.TryGetProperty(name, out var v) || v.ValueKind != JsonValueKind.Array || v.GetArrayLength() < 4)
+        if (Field(e, name) is not { } v)
         {
             return default;
+        }
+        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() < 4)
+        {
+            throw new FormatException($"\"{name}\" is not a list of four numbers");
         }
         return new Vector4(v[0].GetSingle(), v[1].GetSingle(), v[2].GetSingle(), v[3].GetSingle());
     }

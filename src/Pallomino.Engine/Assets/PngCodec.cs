@@ -12,6 +12,16 @@ public static class PngCodec
     /// <summary>Largest accepted side; anything bigger is a broken or hostile file, not a picture.</summary>
     public const int MaxSide = 16384;
 
+    /// <summary>
+    /// Largest accepted picture: twice the largest drawing the app saves (a frame on a 3840×2160 window) and far above
+    /// any content picture. A file claiming more is refused before anything is allocated for it.
+    /// </summary>
+    public const long MaxPixels = 4096L * 4096L;
+
+    // Deflate cannot expand data by more than about 1032 to 1; a file claiming more pixels than its data could
+    // unpack to is refused before the buffer for them is made.
+    private const long MaxInflateRatio = 1032;
+
     private static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
     private static readonly uint[] CrcTable = BuildCrcTable();
 
@@ -111,15 +121,14 @@ public static class PngCodec
         }
         width = header.Width;
         height = header.Height;
-        var raw = Inflate(idat, header.RawSize());
-        var topFirst = header.Interlaced ? DeinterlaceAndConvert(raw, header, palette, paletteAlpha, transparentKey)
-            : ConvertImage(raw, 0, header, header.Width, header.Height, palette, paletteAlpha, transparentKey);
-        var pixels = new Color32[width * height];
-        for (var y = 0; y < height; y++)
+        var expected = header.RawSize();
+        if (expected > (idat.Length + 1) * MaxInflateRatio)
         {
-            Array.Copy(topFirst, y * width, pixels, (height - 1 - y) * width, width);
+            throw new FormatException($"PNG claims {width}x{height} but holds only {idat.Length} bytes of image data");
         }
-        return pixels;
+        var raw = Inflate(idat, expected);
+        return header.Interlaced ? DeinterlaceAndConvert(raw, header, palette, paletteAlpha, transparentKey)
+            : ConvertImage(raw, 0, header, header.Width, header.Height, palette, paletteAlpha, transparentKey, bottomFirst: true);
     }
 
     /// <summary>Encodes pixels (bottom row first) as 8-bit RGB or RGBA.</summary>
@@ -206,7 +215,7 @@ public static class PngCodec
         }
         var w = BinaryPrimitives.ReadInt32BigEndian(body);
         var h = BinaryPrimitives.ReadInt32BigEndian(body[4..]);
-        if (w <= 0 || h <= 0 || w > MaxSide || h > MaxSide)
+        if (w <= 0 || h <= 0 || w > MaxSide || h > MaxSide || (long)w * h > MaxPixels)
         {
             throw new FormatException($"PNG size {w}x{h} out of range");
         }
@@ -269,12 +278,13 @@ public static class PngCodec
             {
                 continue;
             }
-            var sub = ConvertImage(raw, offset, header, w, h, palette, paletteAlpha, key);
+            var sub = ConvertImage(raw, offset, header, w, h, palette, paletteAlpha, key, bottomFirst: false);
             for (var y = 0; y < h; y++)
             {
+                var row = header.Height - 1 - (p.Y + y * p.Dy);
                 for (var x = 0; x < w; x++)
                 {
-                    result[(p.Y + y * p.Dy) * header.Width + p.X + x * p.Dx] = sub[y * w + x];
+                    result[row * header.Width + p.X + x * p.Dx] = sub[y * w + x];
                 }
             }
             offset += (int)((header.Stride(w) + 1) * h);
@@ -283,7 +293,7 @@ public static class PngCodec
     }
 
     private static Color32[] ConvertImage(byte[] raw, int offset, Header header, int width, int height, byte[]? palette,
-        byte[]? paletteAlpha, (int R, int G, int B)? key)
+        byte[]? paletteAlpha, (int R, int G, int B)? key, bool bottomFirst)
     {
         var stride = (int)header.Stride(width);
         var bpp = header.BytesPerPixel;
@@ -296,9 +306,10 @@ public static class PngCodec
             var filter = raw[rowStart];
             raw.AsSpan(rowStart + 1, stride).CopyTo(cur);
             PngFilters.Unfilter(filter, cur, prev, bpp);
+            var target = (bottomFirst ? height - 1 - y : y) * width;
             for (var x = 0; x < width; x++)
             {
-                result[y * width + x] = ReadPixel(cur, x, header, palette, paletteAlpha, key);
+                result[target + x] = ReadPixel(cur, x, header, palette, paletteAlpha, key);
             }
             (prev, cur) = (cur, prev);
         }

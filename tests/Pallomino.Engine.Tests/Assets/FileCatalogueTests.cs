@@ -88,4 +88,71 @@ public sealed class FileCatalogueTests : IDisposable
         Assert.Null(catalogue.Load("UI/Red", typeof(Sprite)));
         Assert.Empty(catalogue.List("UI"));
     }
+
+    [Theory]
+    [InlineData("kind an array", """{ "kind": ["sprite"], "file": "pictures/red.png" }""")]
+    [InlineData("kind a number", """{ "kind": 3, "file": "pictures/red.png" }""")]
+    [InlineData("file an array", """{ "kind": "sprite", "file": ["pictures/red.png"] }""")]
+    [InlineData("file a number", """{ "kind": "sprite", "file": 7 }""")]
+    [InlineData("atlas an array", """{ "kind": "font", "file": "words.json", "atlas": [] }""")]
+    [InlineData("bold a number", """{ "kind": "font", "file": "words.json", "bold": 1 }""")]
+    [InlineData("pivot of texts", """{ "kind": "sprite", "file": "pictures/red.png", "pivot": ["a", "b"] }""")]
+    [InlineData("ppu a text", """{ "kind": "sprite", "file": "pictures/red.png", "ppu": "big" }""")]
+    [InlineData("ppu negative", """{ "kind": "sprite", "file": "pictures/red.png", "ppu": -5 }""")]
+    [InlineData("lone surrogate", """{ "kind": "sprite", "file": "pictures/\ud800.png" }""")]
+    [InlineData("not an object", "12")]
+    public void One_damaged_entry_is_dropped_alone_with_its_name_in_the_log(string damage, string entry)
+    {
+        using var host = new Testing.HeadlessHost();
+        var catalogue = WithIndex($$"""
+            { "version": 1, "entries": {
+              "UI/Red": { "kind": "sprite", "file": "pictures/red.png", "ppu": null, "border": null },
+              "UI/Bad": {{entry}},
+              "Words": { "kind": "text", "file": "words.json" }
+            } }
+            """);
+
+        Assert.Equal(2, catalogue.Count);
+        Assert.False(catalogue.Contains("UI/Bad"), damage);
+        Assert.NotNull(catalogue.Load("UI/Red", typeof(Sprite)));
+        Assert.NotNull(catalogue.Load("Words", typeof(TextAsset)));
+        Assert.Single(host.Log, e => e.Message.Contains("UI/Bad"));
+    }
+
+    [Fact]
+    public void An_entry_name_that_is_not_valid_text_is_dropped_alone()
+    {
+        using var host = new Testing.HeadlessHost();
+        var index = System.Text.Encoding.UTF8.GetBytes("""{ "entries": { "UI/Red": { "kind": "sprite", "file": "pictures/red.png" }, "UI/B""")
+            .Concat(new byte[] { 0xFF, 0xFE })
+            .Concat(System.Text.Encoding.UTF8.GetBytes("\": { \"kind\": \"text\", \"file\": \"words.json\" } } }")).ToArray();
+        File.WriteAllBytes(Path.Combine(_folder, FileCatalogue.IndexFileName), index);
+
+        var catalogue = new FileCatalogue(_folder);
+
+        Assert.Equal(1, catalogue.Count);
+        Assert.NotNull(catalogue.Load("UI/Red", typeof(Sprite)));
+        Assert.Single(host.Log, e => e.Message.Contains("entry number 2"));
+    }
+
+    [Fact]
+    public void Two_faces_naming_each_other_bold_load_once_each_without_recursing()
+    {
+        using var host = new Testing.HeadlessHost();
+        File.WriteAllText(Path.Combine(_folder, "face.json"),
+            """{ "baseSize": 10, "ascent": 8, "descent": 2, "lineHeight": 12, "glyphs": [[65, 0, 0, 2, 2, 0, 0, 3]] }""");
+        var catalogue = WithIndex("""
+            { "entries": {
+              "Fonts/Face-Bold": { "kind": "font", "file": "face.json", "atlas": "pictures/red.png", "bold": "Fonts/Face" },
+              "Fonts/Face": { "kind": "font", "file": "face.json", "atlas": "pictures/red.png", "bold": "Fonts/Face-Bold" }
+            } }
+            """);
+
+        var bold = Assert.IsType<Font>(catalogue.Load("Fonts/Face-Bold", typeof(Font)));
+        var regular = Assert.IsType<Font>(catalogue.Load("Fonts/Face", typeof(Font)));
+
+        Assert.Same(regular, bold.Bold);
+        Assert.Null(regular.Bold);
+        Assert.Single(host.Log, e => e.Message.Contains("leads back"));
+    }
 }

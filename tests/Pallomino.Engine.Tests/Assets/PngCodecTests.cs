@@ -170,6 +170,26 @@ public sealed class PngCodecTests
         Assert.False(new Texture2D(1, 1).LoadImage(png));
     }
 
+    [Theory]
+    [InlineData(4000, 4000)]     // within the side limits, but a few bytes of data cannot unpack to it
+    [InlineData(5553, 10708)]    // far beyond any saved drawing
+    [InlineData(-1, 16)]
+    [InlineData(int.MinValue, 1)]
+    [InlineData(65536, 65536)]
+    public void A_file_claiming_more_than_it_holds_is_refused_without_allocating_for_the_claim(int width, int height)
+    {
+        using var host = new Testing.HeadlessHost();
+        var png = Png(width, height, colourType: 6, depth: 8, rows: [new byte[4096]], chunksBeforeData: []);
+        var target = new Texture2D(3, 2) { Name = "Claimed" };
+        var before = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.False(target.LoadImage(png));
+
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1 << 20);
+        Assert.Equal((3, 2), (target.Width, target.Height));
+        Assert.Single(host.Log, e => e.Message.Contains("Claimed"));
+    }
+
     /// <summary>A hand-built PNG: header, extra chunks, the rows (each with its filter byte) compressed, end.</summary>
     private static byte[] Png(int width, int height, int colourType, int depth, byte[][] rows, IEnumerable<(string, byte[])> chunksBeforeData,
         bool interlaced = false)

@@ -65,4 +65,47 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(PlayerPrefs.HasKey("Level"));
         Assert.False(PlayerPrefs.HasKey("List"));
     }
+
+    private static byte[] Utf8(string text) => System.Text.Encoding.UTF8.GetBytes(text);
+
+    private static byte[] Join(params object[] parts) =>
+        parts.SelectMany(p => p is string text ? Utf8(text) : (byte[])p).ToArray();
+
+    public static TheoryData<string, byte[], string[]> Damage => new()
+    {
+        // family, file, the bad parts the log must name (each once)
+        { "duplicate key", Utf8("""{"CURRENTLANG":"Spanish","MusicSetting":0,"CURRENTLANG":"English"}"""), ["CURRENTLANG"] },
+        { "wrong types", Utf8("""{"MusicSetting":0,"Level":2.5,"List":[1],"Map":{"a":1},"Flag":true,"CURRENTLANG":"English"}"""),
+            ["Level", "List", "Map", "Flag"] },
+        { "lone surrogate", Utf8("""{"MusicSetting":0,"Name":"\ud800","CURRENTLANG":"English"}"""), ["Name"] },
+        { "invalid UTF-8 value", Join("{\"MusicSetting\":0,\"Name\":\"", new byte[] { 0xC3, 0x28 }, "\",\"CURRENTLANG\":\"English\"}"), ["Name"] },
+        { "invalid UTF-8 name", Join("{\"MusicSetting\":0,\"Na", new byte[] { 0xFF }, "me\":1,\"CURRENTLANG\":\"English\"}"), ["number 2"] },
+        { "truncated", Utf8("""{"MusicSetting":0,"CURRENTLANG":"English","SoundSetting":1,"Name":"An"""), ["damaged after 3"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void A_damaged_file_keeps_every_readable_setting_names_each_bad_one_and_is_set_aside(string family, byte[] file, string[] bad)
+    {
+        var path = _host.Prefs.FilePath;
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, file);
+
+        _host.Crash();
+
+        Assert.Equal(0, PlayerPrefs.GetInt("MusicSetting", 1));
+        Assert.Equal("English", PlayerPrefs.GetString("CURRENTLANG"));
+        foreach (var part in bad)
+        {
+            Assert.Single(_host.Log, e => e.Message.Contains(part));
+        }
+        Assert.Equal(file, File.ReadAllBytes(path + ".corrupt"));
+        Assert.Single(_host.Errors);
+
+        // The readable settings were written back in place: the next start finds a sound file.
+        _host.Crash();
+        Assert.Equal((0, "English"), (PlayerPrefs.GetInt("MusicSetting", 1), PlayerPrefs.GetString("CURRENTLANG")));
+        Assert.DoesNotContain(_host.Log, e => e.Level >= LogLevel.Warning);
+        _ = family;
+    }
 }

@@ -5,6 +5,9 @@ namespace Fennick.MiniGames.TilePaint2D;
 /// <summary>A pixel picture: rows × columns colour indices (row-major, top row first) and its palette.</summary>
 public sealed class PictureData
 {
+    /// <summary>Largest side a picture may have; a board of more tiles could not be painted by a child's finger anyway.</summary>
+    public const int MaxSide = 64;
+
     private readonly int[] _dataPicture;
     private readonly ColorConfiguration _colorConfiguration;
 
@@ -34,7 +37,7 @@ public sealed class PictureData
 
     /// <summary>
     /// Reads <c>{ "width", "height", "palette": ["#RRGGBB", …], "rows": [[…], …] }</c>; null and a log line when it
-    /// is not that, or when an index falls outside the palette.
+    /// is not that: a side that is not 1 .. <see cref="MaxSide"/>, a row or tile missing or extra, or an index outside the palette.
     /// </summary>
     public static PictureData? Parse(string name, TextAsset asset)
     {
@@ -44,6 +47,10 @@ public sealed class PictureData
             var root = doc.RootElement;
             var width = root.GetProperty("width").GetInt32();
             var height = root.GetProperty("height").GetInt32();
+            if (width is <= 0 or > MaxSide || height is <= 0 or > MaxSide)
+            {
+                throw new FormatException($"its size {width}×{height} is outside 1 .. {MaxSide}");
+            }
             var palette = new List<Color>();
             foreach (var entry in root.GetProperty("palette").EnumerateArray())
             {
@@ -63,11 +70,20 @@ public sealed class PictureData
                     }
                     data[y * width + x++] = index;
                 }
+                if (x != width)
+                {
+                    throw new FormatException($"row {y} has {x} tiles, not {width}");
+                }
                 y++;
+            }
+            if (y != height)
+            {
+                throw new FormatException($"it has {y} rows, not {height}");
             }
             return new PictureData(name, height, width, data, new ColorConfiguration(palette));
         }
-        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException or ArgumentException)
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException or ArgumentException
+                                   or OverflowException)
         {
             Debug.LogError($"pixel picture {name} is unreadable: {e.Message}");
             return null;

@@ -39,4 +39,28 @@ public sealed class TilePaintPicturesTests : IDisposable
         var good = PixelsScene.LoadPictures("Ten", new[] { "Cat", "NoSuchPicture", "Dog" }, PixelsScene.TenSetup);
         Assert.Equal(new[] { "Cat", "Dog" }, good.Select(p => p.Name));
     }
+
+    [Theory]
+    [InlineData("negative side", """{"width":-1,"height":12,"palette":["#FFFFFF"],"rows":[]}""")]
+    [InlineData("overflowing area", """{"width":46341,"height":46341,"palette":["#FFFFFF"],"rows":[]}""")]
+    [InlineData("area wrapping to zero", """{"width":65536,"height":65536,"palette":["#FFFFFF"],"rows":[[0]]}""")]
+    [InlineData("area wrapping positive", """{"width":100000,"height":100000,"palette":["#FFFFFF"],"rows":[[0]]}""")]
+    [InlineData("side beyond a number", """{"width":1e12,"height":1,"palette":["#FFFFFF"],"rows":[[0]]}""")]
+    [InlineData("side as text", """{"width":"2","height":1,"palette":["#FFFFFF"],"rows":[[0,0]]}""")]
+    [InlineData("rows missing", """{"width":2,"height":2,"palette":["#FFFFFF"],"rows":[[0,0]]}""")]
+    [InlineData("tiles missing", """{"width":2,"height":1,"palette":["#FFFFFF"],"rows":[[0]]}""")]
+    [InlineData("tile outside palette", """{"width":1,"height":1,"palette":["#FFFFFF"],"rows":[[1]]}""")]
+    [InlineData("lone surrogate colour", """{"width":1,"height":1,"palette":["\ud800"],"rows":[[0]]}""")]
+    [InlineData("truncated", """{"width":1,"height":1,"palette":["#FFF""")]
+    public void A_damaged_picture_is_left_out_alone_with_one_log_line(string damage, string json)
+    {
+        var bad = new InMemoryCatalogue().Add("TilePaint/Ten/Bad", new TextAsset("Bad", System.Text.Encoding.UTF8.GetBytes(json)));
+        using var host = new HeadlessHost(catalogues: new IContentCatalogue[] { bad }.Concat(AppContent.Catalogues));
+
+        var pictures = PixelsScene.LoadPictures("Ten", new[] { "Cat", "Bad", "Dog" }, PixelsScene.TenSetup);
+
+        Assert.Equal(new[] { "Cat", "Dog" }, pictures.Select(p => p.Name));
+        Assert.Single(host.Log, e => e.Message.Contains("Bad"));
+        _ = damage;
+    }
 }

@@ -11,6 +11,8 @@ public sealed class PreferenceStore
 {
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    private const string TemporarySuffix = ".tmp";
+
     private bool _dirty;
 
     public PreferenceStore(string path)
@@ -71,7 +73,7 @@ public sealed class PreferenceStore
         {
             root[k] = v;
         }
-        var temp = FilePath + ".tmp";
+        var temp = FilePath + TemporarySuffix;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
@@ -92,6 +94,8 @@ public sealed class PreferenceStore
 
     private void Load()
     {
+        // Left by a run that ended between writing and renaming; the file it was meant to replace is intact.
+        TryDelete(FilePath + TemporarySuffix);
         if (!File.Exists(FilePath))
         {
             return;
@@ -243,6 +247,18 @@ public sealed class PreferenceStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"preferences file {FilePath} is damaged ({reason}) and could not be moved aside: {e.Message}; {outcome}");
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"could not remove {path}: {e.Message}");
         }
     }
 }

@@ -1,5 +1,6 @@
 using Pallomino.Engine.Tweening;
 using Tamberlo;
+using Tamberlo.Pallomino.ArtGames.Draw;
 
 namespace Tamberlo.Pallomino;
 
@@ -22,6 +23,7 @@ public sealed class SplashScreen : Behaviour
         SetNewSession();
         TweenSystem.Initialize();
         Screen.SleepTimeout = Screen.NeverSleep;
+        SavedDrawingFiles.RemoveStaleTemporaries(Application.PersistentDataPath);
         foreach (var template in _initializers)
         {
             template.InstantiateAny();

@@ -35,4 +35,29 @@ public sealed class AppStartTests : IDisposable
         Assert.Single(Object.FindObjectsOfType<AudioManager>());
         Assert.Single(FadeEffect.Instance!.GameObject.Scene.Roots, r => r.Name == "FadeOverlay");
     }
+
+    [Fact]
+    public void Damaged_preferences_and_unfinished_saves_do_not_stop_the_start()
+    {
+        var prefs = _host.Prefs.FilePath;
+        Directory.CreateDirectory(Path.GetDirectoryName(prefs)!);
+        File.WriteAllText(prefs, """{"CURRENTLANG":"Spanish","CURRENTLANG":"English","MusicSetting":"\ud800","SoundSetting":0}""");
+        var farm = Path.Combine(_host.DataFolder, "Farm");
+        Directory.CreateDirectory(farm);
+        foreach (var name in new[] { "Farm_Cow.png", "Farm_Cow_mini.png", "Farm_Cow.png.tmp", "Farm_Cow_mini.png.tmp", "notes.tmp" })
+        {
+            File.WriteAllBytes(Path.Combine(farm, name), [1, 2, 3]);
+        }
+        _host.Crash();
+        PallominoApp.RegisterScenes();
+
+        _host.LoadScene(PallominoApp.FirstSceneName);
+        _host.RunFor(4f);
+
+        Assert.Equal("MainMenu", SceneManager.GetActiveScene().Name);
+        Assert.Equal("English", LocalizationManager.Instance!.CurrentLanguage);
+        Assert.Equal(0, PlayerPrefs.GetInt("SoundSetting", 1));
+        Assert.Equal(["Farm_Cow.png", "Farm_Cow_mini.png", "notes.tmp"], Directory.GetFiles(farm).Select(Path.GetFileName).Order());
+        Assert.Single(_host.Errors, e => e.Message.Contains(".corrupt"));
+    }
 }

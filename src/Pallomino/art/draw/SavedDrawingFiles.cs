@@ -7,7 +7,35 @@ namespace Tamberlo.Pallomino.ArtGames.Draw;
 /// </summary>
 public static class SavedDrawingFiles
 {
-    public const string TemporarySuffix = ".tmp";
+    public const string TemporarySuffix = FileSystem.TemporarySuffix;
+
+    /// <summary>
+    /// Deletes the temporaries a run killed mid-save left in the drawing folders ("*.png" + <see cref="TemporarySuffix"/>).
+    /// The finished pair beside them is the last good one; nothing else in the folders is touched.
+    /// </summary>
+    public static void RemoveStaleTemporaries(string dataFolder)
+    {
+        foreach (var category in Enum.GetNames<CategoryIds>())
+        {
+            var folder = Path.Combine(dataFolder, category);
+            if (!Directory.Exists(folder))
+            {
+                continue;
+            }
+            try
+            {
+                foreach (var temp in Directory.EnumerateFiles(folder, "*.png" + TemporarySuffix))
+                {
+                    FileSystem.DeleteFile(temp);
+                    Debug.Log($"removed {temp}, left by a save that did not finish");
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogWarning($"could not look for unfinished saves in {folder}: {e.Message}");
+            }
+        }
+    }
 
     /// <summary>False (with one log line, nothing replaced) when either file could not be written.</summary>
     public static bool SavePair(string picturePath, byte[] picture, string thumbnailPath, byte[] thumbnail)

@@ -6,13 +6,16 @@ namespace Tamberlo.Pallomino;
 /// </summary>
 public static class FileSystem
 {
+    /// <summary>Added to a file's name while it is being written.</summary>
+    public const string TemporarySuffix = ".tmp";
+
     /// <summary>For tests: runs after the temporary file is written and before it replaces the target.</summary>
     internal static Action<string>? BeforeReplace { get; set; }
 
     /// <summary>Writes all bytes, creating or replacing the file; false (and a log line) when it could not.</summary>
     public static bool SaveFile(string path, byte[] data)
     {
-        var temp = path + ".tmp";
+        var temp = path + TemporarySuffix;
         try
         {
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))

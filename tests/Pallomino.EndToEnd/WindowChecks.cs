@@ -27,6 +27,9 @@ public static class WindowChecks
                 case ["welcome", var screen, var frames] when int.TryParse(frames, out var n) && n > 0:
                     Welcome(runtime, screen, n);
                     return 0;
+                case ["look", var scene, var state, var screen, var w, var h] when int.TryParse(w, out var width) && int.TryParse(h, out var height):
+                    GameLooks.Look(runtime, scene, state, screen, width, height);
+                    return 0;
                 case ["masks", var screen, var target]:
                     Masks(runtime, screen, target);
                     return 0;

@@ -44,5 +44,6 @@ public static class PallominoApp
         global::Tamberlo.Pallomino.ArtGames.ColoringBookScenes.Register();
         global::Tamberlo.Pallomino.Memoria.MemoryScene.Register();
         global::Fennick.MiniGames.TilePaint2D.TilePaintScenes.Register();
+        global::Tamberlo.Pallomino.SizeGame.SizeScene.Register();
     }
 }

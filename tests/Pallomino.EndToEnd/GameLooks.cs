@@ -1,0 +1,76 @@
+using Pallomino.Engine.Raylib;
+using Tamberlo.Pallomino.SizeGame;
+
+namespace Tamberlo.EndToEnd;
+
+/// <summary>
+/// <c>look &lt;scene&gt; &lt;state&gt; &lt;screen.png&gt; &lt;width&gt; &lt;height&gt;</c>: opens one of the app's scenes in a
+/// window of that size, brings it to a named state the way play would (a piece held, a board half done, a win)
+/// and writes a screenshot, for a person to look at.
+/// </summary>
+public static class GameLooks
+{
+    private static readonly Dictionary<string, Action<RaylibHost>> States = new()
+    {
+        ["start"] = _ => { },
+        ["size-mid"] = host =>
+        {
+            var manager = SizeGameManager.Instance!;
+            for (var n = 0; n < 2; n++)
+            {
+                foreach (var item in manager.Items.ToList())
+                {
+                    Sort(item);
+                }
+                Frames(host, 150);
+            }
+            var left = manager.Items.OrderBy(i => i.SizeType).First();
+            Sort(left);
+            Frames(host, 150);
+        },
+        ["size-win"] = host =>
+        {
+            var manager = SizeGameManager.Instance!;
+            while (!manager.Congratulations!.GameObject.ActiveSelf)
+            {
+                foreach (var item in manager.Items.ToList())
+                {
+                    Sort(item);
+                }
+                Frames(host, 150);
+            }
+            Frames(host, 60);
+        },
+    };
+
+    public static void Look(EngineRuntime runtime, string scene, string state, string screen, int width, int height)
+    {
+        PallominoApp.RegisterScenes();
+        using var host = new RaylibHost(runtime, new RaylibHostOptions { Width = width, Height = height, Audio = false });
+        foreach (var template in RunWideTemplates.Initializers)
+        {
+            template.InstantiateAny();
+        }
+        runtime.LoadFirstScene(scene);
+        Frames(host, 90);
+        States[state](host);
+        Frames(host, 30);
+        host.ScreenshotAfterNextFrame(screen);
+        host.RunFrame();
+        runtime.Shutdown();
+    }
+
+    private static void Frames(RaylibHost host, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            host.RunFrame();
+        }
+    }
+
+    private static void Sort(Item item)
+    {
+        var box = Object.FindObjectsOfType<Box>().Single(b => b.Type == item.SizeType);
+        box.OnTakeDrop(item.GameObject);
+    }
+}

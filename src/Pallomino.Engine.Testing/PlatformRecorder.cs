@@ -5,9 +5,12 @@ public sealed class PlatformRecorder : IPlatformServices
 {
     public List<string> OpenedUrls { get; } = new();
 
+    /// <summary>What opening answers: false stands for a desktop with nothing to open addresses with.</summary>
+    public bool CanOpen { get; set; } = true;
+
     public bool OpenUrl(string url)
     {
         OpenedUrls.Add(url);
-        return true;
+        return CanOpen;
     }
 }

@@ -19,7 +19,7 @@ public static class Program
         {
             runtime.Log.Write(LogLevel.Warning, problem);
         }
-        Debug.Log($"Pallomino started (language {Application.SystemLanguage}, data in {Application.PersistentDataPath})");
+        Debug.Log($"Pallomino started (desktop language {Application.SystemLanguage}, data in {Application.PersistentDataPath})");
         PallominoApp.RegisterScenes();
         using var host = new RaylibHost(runtime, new RaylibHostOptions
         {

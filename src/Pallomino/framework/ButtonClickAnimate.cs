@@ -1,6 +1,9 @@
 namespace Tamberlo;
 
-/// <summary>Plays "click" when the button is pressed.</summary>
+/// <summary>
+/// Plays "click" when the button is pressed. A button switched off mid-press (a gate closing on its last number)
+/// stands at its rest size when it is shown again, not squashed where the clip was cut.
+/// </summary>
 public sealed class ButtonClickAnimate : Behaviour, IPointerDownHandler
 {
     public const string ClickTrigger = "click";
@@ -8,6 +11,8 @@ public sealed class ButtonClickAnimate : Behaviour, IPointerDownHandler
     private Animator? _anim;
 
     protected override void Awake() => _anim = GetComponent<Animator>();
+
+    protected override void OnDisable() => Transform.LocalScale = Vector3.One;
 
     public void OnPointerDown(PointerEventData eventData) => PlayAnim();
 

@@ -36,12 +36,16 @@ public sealed class LocalizationManager : PersistentSingleton<LocalizationManage
         var asset = Resources.Load<TextAsset>(LANGUAGE_RESOURCES + "Languages");
         languagesList = (asset is null ? null : LanguagesAvailables.Parse(asset)) ?? new LanguagesAvailables(Array.Empty<string>());
         CurrentLanguage = PlayerPrefs.GetString(LANGUAGE_PLAYERPREF, "");
+        var source = "stored choice";
         if (string.IsNullOrEmpty(CurrentLanguage))
         {
             var system = Application.SystemLanguage;
-            CurrentLanguage = languagesList.Languages.Contains(system) ? system : languagesList.Languages.FirstOrDefault() ?? "";
+            var offered = languagesList.Languages.Contains(system);
+            CurrentLanguage = offered ? system : languagesList.Languages.FirstOrDefault() ?? "";
+            source = offered ? "the desktop's language" : $"first offered; the desktop's {system} is not offered";
         }
         indexCurrentLanguage = IndexOf(CurrentLanguage);
+        Debug.Log($"language {CurrentLanguage} ({source})");
         LoadDictionary();
     }
 

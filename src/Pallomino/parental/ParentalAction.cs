@@ -1,3 +1,5 @@
+using Fennick.Localization;
+
 namespace Tamberlo.Pallomino.Parental;
 
 /// <summary>
@@ -8,10 +10,14 @@ public sealed class ParentalAction : ParentalResponses
 {
     private Action? _onPassed;
 
-    /// <summary>Opens the gate for this action; a later call replaces an action still waiting.</summary>
-    public void Show(Action onPassed)
+    /// <summary>
+    /// Opens the gate for this action, saying under the question what it unlocks (<paramref name="reason"/>, one
+    /// of the Gate_ texts); a later call replaces an action still waiting.
+    /// </summary>
+    public void Show(Action onPassed, LocalizationIds reason)
     {
         _onPassed = onPassed;
+        GetComponent<ParentalReason>()?.Show(reason);
         GameObject.SetActive(true);
     }
 

@@ -23,12 +23,15 @@ public static class ParentalGateTemplate
         var shake = panel.GameObject.AddComponent<Animator>();
         shake.Controller = ErrorShake();
 
-        var title = SceneKit.Text(panel.Transform, "Title", "", SceneKit.Center, new Vector2(0f, 175f), new Vector2(680f, 110f), 34);
+        var title = SceneKit.Text(panel.Transform, "Title", "", SceneKit.Center, new Vector2(0f, 190f), new Vector2(680f, 96f), 34);
         title.GameObject.SetActive(false);
         title.GameObject.AddComponent<LocalizeText>().SetId(LocalizationIds.parental_Control);
         title.GameObject.SetActive(true);
 
-        var words = SceneKit.Text(panel.Transform, "Numbers", "", SceneKit.Center, new Vector2(0f, 40f), new Vector2(700f, 110f), 64, Palette.Coral);
+        var reason = SceneKit.Text(panel.Transform, "Reason", "", SceneKit.Center, new Vector2(0f, 118f), new Vector2(700f, 44f), 26, Palette.Berry);
+        root.AddComponent<ParentalReason>().Configure(reason);
+
+        var words = SceneKit.Text(panel.Transform, "Numbers", "", SceneKit.Center, new Vector2(0f, 36f), new Vector2(700f, 100f), 64, Palette.Coral);
         words.FontStyle = FontStyle.Bold;
         var numbersText = words.GameObject.AddComponent<ParentalTextNumbers>();
 

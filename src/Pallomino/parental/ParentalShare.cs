@@ -1,3 +1,5 @@
+using Fennick.Localization;
+
 namespace Tamberlo.Pallomino.Parental;
 
 /// <summary>The gate in front of sharing a drawing: answered, it closes and shares the framed picture; failed, it only closes.</summary>
@@ -9,7 +11,11 @@ public sealed class ParentalShare : ParentalResponses
     /// <summary>The gate's panel; opening it draws new numbers.</summary>
     public Transform? parentalPanel { get; set; }
 
-    public void Show() => Panel.SetActive(true);
+    public void Show()
+    {
+        GetComponent<ParentalReason>()?.Show(LocalizationIds.Gate_Share);
+        Panel.SetActive(true);
+    }
 
     public override void OnAllCorrect()
     {

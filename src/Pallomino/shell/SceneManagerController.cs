@@ -68,7 +68,7 @@ public sealed class SceneManagerController : Behaviour
         }
         else if (QuitGate is not null && !QuitGate.GameObject.ActiveSelf)
         {
-            QuitGate.Show(Application.Quit);
+            QuitGate.Show(Application.Quit, Fennick.Localization.LocalizationIds.Gate_Quit);
         }
     }
 

@@ -52,6 +52,24 @@ public sealed class LocalizationManagerTests : IDisposable
         Assert.False(PlayerPrefs.HasKey(LocalizationManager.LANGUAGE_PLAYERPREF));
     }
 
+    [Theory]
+    [InlineData("English", "Spanish", "Spanish")]
+    [InlineData("Spanish", "", "Spanish")]
+    [InlineData("German", "", "English")]
+    public void The_log_names_the_language_shown_not_the_desktops(string system, string stored, string shown)
+    {
+        _host.Dispose();
+        _host = Host(system);
+        if (stored.Length > 0)
+        {
+            PlayerPrefs.SetString(LocalizationManager.LANGUAGE_PLAYERPREF, stored);
+        }
+        var manager = Create();
+        Assert.Equal(shown, manager.CurrentLanguage);
+        var line = Assert.Single(_host.Log, e => e.Message.StartsWith("language ", StringComparison.Ordinal));
+        Assert.StartsWith($"language {shown} ", line.Message);
+    }
+
     [Fact]
     public void Lookups_keep_the_first_of_a_repeated_id_and_miss_with_the_fixed_text()
     {

@@ -15,7 +15,7 @@ public sealed class ParentalGateTests : IDisposable
         new GameObject("localization").AddComponent<LocalizationManager>();
         SceneKit.EventSystem();
         _gate = ParentalGateTemplate.Build<ParentalAction>();
-        _gate.Show(() => _passed++);
+        _gate.Show(() => _passed++, LocalizationIds.Gate_Quit);
         _host.Step();
     }
 
@@ -62,7 +62,7 @@ public sealed class ParentalGateTests : IDisposable
         }
         Assert.False(_gate.GameObject.ActiveSelf);
         Assert.Equal(0, _passed);
-        _gate.Show(() => _passed++);
+        _gate.Show(() => _passed++, LocalizationIds.Gate_Quit);
         _host.Step();
         foreach (var n in Control.RandomValues.ToArray())
         {
@@ -79,5 +79,37 @@ public sealed class ParentalGateTests : IDisposable
         LocalizationManager.Instance!.ChangeToNextLanguage();
         Assert.Equal(numbers, Control.RandomValues);
         Assert.NotEqual(before, _gate.GetComponent<ParentalUI>()!.ShownText);
+    }
+
+    [Theory]
+    [InlineData(LocalizationIds.Gate_Quit)]
+    [InlineData(LocalizationIds.Gate_WebPage)]
+    [InlineData(LocalizationIds.Gate_Store)]
+    [InlineData(LocalizationIds.Gate_Share)]
+    public void The_line_under_the_question_says_what_the_gate_unlocks_in_the_current_language(LocalizationIds reason)
+    {
+        _gate.Show(() => _passed++, reason);
+        _host.Step();
+        var line = _gate.GetComponentsInChildren<Text>().Single(t => t.Name == "Reason");
+        var english = line.Value;
+        Assert.Equal(LocalizationManager.Instance!.FindTextForId(reason.ToString()), english);
+        Assert.NotEqual(LocalizationManager.NOT_FOUND, english);
+
+        LocalizationManager.Instance.ChangeToNextLanguage();
+        Assert.NotEqual(english, line.Value);
+        Assert.NotEqual(LocalizationManager.NOT_FOUND, line.Value);
+    }
+
+    [Fact]
+    public void The_number_tapped_last_stands_at_its_rest_size_when_the_gate_opens_again()
+    {
+        foreach (var n in Control.RandomValues.ToArray())
+        {
+            TapNumber(n);
+        }
+        Assert.False(_gate.GameObject.ActiveSelf);
+        _gate.Show(() => _passed++, LocalizationIds.Gate_Quit);
+        _host.Step();
+        Assert.All(_gate.GetComponentsInChildren<ParentalButtonCorrect>(), b => Assert.Equal(Vector3.One, b.Transform.LocalScale));
     }
 }

@@ -79,5 +79,33 @@ public sealed class Share : Behaviour
         return FileSystem.SaveFile(ImageSharePath, texture.EncodeToPNG());
     }
 
-    private static void Send(string? filePath, string? text) => AppServices.Current.Share.Share(filePath, text);
+    private static void Send(string? filePath, string? text)
+    {
+        var result = AppServices.Current.Share.Share(filePath, text);
+        if (filePath is not null)
+        {
+            global::Tamberlo.NoticeToast.Show(ShareNotice(result));
+        }
+    }
+
+    /// <summary>What the grown-up who shared is told: the folder the picture went to, or that it could not be saved.</summary>
+    public static string ShareNotice(ShareResult result)
+    {
+        var manager = Fennick.Localization.LocalizationManager.Instance;
+        if (result.ExportedPath is not { } path)
+        {
+            return manager?.FindTextForId(nameof(Fennick.Localization.LocalizationIds.Notice_ShareFailed)) ?? "";
+        }
+        var template = manager?.FindTextForId(nameof(Fennick.Localization.LocalizationIds.Notice_SavedToPictures)) ?? "{0}";
+        return template.Replace("{0}", ShownFolder(path), StringComparison.Ordinal);
+    }
+
+    // The export folder and its parent ("Pictures/Pallomino", "Imágenes/Pallomino"): what a parent finds in a file manager.
+    private static string ShownFolder(string exportedPath)
+    {
+        var folder = Path.GetDirectoryName(exportedPath) ?? "";
+        var parent = Path.GetFileName(Path.GetDirectoryName(folder) ?? "");
+        var name = Path.GetFileName(folder);
+        return string.IsNullOrEmpty(parent) ? name : parent + "/" + name;
+    }
 }

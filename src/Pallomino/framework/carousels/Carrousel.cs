@@ -11,15 +11,21 @@ public abstract class Carrousel<T> : CarrouselStrip<T> where T : CarrouselItem
     /// <summary>Out and back together.</summary>
     public float timeToBounce { get; set; } = 0.55f;
 
-    /// <summary>Selects the page without moving the strip; derived carousels place it.</summary>
+    /// <summary>Selects the page (and its dot) without moving the strip; derived carousels place it.</summary>
     public override void SetPositionByIndex(int index)
     {
         if (index < 0 || index >= Items.Count)
         {
             return;
         }
+        if (CurrentIndex >= 0 && CurrentIndex < Items.Count && CurrentIndex != index)
+        {
+            Items[CurrentIndex].SetSelect(false);
+            PointSelector?.TurnInIndex(CurrentIndex, false);
+        }
         CurrentIndex = StackMove = index;
         Items[index].SetSelect(true);
+        PointSelector?.TurnInIndex(index, true);
         CheckIfHaveToShowButtons();
     }
 

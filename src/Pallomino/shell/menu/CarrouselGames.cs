@@ -62,6 +62,10 @@ public sealed class CarrouselGames : Carrousel<CarrouselGamesItem>, ITutorialCar
         {
             return;
         }
+        // A glide still running would carry the strip on to its old target after the jump, away from the page
+        // the index now names (an arrow tapped just before the menu overview ends).
+        StopAllCoroutines();
+        isMoving = false;
         base.SetPositionByIndex(index);
         var x = -(index * PageWidth + PageWidth * 0.5f);
         Transform.LocalPosition = new Vector3(x, Transform.LocalPosition.Y, 0f);

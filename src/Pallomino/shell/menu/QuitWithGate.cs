@@ -13,6 +13,6 @@ public sealed class QuitWithGate : Behaviour
         {
             return;
         }
-        Gate.Show(Application.Quit);
+        Gate.Show(Application.Quit, Fennick.Localization.LocalizationIds.Gate_Quit);
     }
 }

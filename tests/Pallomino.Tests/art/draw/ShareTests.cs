@@ -1,3 +1,4 @@
+using Fennick.Localization;
 using Tamberlo.Pallomino.ArtGames.Draw;
 using Tamberlo.Pallomino.Parental;
 
@@ -82,6 +83,33 @@ public sealed class ShareTests : IDisposable
         Assert.Equal(Message, request.Text);
         Assert.Equal(File.ReadAllBytes(ShareDrawPath), request.Bytes);
         Assert.False(_panel.Parental.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("English", true, "Saved to Pictures/Pallomino")]
+    [InlineData("Spanish", true, "Guardado en Pictures/Pallomino")]
+    [InlineData("English", false, "The picture could not be saved.")]
+    public void After_the_gate_a_short_notice_tells_where_the_picture_went(string language, bool exports, string notice)
+    {
+        LocalizationManager.Instance!.ChangeLanguage(language);
+        if (!exports)
+        {
+            _scene.Shares.ExportFolder = null;
+        }
+        Show();
+        TapShare();
+        Assert.Equal(LocalizationIds.Gate_Share, _panel.Parental!.GetComponent<ParentalReason>()!.Reason);
+        foreach (var n in Gate.RandomValues.ToArray())
+        {
+            TapNumber(n);
+        }
+        _scene.Host.Step();
+
+        var shown = Object.FindObjectOfType<NoticeToast>();
+        Assert.NotNull(shown);
+        Assert.Equal(notice, shown.Message);
+        _scene.Host.RunFor(NoticeToast.ShownSeconds + 0.5f);
+        Assert.False(shown.IsShowing);
     }
 
     [Fact]

@@ -91,11 +91,15 @@ public sealed class SnapshotFixture : IDisposable
     {
         public List<(string? Path, string? Text, byte[]? Bytes)> Requests { get; } = new();
 
+        /// <summary>Where the pictures are said to be exported; none stands for an export that failed.</summary>
+        public string? ExportFolder { get; set; } = Path.Combine(Path.GetTempPath(), "home", "Pictures", "Pallomino");
+
         public ShareResult Share(string? filePath, string? text)
         {
             var bytes = filePath is not null && File.Exists(filePath) ? File.ReadAllBytes(filePath) : null;
             Requests.Add((filePath, text, bytes));
-            return new ShareResult(filePath, text is not null, false);
+            var exported = filePath is null || ExportFolder is null ? null : Path.Combine(ExportFolder, "Pallomino 1.png");
+            return new ShareResult(exported, text is not null, false);
         }
     }
 }

@@ -84,6 +84,38 @@ public sealed class MainMenuSceneTests : IDisposable
         Assert.False(Find<TutorialController>().GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(2.3f)]
+    [InlineData(2.75f)]
+    [InlineData(2.95f)]
+    public void An_arrow_tapped_as_the_new_session_overview_ends_leaves_strip_dots_and_index_on_one_page(float tapAfter)
+    {
+        PlayerPrefs.SetInt(SelectionMenu.NEW_SESSION, 1);
+        Open(9);
+        var overview = Find<TutorialController>();
+        _host.RunFor(tapAfter);
+        Assert.True(overview.GameObject.ActiveSelf);
+        var next = Strip.next!.GetComponent<Button>()!;
+        _host.Tap(AppContent.ScreenCenter(next));
+        Assert.True(_host.RunUntil(() => !overview.GameObject.ActiveSelf, 6f));
+        _host.RunFor(1.5f);
+
+        void AssertOnOnePage()
+        {
+            Assert.False(Strip.isMoving);
+            Assert.Equal(Strip.Target(Strip.CurrentIndex).X, Strip.Transform.LocalPosition.X, 1f);
+            var lit = Object.FindObjectOfType<PointSelector>()!.Points.Select((p, i) => (p, i)).Where(x => x.p.IsOn).Select(x => x.i);
+            Assert.Equal(new[] { Strip.CurrentIndex }, lit);
+            Assert.Equal(Strip.CurrentIndex > 0, Strip.previous!.GameObject.ActiveSelf);
+        }
+        AssertOnOnePage();
+        var before = Strip.CurrentIndex;
+        _host.Tap(AppContent.ScreenCenter(next));
+        _host.RunFor(1f);
+        Assert.Equal(before + 1, Strip.CurrentIndex);
+        AssertOnOnePage();
+    }
+
     [Fact]
     public void A_tap_on_a_game_stores_its_play_and_page_and_fades_into_its_scene()
     {

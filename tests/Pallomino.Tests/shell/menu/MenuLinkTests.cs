@@ -42,6 +42,28 @@ public sealed class MenuLinkTests : IDisposable
     }
 
     [Fact]
+    public void The_gate_says_whether_a_store_or_a_web_page_waits_and_a_link_that_cannot_open_says_so()
+    {
+        var reason = _gate.GetComponent<ParentalReason>()!;
+        var more = new GameObject("links").AddComponent<MoreGames>();
+        more.Gate = _gate;
+        more.ShowMoreApps();
+        Assert.Equal(LocalizationIds.Gate_Store, reason.Reason);
+        MenuTestKit.PassGate(_host, _gate);
+        Assert.Null(Object.FindObjectOfType<NoticeToast>());
+
+        _host.Platform.CanOpen = false;
+        GatedLink.Open(_gate, AppInfo.PRIVACY_POLICY_LINK);
+        Assert.Equal(LocalizationIds.Gate_WebPage, reason.Reason);
+        MenuTestKit.PassGate(_host, _gate);
+        var notice = Object.FindObjectOfType<NoticeToast>();
+        Assert.NotNull(notice);
+        Assert.Equal(LocalizationManager.Instance!.FindTextForId(nameof(LocalizationIds.Notice_LinkFailed)), notice.Message);
+        _host.RunFor(NoticeToast.ShownSeconds + 0.5f);
+        Assert.False(notice.IsShowing);
+    }
+
+    [Fact]
     public void Without_a_gate_no_address_leaves_the_app()
     {
         new GameObject("more").AddComponent<MoreGames>().ShowMoreApps();

@@ -1,0 +1,90 @@
+namespace Tamberlo;
+
+/// <summary>
+/// A short line at the bottom of the screen that tells a grown-up what just happened outside the app (where a
+/// shared picture went, a link that could not open). It fades in, stays a few seconds, fades out and switches
+/// itself off; it never takes a tap, so play goes on underneath.
+/// </summary>
+public sealed class NoticeToast : Behaviour
+{
+    public const int SortingOrder = 30000;
+    public const string CanvasName = "Notice";
+    public const float ShownSeconds = 3.5f;
+    public const float FadeSeconds = 0.3f;
+    private static readonly Vector2 PanelSize = new(760f, 84f);
+
+    private CanvasGroup? _group;
+    private Text? _text;
+    private float _elapsed;
+
+    /// <summary>The line shown now (or last).</summary>
+    public string Message => _text?.Value ?? "";
+
+    public bool IsShowing => GameObject.ActiveSelf;
+
+    /// <summary>Shows <paramref name="message"/> in the current scene, replacing a notice still shown.</summary>
+    public static NoticeToast Show(string message)
+    {
+        var notice = Existing() ?? Build();
+        notice.Restart(message);
+        return notice;
+    }
+
+    private void Restart(string message)
+    {
+        _text?.SetText(message);
+        _elapsed = 0f;
+        if (_group is not null)
+        {
+            _group.Alpha = 0f;
+        }
+        GameObject.SetActive(true);
+    }
+
+    protected override void Update()
+    {
+        _elapsed += Time.UnscaledDeltaTime;
+        var fadeIn = _elapsed / FadeSeconds;
+        var fadeOut = (ShownSeconds - _elapsed) / FadeSeconds;
+        if (_group is not null)
+        {
+            _group.Alpha = Math.Clamp(Math.Min(fadeIn, fadeOut), 0f, 1f);
+        }
+        if (_elapsed >= ShownSeconds)
+        {
+            GameObject.SetActive(false);
+        }
+    }
+
+    // The notice of this scene, shown or switched off; it dies with the scene.
+    private static NoticeToast? Existing()
+    {
+        foreach (var root in SceneManager.GetActiveScene().Roots)
+        {
+            if (root.Name == CanvasName && root.GetComponentInChildren<NoticeToast>(includeInactive: true) is { } notice)
+            {
+                return notice;
+            }
+        }
+        return null;
+    }
+
+    private static NoticeToast Build()
+    {
+        var canvas = SceneKit.Canvas(CanvasName, SortingOrder);
+        var root = SceneKit.Rect(canvas.Transform, "Toast", new Vector2(0.5f, 0f), new Vector2(0f, 70f), PanelSize);
+        root.GameObject.SetActive(false);
+        var group = root.GameObject.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        group.Interactable = false;
+        var panel = SceneKit.FillImage(root, "Panel", SceneKit.Sprite("UI/Popup/Panel"));
+        panel.Type = ImageType.Sliced;
+        panel.RaycastTarget = false;
+        var text = SceneKit.Text(root, "Text", "", SceneKit.Center, Vector2.Zero, PanelSize - new Vector2(48f, 12f), 30, Palette.Ink);
+        text.FontStyle = FontStyle.Bold;
+        var notice = root.GameObject.AddComponent<NoticeToast>();
+        notice._group = group;
+        notice._text = text;
+        return notice;
+    }
+}

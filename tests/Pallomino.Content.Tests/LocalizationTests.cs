@@ -17,6 +17,8 @@ public sealed class LocalizationTests
         "Notes_Fa", "Notes_Sol", "Notes_La", "Notes_Si", "Notes_Do2", "GameOver", "Score", "ShareMessage", "ShareDrawMessage",
         "TermsAndServicesTitle", "Terms_ByClicking", "TermsWeKeepThisGame", "Terms_See", "TermsPoput_LinkText", "Terms_Learn",
         "MoreGamesOnGoogle", "OnGooglePlay", "Artic", "Desert", "Pets", "Dino", "Insects", "Sea", "Jungle", "Farm", "Free",
+        "Gate_Quit", "Gate_WebPage", "Gate_Store", "Gate_Share", "Notice_SavedToPictures", "Notice_LinkFailed", "Notice_ShareFailed",
+        "Credits", "Credits_Art", "Credits_Font", "Credits_Sounds",
     ];
 
     /// <summary>The member names of the picture id enumeration, in value order.</summary>

@@ -29,6 +29,54 @@ public sealed class TilePaintPicturesTests : IDisposable
         Assert.Empty(_host.Errors);
     }
 
+    public static TheoryData<string, string> Pictures()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var name in PixelsScene.FivePictures)
+        {
+            data.Add("Five", name);
+        }
+        foreach (var name in PixelsScene.TenPictures)
+        {
+            data.Add("Ten", name);
+        }
+        return data;
+    }
+
+    /// <summary>
+    /// A small child tells colours apart only when they differ clearly: every two colours of a picture, the white
+    /// ground included, lie at least 20 apart in CIELAB (CIE76 distance).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Pictures))]
+    public void Every_two_colours_of_a_picture_are_far_enough_apart_for_a_child(string folder, string name)
+    {
+        var setup = folder == "Five" ? PixelsScene.FiveSetup : PixelsScene.TenSetup;
+        var colours = Assert.Single(PixelsScene.LoadPictures(folder, new[] { name }, setup)).GetColors();
+        for (var i = 0; i < colours.Count; i++)
+        {
+            for (var j = i + 1; j < colours.Count; j++)
+            {
+                var distance = Vector3.Distance(Lab(colours[i]), Lab(colours[j]));
+                Assert.True(distance >= 20f, $"{name}: colours {i} {(Color32)colours[i]} and {j} {(Color32)colours[j]} are only {distance:0.0} apart");
+            }
+        }
+    }
+
+    private static readonly Vector3 WhitePoint = new(0.95047f, 1f, 1.08883f);
+
+    /// <summary>sRGB to CIELAB under D65.</summary>
+    private static Vector3 Lab(Color c)
+    {
+        static float Linear(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        static float F(float t) => t > 216f / 24389f ? MathF.Cbrt(t) : (24389f / 27f * t + 16f) / 116f;
+        var (r, g, b) = (Linear(c.R), Linear(c.G), Linear(c.B));
+        var x = F((0.4124564f * r + 0.3575761f * g + 0.1804375f * b) / WhitePoint.X);
+        var y = F((0.2126729f * r + 0.7151522f * g + 0.0721750f * b) / WhitePoint.Y);
+        var z = F((0.0193339f * r + 0.1191920f * g + 0.9503041f * b) / WhitePoint.Z);
+        return new Vector3(116f * y - 16f, 500f * (x - y), 200f * (y - z));
+    }
+
     [Fact]
     public void A_picture_of_another_grid_size_or_a_missing_one_is_left_out_with_a_log_line()
     {

@@ -171,7 +171,7 @@ public sealed class TilePaintPlayTests : IDisposable
     [Theory]
     [InlineData(PixelsScene.SceneName, 0, 3, 5)]
     [InlineData(PixelsScene.SceneName, 2, 5, 5)]
-    [InlineData(PixelsScene.SceneNameTen, 3, 7, 10)]
+    [InlineData(PixelsScene.SceneNameTen, 3, 5, 10)]
     public void The_row_shows_one_button_per_palette_colour_and_enlarges_the_current_one(string scene, int picture, int colours, int buttons)
     {
         Open(scene);

@@ -45,5 +45,6 @@ public static class PallominoApp
         global::Tamberlo.Pallomino.Memoria.MemoryScene.Register();
         global::Fennick.MiniGames.TilePaint2D.TilePaintScenes.Register();
         global::Tamberlo.Pallomino.SizeGame.SizeScene.Register();
+        global::Tamberlo.Pallomino.Music.DrumsScene.Register();
     }
 }

@@ -21,6 +21,7 @@ public static class GameCatalogue
         new("PixelsMenu", "UI/GameButtons/Pixels", LocalizationSpritesIds.Game_Title_Pixels, NewInThisVersion: false),
         new("Memory", "UI/GameButtons/Memoria", LocalizationSpritesIds.Game_Title_Memoria, NewInThisVersion: false),
         new("Size", "UI/GameButtons/Size", LocalizationSpritesIds.Game_Title_Size, NewInThisVersion: false),
+        new("Bateria", "UI/GameButtons/Bateria", LocalizationSpritesIds.Game_Title_Bateria, NewInThisVersion: false),
     };
 
     /// <summary>The playable games of <paramref name="entries"/> with their pictures, grouped into pages.</summary>

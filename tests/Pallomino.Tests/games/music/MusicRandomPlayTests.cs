@@ -1,0 +1,56 @@
+using Pallomino.Engine.Testing;
+
+namespace Tamberlo.Tests.Games.Music;
+
+/// <summary>The music and sound scenes survive a long spell of a child tapping and dragging anywhere.</summary>
+public sealed class MusicRandomPlayTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(seed: 11, catalogues: AppContent.Catalogues);
+
+    public MusicRandomPlayTests()
+    {
+        _host.PointerSource = HeadlessPointerSource.Mouse;
+        PallominoApp.RegisterScenes();
+        foreach (var template in RunWideTemplates.Initializers)
+        {
+            template.InstantiateAny();
+        }
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    [Theory]
+    [InlineData("Bateria")]
+    public void Ten_thousand_random_taps_and_drags_log_no_error(string scene)
+    {
+        _host.LoadScene(scene);
+        _host.RunFor(0.5f);
+        var random = new System.Random(scene.Length);
+        // Anywhere but the back button (top left), so the whole spell is spent in the scene.
+        Vector2 Anywhere()
+        {
+            while (true)
+            {
+                var p = new Vector2(random.Next(0, 1280), random.Next(0, 720));
+                if (p.X > 140 || p.Y < 580)
+                {
+                    return p;
+                }
+            }
+        }
+        for (var i = 0; i < 10_000; i++)
+        {
+            if (random.Next(6) == 0)
+            {
+                _host.Drag(Anywhere(), Anywhere(), 0.05f);
+            }
+            else
+            {
+                _host.Tap(Anywhere());
+            }
+        }
+        _host.RunFor(2f);
+        Assert.Equal(scene, SceneManager.GetActiveScene().Name);
+        Assert.Empty(_host.Errors);
+    }
+}

@@ -1,4 +1,5 @@
 using Pallomino.Engine.Raylib;
+using Tamberlo.Pallomino.Dress;
 using Tamberlo.Pallomino.SizeGame;
 
 namespace Tamberlo.EndToEnd;
@@ -27,6 +28,28 @@ public static class GameLooks
             var left = manager.Items.OrderBy(i => i.SizeType).First();
             Sort(left);
             Frames(host, 150);
+        },
+        ["dress-held"] = host =>
+        {
+            var game = DressGame.Instance!;
+            foreach (var part in game.Parts.Take(2))
+            {
+                Place(part);
+            }
+            Frames(host, 60);
+            var held = game.Parts[2];
+            held.OnPickup();
+            var target = game.Containers.First(c => c.part == held.part).Transform.Position;
+            held.Transform.Position = Vector3.Lerp(held.Transform.Position, target, 0.45f);
+            Frames(host, 20);
+        },
+        ["dress-win"] = host =>
+        {
+            foreach (var part in DressGame.Instance!.Parts)
+            {
+                Place(part);
+            }
+            Frames(host, 120);
         },
         ["size-win"] = host =>
         {
@@ -66,6 +89,13 @@ public static class GameLooks
         {
             host.RunFrame();
         }
+    }
+
+    private static void Place(Part part)
+    {
+        var container = DressGame.Instance!.Containers.First(c => c.part == part.part && !c.IsFilled);
+        container.GameObject.SetActive(true);
+        container.OnTakeDrop(part.GameObject);
     }
 
     private static void Sort(Item item)

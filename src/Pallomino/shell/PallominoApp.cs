@@ -46,5 +46,6 @@ public static class PallominoApp
         global::Fennick.MiniGames.TilePaint2D.TilePaintScenes.Register();
         global::Tamberlo.Pallomino.SizeGame.SizeScene.Register();
         global::Tamberlo.Pallomino.Music.DrumsScene.Register();
+        global::Tamberlo.Pallomino.Dress.DressScenes.Register();
     }
 }

@@ -36,17 +36,21 @@ public static class Glide
         arrived?.Invoke();
     }
 
-    /// <summary>Local position toward zero (into the parent's place); the fraction is not clamped.</summary>
-    public static IEnumerator ToParent(Transform transform, float speed, float snap = SlotSnap, Action? arrived = null)
+    /// <summary>Local position toward <paramref name="target"/>, a fraction of the rest per frame.</summary>
+    public static IEnumerator ToLocal(Transform transform, Vector3 target, float speed, float snap = Snap, Action? arrived = null)
     {
-        while (transform.LocalPosition.Length() > snap)
+        while (Vector3.Distance(transform.LocalPosition, target) > snap)
         {
-            transform.LocalPosition = Vector3.Lerp(transform.LocalPosition, Vector3.Zero, MathF.Min(1f, Step(Time.DeltaTime, speed, clamp: false)));
+            transform.LocalPosition = Vector3.Lerp(transform.LocalPosition, target, Step(Time.DeltaTime, speed));
             yield return null;
         }
-        transform.LocalPosition = Vector3.Zero;
+        transform.LocalPosition = target;
         arrived?.Invoke();
     }
+
+    /// <summary>Local position toward zero (into the parent's place), with the wider snap of a slot.</summary>
+    public static IEnumerator ToParent(Transform transform, float speed, float snap = SlotSnap, Action? arrived = null) =>
+        ToLocal(transform, Vector3.Zero, speed, snap, arrived);
 
     /// <summary>A rectangle's size toward <paramref name="size"/>, a fraction of the rest per frame.</summary>
     public static IEnumerator ToSize(RectTransform rect, Vector2 size, float speed, Action? arrived = null)

@@ -22,6 +22,7 @@ public static class GameCatalogue
         new("Memory", "UI/GameButtons/Memoria", LocalizationSpritesIds.Game_Title_Memoria, NewInThisVersion: false),
         new("Size", "UI/GameButtons/Size", LocalizationSpritesIds.Game_Title_Size, NewInThisVersion: false),
         new("Bateria", "UI/GameButtons/Bateria", LocalizationSpritesIds.Game_Title_Bateria, NewInThisVersion: false),
+        new("VestirSelection", "UI/GameButtons/Dress", LocalizationSpritesIds.Game_Title_Dress, NewInThisVersion: false),
     };
 
     /// <summary>The playable games of <paramref name="entries"/> with their pictures, grouped into pages.</summary>

@@ -1,0 +1,111 @@
+using Tamberlo.Pallomino.Interactables;
+
+namespace Tamberlo.Pallomino.Dress;
+
+/// <summary>The dress-up level list and the levels "Vestir1".., each a figure with its outfit's pieces around it.</summary>
+public static class DressScenes
+{
+    public const string SelectionScene = "VestirSelection";
+    public const string VESTIRLEVELNAMESTRING = "Vestir";
+    public const string GameName = "Dress";
+
+    public static readonly Vector2 FigureSize = new(320f, 640f);
+
+    /// <summary>Places beside the figure where the pieces lie, two columns on each side, clear of the back button.</summary>
+    public static readonly Vector2[] Slots =
+    {
+        new(-340f, 150f), new(340f, 150f), new(-340f, -150f), new(340f, -150f),
+        new(-515f, 140f), new(515f, 140f), new(-515f, -150f), new(515f, -150f),
+    };
+
+    private const float LyingSize = 170f;
+
+    public static void Register()
+    {
+        SceneManager.Register(SelectionScene, BuildSelection);
+        LevelScenes.Register(VESTIRLEVELNAMESTRING, DressOutfits.Levels.Length, BuildLevel);
+    }
+
+    private static void BuildSelection()
+    {
+        SceneKit.MainCamera(Palette.Sky);
+        SceneKit.EventSystem();
+        var canvas = SceneKit.Canvas("Canvas", main: true);
+        SceneKit.Background(canvas.Transform, SceneKit.Sprite("Dress/Background"));
+        var levels = Enumerable.Range(1, DressOutfits.Levels.Length)
+            .Select(n => new LevelListTemplate.Level(SceneKit.Sprite("Dress/Levels/" + n), LevelScenes.Name(VESTIRLEVELNAMESTRING, n)))
+            .ToList();
+        LevelListTemplate.Build(canvas.Transform, levels, columns: 4, top: -10f);
+        SceneKit.GameController("MainMenu", GameName);
+        SceneKit.BackButton(canvas.Transform);
+    }
+
+    private static void BuildLevel(int level)
+    {
+        SceneKit.MainCamera(Palette.Sky);
+        SceneKit.EventSystem();
+        var canvas = SceneKit.Canvas("Canvas", main: true);
+        SceneKit.Background(canvas.Transform, SceneKit.Sprite("Dress/Background"));
+        var catchAll = SceneKit.FillImage(canvas.Transform, "ContainerNull", null, new Color(1f, 1f, 1f, 0f));
+        catchAll.GameObject.AddComponent<TakeADrop>();
+        catchAll.GameObject.AddComponent<ContainerNull>();
+
+        var figure = SceneKit.Image(canvas.Transform, "Figure", SceneKit.Sprite("Dress/Figure"), SceneKit.Center, Vector2.Zero, FigureSize);
+        figure.RaycastTarget = false;
+        var pieces = DressOutfits.Levels[level - 1];
+        var containers = pieces.Select((p, i) => Silhouette(figure.Transform, p, i)).ToList();
+        var layer = SceneKit.Fill(canvas.Transform, "Pieces");
+        var slots = Slots.Take(Math.Max(pieces.Length, 1)).ToArray();
+        for (var i = 0; i < slots.Length - 1; i++)
+        {
+            var j = Random.Range(i, slots.Length);
+            (slots[i], slots[j]) = (slots[j], slots[i]);
+        }
+        var parts = pieces.Select((p, i) => Piece(layer, p, slots[i])).ToList();
+        Build(canvas, parts, containers, level);
+    }
+
+    /// <summary>The scene's controller, back button, panel and the game over what the builder placed.</summary>
+    public static DressGame Build(Canvas canvas, IEnumerable<Part> parts, IEnumerable<PartContainer> containers, int level, string? backScene = null)
+    {
+        SceneKit.GameController(backScene ?? SelectionScene, GameName);
+        SceneKit.BackButton(canvas.Transform);
+        var congratulations = CongratulationsTemplate.Build();
+        var managerObject = new GameObject("DressGame");
+        managerObject.SetActive(false);
+        managerObject.AddComponent<AudioSource>();
+        var game = managerObject.AddComponent<DressGame>();
+        game.CorrectSound = Resources.TryLoad<AudioClip>("Sounds/Effects/Correct");
+        game.IncorrectSound = Resources.TryLoad<AudioClip>("Sounds/Effects/Wrong");
+        game.Configure(parts, containers, congratulations);
+        managerObject.SetActive(true);
+        return game;
+    }
+
+    public static PartContainer Silhouette(Transform figure, DressOutfits.Piece piece, int index)
+    {
+        var image = SceneKit.Image(figure, "Silhouette" + index, SceneKit.Sprite("Dress/Silhouettes/" + piece.Picture), SceneKit.Center, piece.At, new Vector2(piece.Size, piece.Size), new Color(1f, 1f, 1f, 0.85f));
+        image.PreserveAspect = true;
+        image.GameObject.AddComponent<TakeADrop>();
+        var container = image.GameObject.AddComponent<PartContainer>();
+        container.part = piece.Kind;
+        return container;
+    }
+
+    public static Part Piece(Transform layer, DressOutfits.Piece piece, Vector2 slot)
+    {
+        var root = SceneKit.Rect(layer, piece.Picture, SceneKit.Center, slot, new Vector2(piece.Size, piece.Size));
+        root.GameObject.SetActive(false);
+        var picture = SceneKit.FillImage(root, "Picture", SceneKit.Sprite("Dress/Pieces/" + piece.Picture));
+        picture.PreserveAspect = true;
+        root.GameObject.AddComponent<Animator>().Controller = PieceClips;
+        var part = root.GameObject.AddComponent<Part>();
+        part.part = piece.Kind;
+        part.RestScale = MathF.Min(1f, LyingSize / piece.Size);
+        root.GameObject.AddComponent<IsDragOnZone>();
+        root.GameObject.SetActive(true);
+        return part;
+    }
+
+    public static AnimatorController PieceClips => GameClips.Controller("Part", "", (GameClips.Error, nameof(Part.OnFinishAnimReset)));
+}

@@ -15,6 +15,7 @@ public static class Program
         ["snapshot"] = SnapshotBenchmarks.Run,
         ["menu"] = MenuBenchmarks.Run,
         ["tilepaint"] = TilePaintBenchmarks.Run,
+        ["froggy"] = FroggyBenchmarks.Run,
     };
 
     public static int Main(string[] args)

@@ -34,6 +34,7 @@ public sealed class RandomTappingTests : IDisposable
     [InlineData("Decorar")]
     [InlineData("PixelsMenu")]
     [InlineData("Memory")]
+    [InlineData("Froggy")]
     public void Two_thousand_random_taps_and_drags_log_no_error(string scene)
     {
         _host.LoadScene(scene);

@@ -23,6 +23,7 @@ public static class GameCatalogue
         new("Size", "UI/GameButtons/Size", LocalizationSpritesIds.Game_Title_Size, NewInThisVersion: false),
         new("Bateria", "UI/GameButtons/Bateria", LocalizationSpritesIds.Game_Title_Bateria, NewInThisVersion: false),
         new("VestirSelection", "UI/GameButtons/Dress", LocalizationSpritesIds.Game_Title_Dress, NewInThisVersion: false),
+        new("Froggy", "UI/GameButtons/Sapo", LocalizationSpritesIds.Game_Title_Sapo, NewInThisVersion: false),
     };
 
     /// <summary>The playable games of <paramref name="entries"/> with their pictures, grouped into pages.</summary>

@@ -1,5 +1,6 @@
 using Pallomino.Engine.Raylib;
 using Tamberlo.Pallomino.Dress;
+using Tamberlo.Pallomino.Formas;
 using Tamberlo.Pallomino.SizeGame;
 
 namespace Tamberlo.EndToEnd;
@@ -48,6 +49,27 @@ public static class GameLooks
             foreach (var part in DressGame.Instance!.Parts)
             {
                 Place(part);
+            }
+            Frames(host, 120);
+        },
+        ["shapes-held"] = host =>
+        {
+            var pieces = Object.FindObjectsOfType<Pieze>().ToList();
+            var outline = FormasManager.Instance!.Containers[0];
+            outline.OnTakeDrop(pieces.First(p => p.Id == outline.id).GameObject);
+            Frames(host, 60);
+            var held = pieces.First(p => !p.IsPlaced);
+            held.Transform.SetParent(held.Transform.Parent!.Parent!.Parent, worldPositionStays: true);
+            held.OnPickup();
+            held.Transform.Position += new Vector3(40f, 260f, 0f);
+            Frames(host, 30);
+        },
+        ["shapes-win"] = host =>
+        {
+            var pieces = Object.FindObjectsOfType<Pieze>().ToList();
+            foreach (var outline in FormasManager.Instance!.Containers)
+            {
+                outline.OnTakeDrop(pieces.First(p => p.Id == outline.id && !p.IsPlaced).GameObject);
             }
             Frames(host, 120);
         },

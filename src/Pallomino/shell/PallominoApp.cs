@@ -48,5 +48,6 @@ public static class PallominoApp
         global::Tamberlo.Pallomino.SizeGame.SizeScene.Register();
         global::Tamberlo.Pallomino.Music.DrumsScene.Register();
         global::Tamberlo.Pallomino.Dress.DressScenes.Register();
+        global::Tamberlo.Pallomino.Formas.ShapesScenes.Register();
     }
 }

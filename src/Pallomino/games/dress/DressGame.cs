@@ -12,15 +12,11 @@ public sealed class DressGame : Behaviour
     private readonly List<PartContainer> _containers = new();
     private readonly List<PartContainer> _allContainers = new();
     private readonly List<Part> _parts = new();
-    private AudioSource? _audioSource;
+    private AnswerSound? _sound;
     private Congratulations? congratulationsPanel;
     private bool _won;
 
     public static DressGame? Instance { get; private set; }
-
-    public AudioClip? CorrectSound { get; set; }
-
-    public AudioClip? IncorrectSound { get; set; }
 
     public IReadOnlyList<Part> Parts => _parts;
 
@@ -41,7 +37,7 @@ public sealed class DressGame : Behaviour
     protected override void Awake()
     {
         Instance = this;
-        _audioSource = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
+        _sound = GetComponent<AnswerSound>();
         _containers.AddRange(_allContainers);
         foreach (var piece in _parts)
         {
@@ -111,19 +107,7 @@ public sealed class DressGame : Behaviour
         CheckIfWin();
     }
 
-    public void PlayIfCorrectSound(bool isCorrect)
-    {
-        if (_audioSource is null)
-        {
-            return;
-        }
-        if (_audioSource.IsPlaying)
-        {
-            _audioSource.Stop();
-        }
-        _audioSource.Clip = isCorrect ? CorrectSound : IncorrectSound;
-        _audioSource.Play();
-    }
+    public void PlayIfCorrectSound(bool isCorrect) => _sound?.PlayIfCorrectSound(isCorrect);
 
     public void CheckIfWin()
     {

@@ -73,10 +73,8 @@ public static class DressScenes
         var congratulations = CongratulationsTemplate.Build();
         var managerObject = new GameObject("DressGame");
         managerObject.SetActive(false);
-        managerObject.AddComponent<AudioSource>();
+        AnswerSound.AddTo(managerObject);
         var game = managerObject.AddComponent<DressGame>();
-        game.CorrectSound = Resources.TryLoad<AudioClip>("Sounds/Effects/Correct");
-        game.IncorrectSound = Resources.TryLoad<AudioClip>("Sounds/Effects/Wrong");
         game.Configure(parts, containers, congratulations);
         managerObject.SetActive(true);
         return game;

@@ -142,11 +142,14 @@ internal sealed class CatalogueBuilder
             WriteIfChanged(Path.Combine(_outDir, file), bytes);
             catalogue.Entries[path] = new CatalogueEntry { Kind = "text", File = file };
         }
-        foreach (var (path, sourceFile) in texts.Voices())
+        foreach (var (folder, clips) in new[] { ("voices", texts.Voices()), ("sounds", texts.Sounds()) })
         {
-            var file = CatalogueFile.FileFor("voices", path, Path.GetExtension(sourceFile));
-            WriteIfChanged(Path.Combine(_outDir, file), File.ReadAllBytes(sourceFile));
-            catalogue.Entries[path] = new CatalogueEntry { Kind = "audio", File = file };
+            foreach (var (path, sourceFile) in clips)
+            {
+                var file = CatalogueFile.FileFor(folder, path, Path.GetExtension(sourceFile));
+                WriteIfChanged(Path.Combine(_outDir, file), File.ReadAllBytes(sourceFile));
+                catalogue.Entries[path] = new CatalogueEntry { Kind = "audio", File = file };
+            }
         }
 
         WriteAtomically(Path.Combine(_outDir, CatalogueFile.FileName), JsonSerializer.SerializeToUtf8Bytes(catalogue, new JsonSerializerOptions { WriteIndented = true }));

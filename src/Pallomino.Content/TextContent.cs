@@ -53,13 +53,30 @@ internal sealed class TextContent
         }
         foreach (var languageDir in Directory.EnumerateDirectories(dir).Order(StringComparer.Ordinal))
         {
-            foreach (var file in Directory.EnumerateFiles(languageDir).Where(f => f.EndsWith(".wav", StringComparison.Ordinal) || f.EndsWith(".ogg", StringComparison.Ordinal)).Order(StringComparer.Ordinal))
+            foreach (var file in Directory.EnumerateFiles(languageDir).Where(IsSound).Order(StringComparer.Ordinal))
             {
                 var name = Path.GetFileNameWithoutExtension(file).Normalize(NormalizationForm.FormC);
                 yield return (VoicePrefix + Path.GetFileName(languageDir) + "/" + name, file);
             }
         }
     }
+
+    /// <summary>Recorded and rendered sounds: content/sounds/Folder/name.ogg is the resource Sounds/Folder/name.</summary>
+    public IEnumerable<(string Path, string File)> Sounds()
+    {
+        var dir = Path.Combine(_contentDir, "sounds");
+        if (!Directory.Exists(dir))
+        {
+            yield break;
+        }
+        foreach (var file in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories).Where(IsSound).Order(StringComparer.Ordinal))
+        {
+            var relative = Path.GetRelativePath(dir, file).Replace('\\', '/');
+            yield return ("Sounds/" + relative[..^Path.GetExtension(relative).Length].Normalize(NormalizationForm.FormC), file);
+        }
+    }
+
+    private static bool IsSound(string file) => file.EndsWith(".wav", StringComparison.Ordinal) || file.EndsWith(".ogg", StringComparison.Ordinal);
 
     public List<string> Languages()
     {

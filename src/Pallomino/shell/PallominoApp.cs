@@ -49,5 +49,6 @@ public static class PallominoApp
         global::Tamberlo.Pallomino.Music.DrumsScene.Register();
         global::Tamberlo.Pallomino.Dress.DressScenes.Register();
         global::Tamberlo.Pallomino.Formas.ShapesScenes.Register();
+        global::Tamberlo.Pallomino.Sonidos.AnimalSoundsScene.Register();
     }
 }

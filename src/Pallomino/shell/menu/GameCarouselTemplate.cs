@@ -17,7 +17,6 @@ public static class GameCarouselTemplate
     private static readonly Vector2 BadgeSize = new(132f, 66f);
     private const float SlotSpacing = 355f;
     private const float StripY = -20f;
-    private const float DotSize = 30f;
     private const float OverviewDelay = 0.8f;
 
     /// <summary>
@@ -117,34 +116,8 @@ public static class GameCarouselTemplate
         return button;
     }
 
-    private static PointSelector PageDots(Transform parent)
-    {
-        var row = SceneKit.Rect(parent, "Dots", new Vector2(0.5f, 0f), new Vector2(0f, 42f), new Vector2(600f, DotSize));
-        var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = 14f;
-        layout.ChildAlignment = TextAnchor.MiddleCenter;
-        layout.ChildControlWidth = false;
-        layout.ChildControlHeight = false;
-        layout.ChildForceExpandWidth = false;
-        layout.ChildForceExpandHeight = false;
-        var dots = row.GameObject.AddComponent<PointSelector>();
-        dots.Prefab = Dot;
-        return dots;
-    }
+    private static PointSelector PageDots(Transform parent) => PageDotsTemplate.Build(parent, new Vector2(0.5f, 0f), new Vector2(0f, 42f));
 
-    private static readonly Prefab<PointSlider> Dot = new("PageDot", parent =>
-    {
-        var rect = GameObject.CreateUI("Dot", parent).RectTransform!;
-        rect.SizeDelta = new Vector2(DotSize, DotSize);
-        var round = SceneKit.Sprite("UI/Buttons/Round");
-        var off = SceneKit.Image(rect, "Off", round, SceneKit.Center, Vector2.Zero, new Vector2(DotSize * 0.7f, DotSize * 0.7f), new Color(1f, 1f, 1f, 0.75f));
-        var on = SceneKit.Image(rect, "On", round, SceneKit.Center, Vector2.Zero, new Vector2(DotSize, DotSize), Palette.Coral);
-        off.RaycastTarget = false;
-        on.RaycastTarget = false;
-        var dot = rect.GameObject.AddComponent<PointSlider>();
-        dot.Configure(on, off);
-        return dot;
-    });
 
     /// <summary>The new-session overview: after a short look at the last page the strip runs back to the first.</summary>
     private static TutorialController Overview(RectTransform parent, CarrouselGames strip, CarrouselSlide slide)

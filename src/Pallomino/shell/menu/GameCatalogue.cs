@@ -25,6 +25,7 @@ public static class GameCatalogue
         new("VestirSelection", "UI/GameButtons/Dress", LocalizationSpritesIds.Game_Title_Dress, NewInThisVersion: false),
         new("Froggy", "UI/GameButtons/Sapo", LocalizationSpritesIds.Game_Title_Sapo, NewInThisVersion: false),
         new("Formas", "UI/GameButtons/Formas", LocalizationSpritesIds.Game_Title_Formas, NewInThisVersion: false),
+        new("Sonidos", "UI/GameButtons/Sonidos", LocalizationSpritesIds.Game_Title_Sonidos, NewInThisVersion: false),
     };
 
     /// <summary>The playable games of <paramref name="entries"/> with their pictures, grouped into pages.</summary>

@@ -21,6 +21,7 @@ public sealed class MusicRandomPlayTests : IDisposable
 
     [Theory]
     [InlineData("Bateria")]
+    [InlineData("Sonidos")]
     public void Ten_thousand_random_taps_and_drags_log_no_error(string scene)
     {
         _host.LoadScene(scene);

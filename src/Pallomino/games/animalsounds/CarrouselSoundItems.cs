@@ -1,0 +1,6 @@
+namespace Tamberlo.Pallomino.Sonidos;
+
+/// <summary>One page of animals.</summary>
+public sealed class CarrouselSoundItems : CarrouselItem
+{
+}

@@ -18,8 +18,11 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibInput _input;
     private readonly RaylibAudio? _audio;
     private readonly List<PosixSignalRegistration> _signals = new();
-    private int _appliedFrameRate = int.MinValue;
+    private readonly FramePacer _pacer = new();
     private bool _fullScreen;
+    private bool _focused = true;
+    private bool _minimized;
+    private int _framesDrawn;
     private volatile bool _quit;
     private int _frames;
     private string? _screenshotPath;
@@ -49,6 +52,8 @@ public sealed class RaylibHost : IDisposable
         SetIcon(runtime.Log);
         // Escape is the app's back button, never a way out.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        // The host paces frames itself (raylib's wait spins part of each frame, and frames at rest are not shown).
+        Raylib_cs.Raylib.SetTargetFPS(0);
         if (_options.ScreenshotPath is { } shot)
         {
             _screenshotPath = shot;
@@ -85,6 +90,9 @@ public sealed class RaylibHost : IDisposable
 
     public int FramesRun => _frames;
 
+    /// <summary>Frames actually drawn and shown; at rest the engine keeps ticking but nothing is drawn.</summary>
+    public int FramesDrawn => _framesDrawn;
+
     /// <summary>Runs until the window closes or the app asks to quit; then the quit path runs.</summary>
     public void Run()
     {
@@ -96,6 +104,7 @@ public sealed class RaylibHost : IDisposable
         }
         finally
         {
+            _runtime.Log.Write(LogLevel.Info, $"{_framesDrawn} of {_frames} frames drawn; the others showed what was already on screen");
             _runtime.Shutdown();
         }
     }
@@ -113,17 +122,18 @@ public sealed class RaylibHost : IDisposable
             _screenshotFrame = _frames + 1;
         }
         _runtime.MakeCurrent();
-        FollowWindow();
+        var windowChanged = FollowWindow();
         _input.Read(_runtime.Screen.Width, _runtime.Screen.Height);
         if (_input.FullScreenKeyPressed)
         {
             // The window follows at the start of the next frame.
             _runtime.Screen.FullScreen = !_runtime.Screen.FullScreen;
         }
-        ApplyFrameRate();
 
+        var screenshotDue = _screenshotPath is not null && _frames + 1 >= _screenshotFrame;
+        Renderer.BeginFrame(redraw: _frames < 2 || windowChanged || _input.Pressed || screenshotDue);
         Raylib_cs.Raylib.BeginDrawing();
-        _runtime.Tick(Raylib_cs.Raylib.GetFrameTime());
+        _runtime.Tick(_pacer.NextDelta());
         _audio?.Pump();
         _frames++;
         if (_screenshotPath is { } path && _frames >= _screenshotFrame)
@@ -132,11 +142,22 @@ public sealed class RaylibHost : IDisposable
             SaveScreenshot(path);
             _quit |= _quitAfterScreenshot;
         }
-        Raylib_cs.Raylib.EndDrawing();
+        if (Renderer.ScreenDrawn)
+        {
+            // Shows the frame and polls the window's events.
+            Raylib_cs.Raylib.EndDrawing();
+            _framesDrawn++;
+        }
+        else
+        {
+            // Nothing on screen moved: the window keeps the picture it shows, and only its events are read.
+            Raylib_cs.Raylib.PollInputEvents();
+        }
         if (_frames == 1)
         {
             Raylib_cs.Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
+        _pacer.WaitForNextFrame(Time.TargetFrameRate);
         return true;
     }
 
@@ -161,9 +182,12 @@ public sealed class RaylibHost : IDisposable
         _runtime.Log.Write(LogLevel.Info, $"screenshot {width}x{height} written to {path}");
     }
 
-    private void FollowWindow()
+    /// <summary>Follows the window's size and state; true when its picture must be drawn afresh.</summary>
+    private bool FollowWindow()
     {
         var screen = _runtime.Screen;
+        var width = screen.Width;
+        var height = screen.Height;
         if (screen.FullScreen != _fullScreen)
         {
             _fullScreen = screen.FullScreen;
@@ -174,18 +198,14 @@ public sealed class RaylibHost : IDisposable
         }
         screen.Resize(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
         screen.Dpi = 96f * Raylib_cs.Raylib.GetWindowScaleDPI().X;
-    }
-
-    private void ApplyFrameRate()
-    {
-        var target = Time.TargetFrameRate;
-        if (target == _appliedFrameRate)
-        {
-            return;
-        }
-        _appliedFrameRate = target;
-        // Zero or less: as fast as the display (vsync) or the machine allows.
-        Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, target));
+        // Coming back from behind other windows or from the task bar, the picture may have been lost.
+        var focused = Raylib_cs.Raylib.IsWindowFocused();
+        var minimized = Raylib_cs.Raylib.IsWindowMinimized();
+        var changed = width != screen.Width || height != screen.Height || focused != _focused || minimized != _minimized ||
+                      Raylib_cs.Raylib.IsWindowResized();
+        _focused = focused;
+        _minimized = minimized;
+        return changed;
     }
 
     public void Dispose()

@@ -56,6 +56,9 @@ internal sealed class RaylibInput
         }
     }
 
+    /// <summary>True in a frame a button, key or wheel moved (a pointer that only glides is not counted).</summary>
+    public bool Pressed { get; private set; }
+
     /// <summary>True in the frame F11 went down.</summary>
     public bool FullScreenKeyPressed { get; private set; }
 
@@ -72,9 +75,15 @@ internal sealed class RaylibInput
         _feed.SetMouseButton(1, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right));
         _feed.SetMouseButton(2, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Middle));
         _feed.ScrollDelta = Raylib_cs.Raylib.GetMouseWheelMove();
+        var pressedNow = _feed.ScrollDelta != 0f;
+        for (var b = MouseButton.Left; b <= MouseButton.Middle; b++)
+        {
+            pressedNow |= Raylib_cs.Raylib.IsMouseButtonPressed(b) || Raylib_cs.Raylib.IsMouseButtonReleased(b);
+        }
         Array.Clear(_tapped);
         for (var pressed = Raylib_cs.Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib_cs.Raylib.GetKeyPressed())
         {
+            pressedNow = true;
             if ((uint)pressed < (uint)_slotOfRaylibKey.Length && _slotOfRaylibKey[pressed] >= 0)
             {
                 _tapped[_slotOfRaylibKey[pressed]] = true;
@@ -84,7 +93,9 @@ internal sealed class RaylibInput
         {
             var (engine, raylib) = _keys[i];
             _feed.SetKey(engine, _tapped[i] || Raylib_cs.Raylib.IsKeyDown(raylib));
+            pressedNow |= Raylib_cs.Raylib.IsKeyReleased(raylib);
         }
+        Pressed = pressedNow;
         var fullScreenKey = _feed.IsKeyHeld(KeyCode.F11);
         FullScreenKeyPressed = fullScreenKey && !_fullScreenKeyHeld;
         _fullScreenKeyHeld = fullScreenKey;

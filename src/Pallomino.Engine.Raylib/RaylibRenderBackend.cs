@@ -65,6 +65,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private int _framesToSweep = SweepInterval;
     private BlendMode? _blend;
     private float _cutoff = float.NaN;
+    private RenderFrame? _held;
+    private bool _redraw = true;
     private bool _disposed;
 
     /// <summary>Call once the window is open: the GL context must exist.</summary>
@@ -112,14 +114,48 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>Textures and render targets currently held on the GPU.</summary>
     public int GpuTextureCount => _textures.Count;
 
+    /// <summary>True once this display frame's screen has been drawn (it must then be shown).</summary>
+    public bool ScreenDrawn { get; private set; }
+
+    /// <summary>
+    /// Starts a display frame. A frame that draws what the last one drew is held, not drawn, so the window keeps
+    /// the picture it shows; <paramref name="redraw"/> draws it regardless (a resize, the first frames).
+    /// </summary>
+    public void BeginFrame(bool redraw)
+    {
+        _redraw = redraw;
+        _held = null;
+        ScreenDrawn = false;
+    }
+
     public void Execute(RenderFrame frame)
     {
-        Rlgl.DrawRenderBatchActive();
         if (--_framesToSweep <= 0)
         {
             _framesToSweep = SweepInterval;
             _textures.SweepDead();
         }
+        if (frame.Unchanged && !_redraw)
+        {
+            _held = frame;
+            return;
+        }
+        Draw(frame);
+    }
+
+    /// <summary>Draws a held frame now (its screen is about to be read or shown).</summary>
+    public void DrawHeldFrame()
+    {
+        if (_held is { } frame)
+        {
+            _held = null;
+            Draw(frame);
+        }
+    }
+
+    private void Draw(RenderFrame frame)
+    {
+        Rlgl.DrawRenderBatchActive();
         // raylib's calls may flush its own batch, which unbinds our shader and vertex array; everything raylib
         // caches is set before ours is bound, and blending goes to GL directly from here on.
         Rlgl.SetBlendMode(RlBlend.Alpha);
@@ -134,6 +170,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         for (var i = 0; i < frame.PassCount; i++)
         {
             ExecutePass(frame[i]);
+            ScreenDrawn |= frame[i].Target is null;
         }
         _gl.Disable(StencilTest);
         _gl.ColorMask(1, 1, 1, 1);
@@ -154,6 +191,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     public void ReadPixels(RenderTexture? source, Rect area, Texture2D destination, int destX, int destY)
     {
         ArgumentNullException.ThrowIfNull(destination);
+        if (source is null)
+        {
+            DrawHeldFrame();
+        }
         var (targetWidth, targetHeight) = source is null
             ? (Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight())
             : (source.Width, source.Height);

@@ -7,6 +7,12 @@ public sealed class RenderFrame
 
     public int PassCount { get; private set; }
 
+    /// <summary>
+    /// True when this frame draws exactly what the last frame drew, so a window may keep showing the picture it
+    /// has instead of drawing it again. Set by the render system on its frame; a one-off camera render never is.
+    /// </summary>
+    public bool Unchanged { get; internal set; }
+
     public RenderPass this[int index] => _pool[index];
 
     public void Reset()
@@ -16,6 +22,7 @@ public sealed class RenderFrame
             _pool[i].Clear();
         }
         PassCount = 0;
+        Unchanged = false;
     }
 
     public RenderPass BeginPass(RenderTexture? target, Color? clear)

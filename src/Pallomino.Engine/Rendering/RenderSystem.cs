@@ -16,6 +16,7 @@ public sealed class RenderSystem
     private readonly RenderFrame _frame = new();
     private readonly RenderFrame _immediate = new();
     private readonly RenderContext _context = new();
+    private readonly FrameChangeDetector _changes = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<IOverlayDrawable> _overlays = new();
     private readonly List<IOverlayDrawable> _overlayOrder = new();
@@ -47,6 +48,15 @@ public sealed class RenderSystem
     /// <summary>How many renderables the last walk found visible (before camera culling).</summary>
     public int LastVisibleCount => _itemCount;
 
+    /// <summary>How many frames in a row drew exactly what the one before drew.</summary>
+    public int UnchangedFrames { get; private set; }
+
+    /// <summary>
+    /// Makes the next frame count as changed even if it submits what the last one did: for pictures changed
+    /// behind the frame's back (a camera rendered outside the frame into a texture the frame shows).
+    /// </summary>
+    public void Invalidate() => _changes.Forget();
+
     /// <summary>Bumped by every walk of the hierarchy; renderers use it to know their cached world matrix is fresh.</summary>
     internal int GatherSerial { get; private set; }
 
@@ -73,6 +83,7 @@ public sealed class RenderSystem
         Gather();
         DrawCamera(camera, _immediate);
         backend.Execute(_immediate);
+        Invalidate();
     }
 
     private void RenderCurrentFrame()
@@ -100,6 +111,8 @@ public sealed class RenderSystem
             DrawCamera(camera, _frame);
         }
         DrawOverlays(_frame);
+        _frame.Unchanged = !_changes.Update(_frame, _runtime.Screen.Width, _runtime.Screen.Height);
+        UnchangedFrames = _frame.Unchanged ? UnchangedFrames + 1 : 0;
         backend.Execute(_frame);
     }
 

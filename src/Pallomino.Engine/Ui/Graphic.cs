@@ -14,6 +14,7 @@ public abstract class Graphic : Behaviour, IColorHolder
     private readonly UiMesh _mesh = new();
     private Color _color = Color.White;
     private bool _dirty = true;
+    private bool _transparent;
     private Rect _builtRect;
     private Color _fadeFrom;
     private Color _fadeTo;
@@ -207,6 +208,7 @@ public abstract class Graphic : Behaviour, IColorHolder
         {
             _mesh.Clear(MainTexture);
             OnPopulateMesh(_mesh, rect);
+            _transparent = _mesh.IsTransparent;
             _builtRect = rect;
             _dirty = false;
         }
@@ -218,7 +220,13 @@ public abstract class Graphic : Behaviour, IColorHolder
     {
         var tint = TintColor;
         tint.A *= groupAlpha;
-        WriteMesh(pass, toTarget, GetMesh(rect), tint, state);
+        var mesh = GetMesh(rect);
+        // A graphic nobody can see is never drawn (a fully faded cover spans the whole screen); a mask's stencil still is.
+        if (_transparent)
+        {
+            return;
+        }
+        WriteMesh(pass, toTarget, mesh, tint, state);
     }
 
     /// <summary>Writes the mesh as a stencil mask (no colour) with the given stencil operation.</summary>

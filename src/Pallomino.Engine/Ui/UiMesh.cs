@@ -34,6 +34,22 @@ public sealed class UiMesh
     internal ReadOnlySpan<int> Indices => _indices.AsSpan(0, IndexCount);
     internal List<Segment> Segments => _segments;
 
+    /// <summary>True when every vertex is fully transparent: drawing the mesh would change no pixel.</summary>
+    internal bool IsTransparent
+    {
+        get
+        {
+            foreach (var v in Vertices)
+            {
+                if (v.Color.A != 0)
+                {
+                    return false;
+                }
+            }
+            return true;
+        }
+    }
+
     /// <summary>The texture the following triangles sample.</summary>
     public Texture? CurrentTexture { get; private set; }
 

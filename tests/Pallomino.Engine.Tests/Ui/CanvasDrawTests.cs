@@ -83,6 +83,24 @@ public sealed class CanvasDrawTests : IDisposable
     }
 
     [Fact]
+    public void A_fully_transparent_graphic_is_not_drawn_but_still_opens_its_mask_and_takes_taps()
+    {
+        var cover = _scene.AddImage("cover", new Vector2(640, 360), new Vector2(1280, 720));
+        cover.Color = new Color(0f, 0f, 0f, 0f);
+        var window = _scene.AddImage("window", new Vector2(100, 100), new Vector2(100, 100));
+        window.Color = new Color(1f, 1f, 1f, 0f);
+        window.GameObject.AddComponent<Mask>();
+        _scene.AddImage("content", Vector2.Zero, new Vector2(50, 50), window.Transform);
+
+        var pass = _scene.Draw();
+        Assert.Equal(new[] { StencilOp.PushMask, StencilOp.Test, StencilOp.PopMask }, pass.Commands.Select(c => c.Stencil).ToArray());
+        Assert.Equal(6, pass.Commands[1].IndexCount);
+        Assert.Equal(new[] { "cover" }, _scene.NamesAt(new Vector2(1000, 600)));
+        cover.Color = new Color(0f, 0f, 0f, 0.01f);
+        Assert.Equal(4, _scene.Draw().Commands.Count);
+    }
+
+    [Fact]
     public void A_rect_mask_clips_its_children_with_a_scissor()
     {
         var window = _scene.AddImage("window", new Vector2(100, 100), new Vector2(100, 60));

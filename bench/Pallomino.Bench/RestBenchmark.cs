@@ -1,0 +1,159 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using Fennick.MiniGames.TilePaint2D;
+using Pallomino.Engine;
+using Pallomino.Engine.Raylib;
+using Tamberlo;
+using Tamberlo.Pallomino.ArtGames.Draw;
+using Tamberlo.Pallomino.Games;
+using Tamberlo.Pallomino.MainMenu;
+using Tamberlo.Pallomino.Memoria;
+using Rl = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace Pallomino.Bench;
+
+/// <summary>
+/// The app's cost in the real window when nothing on screen moves (the menu, a drawing page, tile paint, memory)
+/// and while the menu's strip keeps gliding, as CPU time of the whole process (the software renderer's threads
+/// included) per second of wall time, beside a bare Raylib-cs window clearing itself at 60 fps in the same window
+/// and run, measured before and after the scenes.
+/// </summary>
+internal static class RestBenchmark
+{
+    private const double SettleSeconds = 2.0;
+    private const double MeasureSeconds = 5.0;
+
+#pragma warning disable CA2255 // The bench is an executable; this is how a benchmark file joins the table.
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void Join() => Program.Register("rest", Run);
+
+    private readonly record struct Figure(double CpuPercent, int FramesRun, int FramesDrawn);
+
+    public static void Run()
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.WriteLine("rest: needs a display; run xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run -c Release --project bench/Pallomino.Bench -- rest");
+            return;
+        }
+        var root = Path.Combine(Path.GetTempPath(), "pallomino-rest-bench-" + Environment.ProcessId);
+        var problems = new List<string>();
+        using var runtime = new EngineRuntime(new EngineOptions
+        {
+            Seed = 9,
+            DataFolder = Path.Combine(root, "data"),
+            CacheFolder = Path.Combine(root, "cache"),
+            ConfigFolder = Path.Combine(root, "config"),
+            EchoLogToConsole = false,
+            Catalogues = PallominoApp.Catalogues(DrawStrokes.ContentFolder(), problems),
+        });
+        problems.ForEach(Console.WriteLine);
+        using var host = new RaylibHost(runtime, new RaylibHostOptions { Audio = false });
+        PallominoApp.RegisterScenes();
+        DrawStudioScenes.Register();
+        // The first visit's welcome and tutorials animate; rest is what follows them.
+        PlayerPrefs.SetInt(MainMenu.PLAYERPREF_FIRST_TIME, 1);
+        PlayerPrefs.SetInt(string.Format("{0}{1}", PaintTilesManager.TUTORIAL_TAG, 1), 99);
+
+        runtime.LoadFirstScene(PallominoApp.FirstSceneName);
+        // The window shows after its first frame; the bare window is measured in it, shown.
+        host.RunFrame();
+        var bareBefore = Bare(MeasureSeconds);
+        RunUntil(host, () => SceneManager.GetActiveScene().Name == MainMenuScene.SceneName, 15.0);
+        var figures = new List<(string Name, Figure Figure)>
+        {
+            ("menu", Settled(host)),
+        };
+        var strip = Pallomino.Engine.Object.FindObjectOfType<CarrouselGames>();
+        var forward = true;
+        var gliding = Measure(host, MeasureSeconds, () =>
+        {
+            if (strip is null || strip.isMoving)
+            {
+                return;
+            }
+            forward = forward ? strip.IsNotTheLast : !strip.IsNotTheFirst;
+            strip.ChangePage(forward);
+        });
+        foreach (var scene in new[] { DrawStudioScenes.SceneName, PixelsScene.SceneNameTen, MemoryScene.SceneName })
+        {
+            SceneManager.LoadScene(scene);
+            figures.Add((scene, Settled(host)));
+        }
+        var bareAfter = Bare(MeasureSeconds);
+        var bare = (bareBefore.CpuPercent + bareAfter.CpuPercent) / 2.0;
+
+        Console.WriteLine($"CPU in the window ({runtime.Screen.Width}x{runtime.Screen.Height}, GL renderer {host.Renderer.GpuName}), % of one core over {MeasureSeconds:0} s:");
+        Console.WriteLine($"  reference, a bare Raylib-cs window clearing itself at 60 fps: {bare:0.0} % (before the scenes {bareBefore.CpuPercent:0.0} %, after {bareAfter.CpuPercent:0.0} %)");
+        foreach (var (name, figure) in figures)
+        {
+            Console.WriteLine($"  at rest, {name}: {figure.CpuPercent:0.0} % ({figure.FramesDrawn} of {figure.FramesRun} frames drawn; " +
+                              $"{figure.CpuPercent / bare:0.00}× the bare window; target ≤ 5 %)");
+        }
+        Console.WriteLine($"  moving, the menu strip gliding page to page: {gliding.CpuPercent:0.0} % ({gliding.FramesDrawn} of {gliding.FramesRun} frames drawn; " +
+                          $"{gliding.CpuPercent / bare:0.00}× the bare window; target ≤ 1.2×)");
+        runtime.Shutdown();
+        try
+        {
+            Directory.Delete(root, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static Figure Settled(RaylibHost host)
+    {
+        Measure(host, SettleSeconds, null);
+        return Measure(host, MeasureSeconds, null);
+    }
+
+    private static void RunUntil(RaylibHost host, Func<bool> done, double limitSeconds)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!done() && watch.Elapsed.TotalSeconds < limitSeconds)
+        {
+            host.RunFrame();
+        }
+    }
+
+    private static Figure Measure(RaylibHost host, double seconds, Action? beforeFrame)
+    {
+        var process = Process.GetCurrentProcess();
+        var cpu = process.TotalProcessorTime;
+        var run = host.FramesRun;
+        var drawn = host.FramesDrawn;
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < seconds)
+        {
+            beforeFrame?.Invoke();
+            host.RunFrame();
+        }
+        process.Refresh();
+        return new Figure((process.TotalProcessorTime - cpu).TotalSeconds / watch.Elapsed.TotalSeconds * 100.0,
+            host.FramesRun - run, host.FramesDrawn - drawn);
+    }
+
+    /// <summary>What a bare Raylib-cs program does every frame: clear, show, and let raylib keep 60 fps.</summary>
+    private static Figure Bare(double seconds)
+    {
+        var process = Process.GetCurrentProcess();
+        var cpu = process.TotalProcessorTime;
+        Rl.SetTargetFPS(60);
+        var frames = 0;
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < seconds)
+        {
+            Rl.BeginDrawing();
+            Rl.ClearBackground(new RlColor(245, 240, 230, 255));
+            Rl.EndDrawing();
+            frames++;
+        }
+        Rl.SetTargetFPS(0);
+        process.Refresh();
+        return new Figure((process.TotalProcessorTime - cpu).TotalSeconds / watch.Elapsed.TotalSeconds * 100.0, frames, frames);
+    }
+}

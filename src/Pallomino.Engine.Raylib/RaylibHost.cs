@@ -156,12 +156,20 @@ public sealed class RaylibHost : IDisposable
         if (_frames == 1)
         {
             Raylib_cs.Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            _runtime.Log.Write(LogLevel.Info, $"first frame shown {SinceProcessStart():0} ms after the process started");
         }
         _pacer.WaitForNextFrame(Time.TargetFrameRate);
         return true;
     }
 
     public void RequestQuit() => _quit = true;
+
+    /// <summary>Milliseconds since this process started (the start-up figure a user waits through).</summary>
+    public static double SinceProcessStart()
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalMilliseconds;
+    }
 
     /// <summary>Writes a PNG of the next frame drawn, and keeps running.</summary>
     public void ScreenshotAfterNextFrame(string path)

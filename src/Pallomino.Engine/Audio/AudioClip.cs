@@ -7,6 +7,7 @@ namespace Pallomino.Engine;
 public sealed class AudioClip
 {
     private readonly float[] _data;
+    private volatile bool _loaded = true;
 
     private AudioClip(string name, float[] data, int channels)
     {
@@ -34,6 +35,55 @@ public sealed class AudioClip
     public ReadOnlySpan<float> Data => _data;
 
     internal float[] RawData => _data;
+
+    /// <summary>
+    /// False while a clip made in the background is still being made. A source playing it waits, silent, and
+    /// starts from its beginning once the samples are in.
+    /// </summary>
+    public bool IsLoaded => _loaded;
+
+    /// <summary>Completes when the samples are in (at once for every clip not made in the background).</summary>
+    public Task Loading { get; private init; } = Task.CompletedTask;
+
+    /// <summary>
+    /// A clip of known length (<paramref name="frames"/> at the mixer's rate) whose samples <paramref name="render"/>
+    /// makes on a worker, so whoever asks for it (a scene built before the first frame) does not wait for them.
+    /// A render that fails or returns the wrong length leaves the clip silent and is logged.
+    /// </summary>
+    public static AudioClip CreateInBackground(string name, int frames, int channels, Func<float[]> render)
+    {
+        ArgumentNullException.ThrowIfNull(render);
+        if (channels is not (1 or 2))
+        {
+            throw new ArgumentOutOfRangeException(nameof(channels), channels, "a clip has 1 or 2 channels");
+        }
+        var data = new float[Math.Max(0, frames) * channels];
+        var log = EngineRuntime.Current?.Log;
+        var loaded = new TaskCompletionSource();
+        var clip = new AudioClip(name, data, channels) { _loaded = false, Loading = loaded.Task };
+        ThreadPool.UnsafeQueueUserWorkItem(_ =>
+        {
+            try
+            {
+                var samples = render();
+                if (samples.Length != data.Length)
+                {
+                    throw new InvalidOperationException($"{samples.Length} samples made, {data.Length} expected");
+                }
+                samples.CopyTo(data, 0);
+            }
+            catch (Exception e)
+            {
+                log?.Write(LogLevel.Error, $"audio clip \"{name}\" could not be made; it stays silent: {e.Message}");
+            }
+            finally
+            {
+                clip._loaded = true;
+                loaded.SetResult();
+            }
+        }, null);
+        return clip;
+    }
 
     /// <summary>A clip from interleaved samples at any rate; the samples are copied (and resampled when needed).</summary>
     public static AudioClip Create(string name, float[] samples, int channels, int frequency)

@@ -176,8 +176,8 @@ public sealed class AudioMixer
         {
             var voice = _voices[i];
             // A sound started during this frame begins with the next frame's share of time, so it ends
-            // (headless) exactly one clip length after it started.
-            if (voice.Paused || voice.StartTime >= now)
+            // (headless) exactly one clip length after it started. A clip still being made waits at its start.
+            if (voice.Paused || voice.StartTime >= now || !voice.Clip.IsLoaded)
             {
                 continue;
             }

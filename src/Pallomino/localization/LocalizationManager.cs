@@ -14,7 +14,7 @@ public sealed class LocalizationManager : PersistentSingleton<LocalizationManage
     public const string NOT_FOUND = "Not found translation";
 
     private Dictionary<string, string> _currentDictionary = new(StringComparer.Ordinal);
-    private Dictionary<string, Sprite?> _currentImageDictionary = new(StringComparer.Ordinal);
+    private LocalizedSprites _currentImageDictionary = LocalizedSprites.Empty;
 
     public string CurrentLanguage { get; private set; } = "";
 
@@ -103,16 +103,13 @@ public sealed class LocalizationManager : PersistentSingleton<LocalizationManage
         {
             texts.TryAdd(id, value);
         }
-        var pictures = new Dictionary<string, Sprite?>(StringComparer.Ordinal);
+        var pictures = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (id, path) in dictionary.LocalizationsSprites)
         {
-            if (!pictures.ContainsKey(id))
-            {
-                pictures[id] = Resources.Load<Sprite>(path);
-            }
+            pictures.TryAdd(id, path);
         }
         _currentDictionary = texts;
-        _currentImageDictionary = pictures;
+        _currentImageDictionary = new LocalizedSprites(pictures);
     }
 
     private int IndexOf(string language)

@@ -14,14 +14,17 @@ public static class PallominoApp
         var folders = AppFolders.Resolve(new EngineOptions());
         return new EngineOptions
         {
-            Catalogues = Catalogues(FileCatalogue.DefaultFolder, problems),
+            Catalogues = Catalogues(FileCatalogue.DefaultFolder, problems, tuneInBackground: true),
             Platform = new DesktopPlatformServices(),
             LogFile = Path.Combine(folders.Data, "pallomino.log"),
         };
     }
 
-    /// <summary>The built pictures, texts and voices, then the sounds the app synthesizes itself.</summary>
-    public static IReadOnlyList<IContentCatalogue> Catalogues(string folder, List<string> problems)
+    /// <summary>
+    /// The built pictures, texts and voices, then the sounds the app synthesizes itself (the long background tune
+    /// on a worker when <paramref name="tuneInBackground"/>, as the window wants).
+    /// </summary>
+    public static IReadOnlyList<IContentCatalogue> Catalogues(string folder, List<string> problems, bool tuneInBackground = false)
     {
         var catalogues = new List<IContentCatalogue>();
         if (File.Exists(Path.Combine(folder, FileCatalogue.IndexFileName)))
@@ -32,7 +35,7 @@ public static class PallominoApp
         {
             problems.Add($"no content catalogue in {folder}; pictures, texts and the app font are missing");
         }
-        catalogues.Add(new SynthCatalogue());
+        catalogues.Add(new SynthCatalogue(tuneInBackground));
         return catalogues;
     }
 

@@ -63,6 +63,40 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public async Task A_clip_made_in_the_background_waits_silent_at_its_start_and_plays_from_it_once_ready()
+    {
+        using var gate = new ManualResetEventSlim();
+        var clip = AudioClip.CreateInBackground("tune", 1000, 1, () =>
+        {
+            gate.Wait();
+            return Enumerable.Range(0, 1000).Select(i => (i + 1) / 1000f).ToArray();
+        });
+        var source = NewSource("music", clip);
+        source.Play();
+
+        Assert.False(clip.IsLoaded);
+        Assert.All(Pull(64), s => Assert.Equal(0f, s));
+        Assert.True(source.IsPlaying);
+        Assert.Equal(0f, source.Time);
+
+        gate.Set();
+        await clip.Loading.WaitAsync(TimeSpan.FromSeconds(10));
+        var heard = Pull(2);
+        Assert.Equal(new[] { 0.001f, 0.001f, 0.002f, 0.002f }, heard);
+    }
+
+    [Fact]
+    public async Task A_clip_whose_making_fails_stays_silent_and_says_why()
+    {
+        var clip = AudioClip.CreateInBackground("broken", 100, 2, () => new float[3]);
+
+        await clip.Loading.WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.True(clip.IsLoaded);
+        Assert.All(clip.Data.ToArray(), s => Assert.Equal(0f, s));
+        Assert.Contains(_host.Runtime.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("\"broken\""));
+    }
+
+    [Fact]
     public void Muted_source_is_silent_but_keeps_playing_and_logging()
     {
         var source = NewSource("music", Constant("tune", 0.5f, 0.5f));

@@ -16,9 +16,15 @@ public sealed class SynthCatalogue : IContentCatalogue
     private readonly Dictionary<string, AudioClip> _rendered = new(StringComparer.Ordinal);
     private readonly List<string> _paths = new();
     private readonly object _gate = new();
+    private readonly bool _tuneInBackground;
 
-    public SynthCatalogue()
+    /// <param name="tuneInBackground">
+    /// The background tune (a third of a second to make) is made on a worker and plays once it is ready, so the
+    /// scene asking for it before the first frame does not wait. Off, it is made at once, as tests want.
+    /// </param>
+    public SynthCatalogue(bool tuneInBackground = false)
     {
+        _tuneInBackground = tuneInBackground;
         foreach (var instrument in Enum.GetValues<SynthInstrument>())
         {
             foreach (var note in SynthNotes.Names)
@@ -77,13 +83,15 @@ public sealed class SynthCatalogue : IContentCatalogue
         _paths.Add(path);
     }
 
-    private static AudioClip Render(string path)
+    private AudioClip Render(string path)
     {
         var seed = Seed(path);
         var parts = path.Split('/');
         if (path == BackgroundMusicPath)
         {
-            return AudioClip.Create(path, BackgroundTune.Render(seed), 2, Dsp.Rate);
+            return _tuneInBackground
+                ? AudioClip.CreateInBackground(path, BackgroundTune.LengthInSamples, 2, () => BackgroundTune.Render(seed))
+                : AudioClip.Create(path, BackgroundTune.Render(seed), 2, Dsp.Rate);
         }
         float[]? samples = parts[1] switch
         {

@@ -21,6 +21,8 @@ public static class Program
         }
         Debug.Log($"Pallomino started (desktop language {Application.SystemLanguage}, data in {Application.PersistentDataPath})");
         PallominoApp.RegisterScenes();
+        // Decoded on workers while the window opens, so the first scene is built without waiting for them.
+        runtime.Catalogue.Prefetch(PallominoApp.FirstScenePictures);
         using var host = new RaylibHost(runtime, new RaylibHostOptions
         {
             ScreenshotPath = screenshot,

@@ -16,6 +16,7 @@ public sealed class FileCatalogue : IContentCatalogue
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private readonly List<string> _sortedPaths;
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<Texture2D?>> _decoding = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object?> _assets = new(StringComparer.Ordinal);
     private readonly HashSet<string> _fontsInMaking = new(StringComparer.Ordinal);
 
@@ -169,23 +170,49 @@ public sealed class FileCatalogue : IContentCatalogue
         return sprite;
     }
 
+    public void Prefetch(IEnumerable<string> paths)
+    {
+        foreach (var path in paths)
+        {
+            if (_entries.TryGetValue(path, out var entry) && entry.Kind is "sprite" or "texture" &&
+                !_textures.ContainsKey(entry.File) && !_decoding.ContainsKey(entry.File))
+            {
+                var file = entry.File;
+                _decoding[file] = Task.Run(() => DecodeTexture(file));
+            }
+        }
+    }
+
     private Texture2D? LoadTexture(string file)
     {
         if (_textures.TryGetValue(file, out var cached))
         {
             return cached;
         }
-        Texture2D? texture = null;
+        Texture2D? texture;
+        if (_decoding.Remove(file, out var decoding))
+        {
+            texture = decoding.GetAwaiter().GetResult();
+        }
+        else
+        {
+            texture = DecodeTexture(file);
+        }
+        _textures[file] = texture;
+        return texture;
+    }
+
+    private Texture2D? DecodeTexture(string file)
+    {
         if (ReadFile(file) is { } bytes)
         {
             var t = new Texture2D(1, 1) { Name = Path.GetFileNameWithoutExtension(file) };
             if (t.LoadImage(bytes))
             {
-                texture = t;
+                return t;
             }
         }
-        _textures[file] = texture;
-        return texture;
+        return null;
     }
 
     private TextAsset? MakeText(string path, Entry entry) =>

@@ -8,4 +8,12 @@ public interface IContentCatalogue
 
     /// <summary>Every resource path under a folder prefix, in a stable order.</summary>
     IReadOnlyList<string> List(string folder);
+
+    /// <summary>
+    /// Starts decoding the pictures at these paths on workers, so a scene built soon after (the first scene, while
+    /// the window opens) finds them ready; a later load waits only for what is left. Paths it lacks are ignored.
+    /// </summary>
+    void Prefetch(IEnumerable<string> paths)
+    {
+    }
 }

@@ -25,6 +25,15 @@ public sealed class CompositeCatalogue : IContentCatalogue
         return null;
     }
 
+    public void Prefetch(IEnumerable<string> paths)
+    {
+        var list = paths.ToList();
+        foreach (var c in _catalogues)
+        {
+            c.Prefetch(list);
+        }
+    }
+
     public IReadOnlyList<string> List(string folder)
     {
         var result = new SortedSet<string>(StringComparer.Ordinal);

@@ -8,6 +8,9 @@ public static class PallominoApp
 {
     public const string FirstSceneName = SplashScene.SceneName;
 
+    /// <summary>The pictures of the first scene, to decode while the window opens.</summary>
+    public static IReadOnlyList<string> FirstScenePictures => SplashScene.Pictures;
+
     /// <summary>The engine options of a run on this desktop, with the content catalogues found beside the program.</summary>
     public static EngineOptions DesktopOptions(List<string> problems)
     {

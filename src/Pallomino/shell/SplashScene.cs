@@ -8,6 +8,12 @@ public static class SplashScene
 {
     public const string SceneName = "Splash";
 
+    private const string BackgroundPicture = "UI/Splash/Background";
+    private const string TitlePicture = "UI/Splash/Title";
+
+    /// <summary>The pictures the scene shows: worth decoding while the window opens, before the scene is built.</summary>
+    public static IReadOnlyList<string> Pictures { get; } = new[] { BackgroundPicture, TitlePicture };
+
     public static void Register() => SceneManager.Register(SceneName, Build);
 
     private static void Build()
@@ -15,9 +21,9 @@ public static class SplashScene
         SceneKit.MainCamera(Palette.Sky);
         SceneKit.EventSystem();
         var canvas = SceneKit.Canvas("Canvas", main: true);
-        SceneKit.Background(canvas.Transform, SceneKit.Sprite("UI/Splash/Background"));
+        SceneKit.Background(canvas.Transform, SceneKit.Sprite(BackgroundPicture));
 
-        var title = SceneKit.Image(canvas.Transform, "Title", SceneKit.Sprite("UI/Splash/Title"), SceneKit.Center, new Vector2(0f, 40f), new Vector2(768f, 240f));
+        var title = SceneKit.Image(canvas.Transform, "Title", SceneKit.Sprite(TitlePicture), SceneKit.Center, new Vector2(0f, 40f), new Vector2(768f, 240f));
         title.PreserveAspect = true;
         title.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
         title.Transform.ScaleTo(Vector3.One, 0.7f).SetEase(Ease.OutBack);

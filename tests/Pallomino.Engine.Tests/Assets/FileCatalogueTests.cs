@@ -55,6 +55,22 @@ public sealed class FileCatalogueTests : IDisposable
     }
 
     [Fact]
+    public void Pictures_decoded_ahead_load_as_they_would_have_and_a_broken_or_unknown_one_is_still_none()
+    {
+        var catalogue = WithIndex(Index);
+        IContentCatalogue composite = new CompositeCatalogue(new IContentCatalogue[] { catalogue });
+
+        composite.Prefetch(["UI/Red", "UI/AlsoRed", "UI/Broken", "Words", "Nowhere"]);
+
+        var sprite = Assert.IsType<Sprite>(catalogue.Load("UI/Red", typeof(Sprite)));
+        Assert.Equal((50f, new Rect(0, 0, 4, 2)), (sprite.PixelsPerUnit, sprite.Rect));
+        Assert.Equal(new Color32(255, 0, 0), ((Texture2D)sprite.Texture).GetPixel32(3, 1));
+        Assert.Same(sprite.Texture, Assert.IsType<Sprite>(catalogue.Load("UI/AlsoRed", typeof(Sprite))).Texture);
+        Assert.Null(catalogue.Load("UI/Broken", typeof(Sprite)));
+        Assert.IsType<TextAsset>(catalogue.Load("Words", typeof(TextAsset)));
+    }
+
+    [Fact]
     public void A_text_entry_loads_as_text_only()
     {
         var catalogue = WithIndex(Index);

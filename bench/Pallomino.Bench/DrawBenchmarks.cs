@@ -122,6 +122,8 @@ internal static class DrawBenchmarks
             line.AddPoint(at);
         }
         var renderer = line.lineRenderer!;
+        renderer.TextureMode = LineTextureMode.Tile;
+        _ = renderer.WorldVertices.Length;
         var watch = Stopwatch.StartNew();
         for (var r = 0; r < repeats; r++)
         {
@@ -141,8 +143,9 @@ internal static class DrawBenchmarks
         DrawStudioScenes.Register();
         host.LoadScene(DrawStudioScenes.SceneName);
         host.Step(600);
-        var empty = FrameMs(host);
         var manager = DrawToolManager.Instance!;
+        LiveStroke(manager, () => host.Step(), "headless");
+        var empty = FrameMs(host);
         DrawStrokes.Fill(manager, 1000, 100);
         host.Step(120);
         var full = FrameMs(host);
@@ -164,6 +167,17 @@ internal static class DrawBenchmarks
         live.Step(120);
         var unbaked = FrameMs(live);
         Console.WriteLine($"  for comparison, the same strokes each drawn every frame (no layer): {unbaked * 1000:0} µs/frame, ratio {unbaked / empty:0.00}");
+    }
+
+    /// <summary>Frame time while a stroke is drawn, one point a frame, early (point 50) and late (point 5,000) in it.</summary>
+    internal static void LiveStroke(DrawToolManager manager, Action frame, string where)
+    {
+        DrawStrokes.LiveStrokeFrames(manager, 5000, 60, 1, frame);
+        var early = DrawStrokes.LiveStrokeFrames(manager, 50, 60, 5, frame);
+        var late = DrawStrokes.LiveStrokeFrames(manager, 5000, 60, 5, frame);
+        Console.WriteLine($"drawing a stroke, one point a frame ({where}): at point 50 {early.Ms * 1000:0} µs/frame, at point 5,000 {late.Ms * 1000:0} µs/frame, " +
+                          $"ratio {late.Ms / early.Ms:0.00} (target ≤ 1.2)");
+        Console.WriteLine($"  allocation per point while drawing: {early.BytesPerPoint:0.0} bytes near point 50, {late.BytesPerPoint:0.0} bytes near point 5,000 (target 0)");
     }
 
     private static double FrameMs(HeadlessHost host)

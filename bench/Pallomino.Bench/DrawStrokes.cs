@@ -27,39 +27,62 @@ internal static class DrawStrokes
     {
         var random = new System.Random(seed);
         var contents = manager.Area!.DrawingContents!;
-        var area = DrawStudioScenes.PageArea;
-        var tool = manager.Tools[EnumTools.Crayon];
         for (var s = 0; s < strokes; s++)
         {
-            tool.Color = DrawToolKit.PaletteColors[s % DrawToolKit.PaletteColors.Length];
-            var line = StrokeTemplates.Line.Instantiate(contents.Transform);
-            contents.AddObjectToHistory(line.Transform);
-            line.SetSortingOrder(contents.currentSortingOrder);
-            line.SetMaterial(tool.Config.drawMaterial!);
-            line.SetColor(tool.ColorGradient);
-            line.SetWidth(tool.Config.lineThicknessFactor, tool.Config.lineThicknessFactor);
-            line.lineRenderer!.TextureMode = tool.Config.lineTextureMode;
-            line.lineRenderer.TextureScale = tool.Config.lineTextureScale;
-            var at = new Vector2(area.X + (float)random.NextDouble() * area.Width, area.Y + (float)random.NextDouble() * area.Height);
-            var heading = (float)(random.NextDouble() * Math.PI * 2);
+            var line = Begin(manager, EnumTools.Crayon, DrawToolKit.PaletteColors[s % DrawToolKit.PaletteColors.Length]);
+            var walk = new Wander(random);
             for (var p = 0; p < points; p++)
             {
-                heading += (float)(random.NextDouble() - 0.5) * 0.8f;
-                at += new Vector2(MathF.Cos(heading), MathF.Sin(heading)) * 0.06f;
-                at = Vector2.Clamp(at, new Vector2(area.X, area.Y), new Vector2(area.XMax, area.YMax));
-                line.AddPoint(new Vector3(at, 0f));
+                line.AddPoint(walk.Next());
             }
             var renderer = line.lineRenderer;
             Object.Destroy(line);
-            contents.StrokeFinished(renderer);
+            contents.StrokeFinished(renderer!);
         }
     }
 
-    /// <summary>One finished stroke of a tool through page points given as fractions of the page.</summary>
-    public static void Scribble(DrawToolManager manager, EnumTools type, Color32 color, IEnumerable<Vector2> pagePoints, Action? betweenPoints = null)
+    /// <summary>
+    /// A live crayon stroke grown to <paramref name="from"/> points, then one point per frame: the best mean frame
+    /// time in milliseconds over <paramref name="blocks"/> blocks of <paramref name="frames"/> frames, and the bytes
+    /// those frames allocated per point. The stroke is cleared away afterwards.
+    /// </summary>
+    public static (double Ms, double BytesPerPoint) LiveStrokeFrames(DrawToolManager manager, int from, int frames, int blocks, Action frame)
+    {
+        var line = Begin(manager, EnumTools.Crayon, DrawToolKit.PaletteColors[5]);
+        var walk = new Wander(new System.Random(from));
+        for (var p = 1; p < from; p++)
+        {
+            line.AddPoint(walk.Next());
+        }
+        for (var i = 0; i < 10; i++)
+        {
+            line.AddPoint(walk.Next());
+            frame();
+        }
+        var best = double.MaxValue;
+        long bytes = 0;
+        for (var block = 0; block < blocks; block++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var start = System.Diagnostics.Stopwatch.GetTimestamp();
+            for (var i = 0; i < frames; i++)
+            {
+                line.AddPoint(walk.Next());
+                frame();
+            }
+            best = Math.Min(best, System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        manager.Area!.DrawingContents!.CleanAll();
+        frame();
+        frame();
+        return (best, bytes / (double)(frames * blocks));
+    }
+
+    /// <summary>A stroke started as the tool manager starts one: recorded in the history, with the tool's look.</summary>
+    public static Line Begin(DrawToolManager manager, EnumTools type, Color32 color)
     {
         var contents = manager.Area!.DrawingContents!;
-        var area = DrawStudioScenes.PageArea;
         var tool = manager.Tools[type];
         if (type != EnumTools.Borrador)
         {
@@ -82,6 +105,42 @@ internal static class DrawStrokes
         line.SetWidth(config.lineThicknessFactor, config.lineThicknessFactor);
         line.lineRenderer!.TextureMode = config.lineTextureMode;
         line.lineRenderer.TextureScale = config.lineTextureScale;
+        contents.StrokeStarted(line);
+        return line;
+    }
+
+    /// <summary>A finger wandering over the page in small turning steps, kept inside it.</summary>
+    public sealed class Wander
+    {
+        private readonly System.Random _random;
+        private Vector2 _at;
+        private float _heading;
+
+        public Wander(System.Random random)
+        {
+            _random = random;
+            var area = DrawStudioScenes.PageArea;
+            _at = new Vector2(area.X + (float)random.NextDouble() * area.Width, area.Y + (float)random.NextDouble() * area.Height);
+            _heading = (float)(random.NextDouble() * Math.PI * 2);
+        }
+
+        public Vector3 Next()
+        {
+            var area = DrawStudioScenes.PageArea;
+            _heading += (float)(_random.NextDouble() - 0.5) * 0.8f;
+            _at += new Vector2(MathF.Cos(_heading), MathF.Sin(_heading)) * 0.06f;
+            _at = Vector2.Clamp(_at, new Vector2(area.X, area.Y), new Vector2(area.XMax, area.YMax));
+            return new Vector3(_at, 0f);
+        }
+    }
+
+    /// <summary>One finished stroke of a tool through page points given as fractions of the page.</summary>
+    public static void Scribble(DrawToolManager manager, EnumTools type, Color32 color, IEnumerable<Vector2> pagePoints, Action? betweenPoints = null)
+    {
+        var contents = manager.Area!.DrawingContents!;
+        var area = DrawStudioScenes.PageArea;
+        var line = Begin(manager, type, color);
+        var config = manager.Tools[type].Config;
         line.createPaintLines = config.paintDrips && betweenPoints is not null;
         foreach (var p in pagePoints)
         {
@@ -90,7 +149,7 @@ internal static class DrawStrokes
         }
         var renderer = line.lineRenderer;
         Object.Destroy(line);
-        contents.StrokeFinished(renderer);
+        contents.StrokeFinished(renderer!);
     }
 
     /// <summary>A page coloured with every tool: crayon fills, a pencil outline, brush sky with drips settled, an eraser cut.</summary>

@@ -44,11 +44,12 @@ internal static class DrawWindowBenchmark
         DrawStudioScenes.Register();
         runtime.LoadFirstScene(DrawStudioScenes.SceneName);
         Frames(host, WarmupFrames);
+        var manager = DrawToolManager.Instance!;
+        DrawBenchmarks.LiveStroke(manager, () => host.RunFrame(), $"window {runtime.Screen.Width}x{runtime.Screen.Height}");
         for (var block = 0; block < Blocks; block++)
         {
             emptyMs.Add(Frames(host, BlockFrames));
         }
-        var manager = DrawToolManager.Instance!;
         DrawStrokes.Fill(manager, 1000, 100);
         Frames(host, WarmupFrames);
         for (var block = 0; block < Blocks; block++)

@@ -63,8 +63,12 @@ public sealed class Gradient
         }
         _colorKeys = colorKeys.Take(MaxKeys).OrderBy(k => k.Time).ToArray();
         _alphaKeys = alphaKeys.Take(MaxKeys).OrderBy(k => k.Time).ToArray();
+        IsConstant = _colorKeys.All(k => k.Color == _colorKeys[0].Color) && _alphaKeys.All(k => k.Alpha == _alphaKeys[0].Alpha);
         Version++;
     }
+
+    /// <summary>True when every time gives the same colour (all colour keys alike, all alpha keys alike).</summary>
+    public bool IsConstant { get; private set; } = true;
 
     public Color Evaluate(float time)
     {

@@ -6,15 +6,17 @@ namespace Pallomino.Engine;
 /// <summary>Copies a world-space line mesh into a pass, mapped to target pixels and tinted.</summary>
 internal static class LineDrawing
 {
-    public static void Submit(LineTessellator mesh, in DrawState state, Color tint, RenderContext context)
+    /// <summary>Submits the triangles of stations [<paramref name="from"/>, <paramref name="to"/>) with the vertices they use.</summary>
+    public static void Submit(LineTessellator mesh, int from, int to, in DrawState state, Color tint, RenderContext context)
     {
-        if (mesh.IndexCount == 0)
+        var indexCount = mesh.CountPart(from, to);
+        if (indexCount == 0)
         {
             return;
         }
-        var source = mesh.Vertices;
-        var sourceIndices = mesh.Indices;
-        context.Pass.AddMesh(state, source.Length, sourceIndices.Length, out var vertices, out var indices, out var baseVertex);
+        var (first, end) = mesh.PartVertices(from, to);
+        var source = mesh.Vertices[first..end];
+        context.Pass.AddMesh(state, source.Length, indexCount, out var vertices, out var indices, out var baseVertex);
         var m = context.WorldToTarget;
         var tinted = tint != Color.White;
         for (var i = 0; i < source.Length; i++)
@@ -27,9 +29,6 @@ internal static class LineDrawing
             }
             vertices[i] = v;
         }
-        for (var i = 0; i < sourceIndices.Length; i++)
-        {
-            indices[i] = sourceIndices[i] + baseVertex;
-        }
+        mesh.CopyPart(from, to, indices, baseVertex - first);
     }
 }

@@ -11,9 +11,13 @@ namespace Pallomino.Engine;
 public sealed class LineRenderer : Renderer
 {
     private Vector3[] _positions = new Vector3[2];
+    private float[] _lengths = new float[2];
     private int _count;
     private readonly LineTessellator _mesh = new();
     private bool _dirty = true;
+    // The first position changed since the mesh was built; 0 after a change that reshapes the whole line.
+    private int _firstChanged;
+    private int _drawnElsewhere;
     private int _gradientVersion = -1;
     private Gradient _gradient = new();
     private Matrix4x4 _builtMatrix;
@@ -37,13 +41,14 @@ public sealed class LineRenderer : Renderer
             if (count > _positions.Length)
             {
                 Array.Resize(ref _positions, Math.Max(count, _positions.Length * 2));
+                Array.Resize(ref _lengths, _positions.Length);
             }
             for (var i = _count; i < count; i++)
             {
                 _positions[i] = Vector3.Zero;
             }
+            Changed(Math.Min(count, _count));
             _count = count;
-            _dirty = true;
         }
     }
 
@@ -65,7 +70,7 @@ public sealed class LineRenderer : Renderer
         set
         {
             _widthCurve = value;
-            _dirty = true;
+            Changed(0);
         }
     }
 
@@ -87,7 +92,7 @@ public sealed class LineRenderer : Renderer
         set
         {
             _gradient = value ?? new Gradient();
-            _dirty = true;
+            Changed(0);
         }
     }
 
@@ -103,8 +108,6 @@ public sealed class LineRenderer : Renderer
         set => ColorGradient = Gradient.FromColors(StartColor, value);
     }
 
-    public override bool IsVisible => _count >= 2 && IsActiveAndEnabled;
-
     public void SetPosition(int index, Vector3 position)
     {
         if ((uint)index >= (uint)_count)
@@ -113,7 +116,7 @@ public sealed class LineRenderer : Renderer
             return;
         }
         _positions[index] = position;
-        _dirty = true;
+        Changed(index);
     }
 
     public Vector3 GetPosition(int index) => (uint)index < (uint)_count ? _positions[index] : Vector3.Zero;
@@ -123,7 +126,7 @@ public sealed class LineRenderer : Renderer
     {
         PositionCount = positions.Length;
         positions.CopyTo(_positions);
-        _dirty = true;
+        Changed(0);
     }
 
     public void SetPositions(Vector3[] positions) => SetPositions(positions.AsSpan());
@@ -135,6 +138,7 @@ public sealed class LineRenderer : Renderer
         {
             _positions[i] = positions[i];
         }
+        Changed(0);
     }
 
     /// <summary>Copies up to the destination's length; returns the position count.</summary>
@@ -163,21 +167,87 @@ public sealed class LineRenderer : Renderer
         }
     }
 
-    public override void Draw(RenderContext context)
+    /// <summary>
+    /// True while each position's vertices depend only on the positions around it (one width, one colour, texture
+    /// u that does not stretch over the whole length, no loop), so the mesh of the first positions stays as it is
+    /// when the line grows, and the line can be drawn in parts.
+    /// </summary>
+    public bool KeepsItsStart =>
+        !_loop && _widthCurve is null && _startWidth == _endWidth && _gradient.IsConstant &&
+        _textureMode is LineTextureMode.Tile or LineTextureMode.RepeatPerSegment;
+
+    /// <summary>
+    /// Positions whose part of the line is already in a picture elsewhere (a stroke painted into its layer as it
+    /// grows): the renderer draws only the rest. Only honoured while <see cref="KeepsItsStart"/>.
+    /// </summary>
+    public int DrawnElsewhere
+    {
+        get => KeepsItsStart ? Math.Min(_drawnElsewhere, _count) : 0;
+        set => _drawnElsewhere = Math.Max(0, value);
+    }
+
+    public override bool IsVisible => _count >= 2 && IsActiveAndEnabled && DrawnElsewhere < _count;
+
+    public override void Draw(RenderContext context) => DrawPart(context, DrawnElsewhere, _count);
+
+    /// <summary>
+    /// Draws the part of the line that belongs to positions [<paramref name="from"/>, <paramref name="to"/>): parts
+    /// that meet draw every triangle of the whole line once, in the whole line's order. Only a line that
+    /// <see cref="KeepsItsStart"/> draws in parts; any other draws whole when the part starts at 0.
+    /// </summary>
+    public void DrawPart(RenderContext context, int from, int to)
     {
         Rebuild(LocalToWorld);
+        if (!KeepsItsStart)
+        {
+            if (from > 0)
+            {
+                return;
+            }
+            to = _mesh.StationCount;
+        }
         var material = Material;
         var state = StateFor(material?.MainTexture, context);
-        LineDrawing.Submit(_mesh, state, material?.Color ?? Color.White, context);
+        LineDrawing.Submit(_mesh, from, to, state, material?.Color ?? Color.White, context);
+    }
+
+    /// <summary>The part's bounds in world units (empty when it draws nothing).</summary>
+    public Rect PartBounds(int from, int to)
+    {
+        Rebuild(LocalToWorld);
+        var (first, end) = _mesh.PartVertices(from, to);
+        if (end <= first)
+        {
+            return default;
+        }
+        var vertices = _mesh.Vertices;
+        var min = vertices[first].Position;
+        var max = min;
+        for (var i = first + 1; i < end; i++)
+        {
+            min = Vector2.Min(min, vertices[i].Position);
+            max = Vector2.Max(max, vertices[i].Position);
+        }
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    private void Changed(int firstPosition)
+    {
+        _dirty = true;
+        _firstChanged = Math.Min(_firstChanged, firstPosition);
     }
 
     private void Rebuild(in Matrix4x4 world)
     {
         if (!_useWorldSpace && world != _builtMatrix)
         {
-            _dirty = true;
+            Changed(0);
         }
-        if (!_dirty && _gradientVersion == _gradient.Version)
+        if (_gradientVersion != _gradient.Version)
+        {
+            Changed(0);
+        }
+        if (!_dirty)
         {
             return;
         }
@@ -186,18 +256,27 @@ public sealed class LineRenderer : Renderer
         _builtMatrix = world;
         var stations = _loop && _count >= 2 ? _count + 1 : _count;
         _mesh.Reset(stations);
-        var total = 0f;
-        for (var i = 1; i < stations; i++)
+        var from = KeepsItsStart ? _mesh.RebuildFrom(_firstChanged, _loop, _capVertices, _cornerVertices) : 0;
+        _firstChanged = int.MaxValue;
+        if (_lengths.Length < stations)
         {
-            total += Vector3.Distance(PositionAt(i - 1), PositionAt(i));
+            Array.Resize(ref _lengths, stations);
         }
-        var length = 0f;
-        var previous = PositionAt(0);
-        for (var i = 0; i < stations; i++)
+        // Cumulative lengths are summed in one order whatever is rebuilt, so a part rebuilt alone gets the same values.
+        var length = from > 0 ? _lengths[from - 1] : 0f;
+        var previous = PositionAt(from > 0 ? from - 1 : 0);
+        for (var i = from; i < stations; i++)
         {
             var p = PositionAt(i);
             length += Vector3.Distance(previous, p);
             previous = p;
+            _lengths[i] = length;
+        }
+        var total = stations > 0 ? _lengths[stations - 1] : 0f;
+        for (var i = from; i < stations; i++)
+        {
+            var p = PositionAt(i);
+            length = _lengths[i];
             var t = total > 0f ? length / total : stations > 1 ? i / (float)(stations - 1) : 0f;
             var width = (_widthCurve is null ? Mathf.LerpUnclamped(_startWidth, _endWidth, t) : _widthCurve(t)) * _widthMultiplier;
             var u = _textureMode switch
@@ -209,7 +288,7 @@ public sealed class LineRenderer : Renderer
             };
             _mesh.SetStation(i, new Vector2(p.X, p.Y), width, _gradient.Evaluate(t), u);
         }
-        _mesh.Build(_loop, _capVertices, _cornerVertices);
+        _mesh.Build(_loop, _capVertices, _cornerVertices, from);
     }
 
     private Vector3 PositionAt(int station)
@@ -223,7 +302,7 @@ public sealed class LineRenderer : Renderer
         if (!EqualityComparer<T>.Default.Equals(field, value))
         {
             field = value;
-            _dirty = true;
+            Changed(0);
         }
     }
 }

@@ -9,6 +9,14 @@ namespace Pallomino.Engine;
 /// round corners fan <c>cornerVertices</c> extra vertices on the outer side, and round ends add a centre vertex and
 /// <c>capVertices</c> arc vertices each. Buffers are kept and grown, so rebuilding allocates only when a line grows.
 /// </summary>
+/// <summary>
+/// Turns a polyline of stations (position, width, colour, texture u) into triangles in world units. Each station
+/// gives a left (v = 1) and right (v = 0) vertex; sharp corners are mitred (limited to twice the half width),
+/// round corners fan <c>cornerVertices</c> extra vertices on the outer side, and round ends add a centre vertex and
+/// <c>capVertices</c> arc vertices each. Buffers are kept and grown, so rebuilding allocates only when a line grows.
+/// The mesh is kept in station order (corner fans, then the segments, then the caps), so a line whose first
+/// stations did not change is rebuilt from the first changed one on, and a run of stations can be drawn apart.
+/// </summary>
 internal sealed class LineTessellator
 {
     private const float MiterLimit = 2f;
@@ -19,17 +27,115 @@ internal sealed class LineTessellator
     private float[] _us = new float[16];
     private Vector2[] _directions = new Vector2[16];
     private int[] _ports = new int[64];
+    private int[] _stationVertex = new int[17];
+    private int[] _stationFan = new int[17];
     private Vertex[] _vertices = new Vertex[64];
-    private int[] _indices = new int[96];
+    private int[] _fans = new int[48];
+    private int[] _segments = new int[96];
+    private int[] _caps = new int[48];
+    private int[] _joined = Array.Empty<int>();
     private int _stations;
+    private int _builtStations;
+    private int _fanCount;
+    private int _capCount;
+    // The first segment with a length of its own: directions before it are borrowed from it, so rebuilding
+    // from a later station leaves them as they are; -1 while there is none.
+    private int _firstRealSegment = -1;
+    private bool _builtLoop;
+    private int _builtCaps = -1;
+    private int _builtCorners = -1;
 
     public int VertexCount { get; private set; }
 
-    public int IndexCount { get; private set; }
+    public int IndexCount => _fanCount + SegmentIndexCount + _capCount;
+
+    public int StationCount => _builtStations;
+
+    private int SegmentIndexCount => Math.Max(0, _builtStations - 1) * 6;
 
     public ReadOnlySpan<Vertex> Vertices => _vertices.AsSpan(0, VertexCount);
 
-    public ReadOnlySpan<int> Indices => _indices.AsSpan(0, IndexCount);
+    /// <summary>All triangles in drawing order, joined into one list (for inspection; drawing copies the parts).</summary>
+    public ReadOnlySpan<int> Indices
+    {
+        get
+        {
+            if (_joined.Length < IndexCount)
+            {
+                _joined = new int[IndexCount];
+            }
+            var at = 0;
+            Copy(_fans, 0, _fanCount, _joined, ref at, 0);
+            Copy(_segments, 0, SegmentIndexCount, _joined, ref at, 0);
+            Copy(_caps, 0, _capCount, _joined, ref at, 0);
+            return _joined.AsSpan(0, IndexCount);
+        }
+    }
+
+    /// <summary>
+    /// The triangles that belong to stations [<paramref name="from"/>, <paramref name="to"/>): their corner fans,
+    /// the segments reaching each of them from the station before, and the start or end cap when the run includes
+    /// that end. Parts that cover the stations between them draw every triangle once. Returns the index count.
+    /// </summary>
+    public int CountPart(int from, int to)
+    {
+        GetPart(from, to, out var fanFrom, out var fanTo, out var segFrom, out var segTo, out var startCap, out var endCap);
+        return fanTo - fanFrom + (segTo - segFrom) * 6 + (startCap ? _startCapCount : 0) + (endCap ? _capCount - _startCapCount : 0);
+    }
+
+    /// <summary>Writes the indices of <see cref="CountPart"/>'s triangles, offset by <paramref name="baseVertex"/>, in drawing order.</summary>
+    public void CopyPart(int from, int to, Span<int> destination, int baseVertex)
+    {
+        GetPart(from, to, out var fanFrom, out var fanTo, out var segFrom, out var segTo, out var startCap, out var endCap);
+        var at = 0;
+        Copy(_fans, fanFrom, fanTo - fanFrom, destination, ref at, baseVertex);
+        Copy(_segments, segFrom * 6, (segTo - segFrom) * 6, destination, ref at, baseVertex);
+        if (startCap)
+        {
+            Copy(_caps, 0, _startCapCount, destination, ref at, baseVertex);
+        }
+        if (endCap)
+        {
+            Copy(_caps, _startCapCount, _capCount - _startCapCount, destination, ref at, baseVertex);
+        }
+    }
+
+    /// <summary>The lowest vertex a part's triangles use, and one past the highest (cap vertices lie after every station's).</summary>
+    public (int First, int End) PartVertices(int from, int to)
+    {
+        from = Math.Clamp(from, 0, _builtStations);
+        to = Math.Clamp(to, from, _builtStations);
+        if (from >= to)
+        {
+            return (0, 0);
+        }
+        var first = _stationVertex[Math.Max(0, from - 1)];
+        var end = to == _builtStations || (from == 0 && _startCapCount > 0) ? VertexCount : _stationVertex[to];
+        return (first, end);
+    }
+
+    private int _startCapCount;
+
+    private void GetPart(int from, int to, out int fanFrom, out int fanTo, out int segFrom, out int segTo, out bool startCap, out bool endCap)
+    {
+        var n = _builtStations;
+        from = Math.Clamp(from, 0, n);
+        to = Math.Clamp(to, from, n);
+        fanFrom = _stationFan[from];
+        fanTo = _stationFan[to];
+        segFrom = Math.Max(0, from - 1);
+        segTo = Math.Max(segFrom, to - 1);
+        startCap = from == 0 && to > 0;
+        endCap = to == n && to > from;
+    }
+
+    private static void Copy(int[] source, int start, int count, Span<int> destination, ref int at, int offset)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            destination[at++] = source[start + i] + offset;
+        }
+    }
 
     public void Reset(int stations)
     {
@@ -43,6 +149,8 @@ internal sealed class LineTessellator
             Array.Resize(ref _us, size);
             Array.Resize(ref _directions, size);
             Array.Resize(ref _ports, size * 4);
+            Array.Resize(ref _stationVertex, size + 1);
+            Array.Resize(ref _stationFan, size + 1);
         }
     }
 
@@ -54,21 +162,56 @@ internal sealed class LineTessellator
         _us[i] = u;
     }
 
-    /// <summary>Builds the mesh. For a loop the caller repeats the first station at the end.</summary>
-    public void Build(bool loop, int capVertices, int cornerVertices)
+    /// <summary>
+    /// The first station a rebuild must redo when stations before <paramref name="firstChanged"/> kept their values:
+    /// the station before it (its outgoing direction changed), or 0 when the mesh cannot be kept in part.
+    /// </summary>
+    public int RebuildFrom(int firstChanged, bool loop, int capVertices, int cornerVertices)
     {
-        VertexCount = 0;
-        IndexCount = 0;
-        var n = _stations;
-        if (n < 2)
+        var from = Math.Min(firstChanged, Math.Min(_builtStations, _stations)) - 1;
+        if (from <= 0 || loop || _builtLoop || capVertices != _builtCaps || cornerVertices != _builtCorners ||
+            _firstRealSegment < 0 || _firstRealSegment >= from - 1)
         {
-            return;
+            return 0;
         }
+        return from;
+    }
+
+    /// <summary>Builds the mesh. For a loop the caller repeats the first station at the end.</summary>
+    public void Build(bool loop, int capVertices, int cornerVertices) => Build(loop, capVertices, cornerVertices, 0);
+
+    /// <summary>Builds the mesh from station <paramref name="from"/> on (see <see cref="RebuildFrom"/>), keeping what lies before it.</summary>
+    public void Build(bool loop, int capVertices, int cornerVertices, int from)
+    {
         capVertices = Math.Clamp(capVertices, 0, 90);
         cornerVertices = Math.Clamp(cornerVertices, 0, 90);
-        ComputeDirections(n);
-        for (var i = 0; i < n; i++)
+        var n = _stations;
+        if (from <= 0 || from >= n)
         {
+            from = 0;
+        }
+        _builtLoop = loop;
+        _builtCaps = capVertices;
+        _builtCorners = cornerVertices;
+        if (n < 2)
+        {
+            VertexCount = 0;
+            _fanCount = 0;
+            _capCount = 0;
+            _startCapCount = 0;
+            _builtStations = 0;
+            _stationFan[0] = 0;
+            _firstRealSegment = -1;
+            return;
+        }
+        _builtStations = n;
+        VertexCount = from == 0 ? 0 : _stationVertex[from];
+        _fanCount = from == 0 ? 0 : _stationFan[from];
+        ComputeDirections(n, from == 0 ? 0 : from - 1);
+        for (var i = from; i < n; i++)
+        {
+            _stationVertex[i] = VertexCount;
+            _stationFan[i] = _fanCount;
             var joined = loop || (i > 0 && i < n - 1);
             if (!joined)
             {
@@ -80,26 +223,44 @@ internal sealed class LineTessellator
             var dOut = i == n - 1 ? _directions[0] : _directions[i];
             AddJoin(i, dIn, dOut, cornerVertices);
         }
-        for (var k = 0; k < n - 1; k++)
+        _stationVertex[n] = VertexCount;
+        _stationFan[n] = _fanCount;
+        if (_segments.Length < (n - 1) * 6)
+        {
+            Array.Resize(ref _segments, Math.Max(_segments.Length * 2, (n - 1) * 6));
+        }
+        for (var k = Math.Max(0, from - 1); k < n - 1; k++)
         {
             var aL = _ports[k * 4 + 2];
             var aR = _ports[k * 4 + 3];
             var bL = _ports[(k + 1) * 4];
             var bR = _ports[(k + 1) * 4 + 1];
-            AddTriangle(aR, aL, bL);
-            AddTriangle(aR, bL, bR);
+            var at = k * 6;
+            _segments[at] = aR;
+            _segments[at + 1] = aL;
+            _segments[at + 2] = bL;
+            _segments[at + 3] = aR;
+            _segments[at + 4] = bL;
+            _segments[at + 5] = bR;
         }
+        _capCount = 0;
+        _startCapCount = 0;
         if (!loop && capVertices > 0)
         {
             AddCap(0, _directions[0], capVertices, start: true);
+            _startCapCount = _capCount;
             AddCap(n - 1, _directions[n - 2], capVertices, start: false);
         }
     }
 
-    private void ComputeDirections(int n)
+    private void ComputeDirections(int n, int from)
     {
-        var last = Vector2.Zero;
-        for (var k = 0; k < n - 1; k++)
+        var last = from > 0 ? _directions[from - 1] : Vector2.Zero;
+        if (from == 0)
+        {
+            _firstRealSegment = -1;
+        }
+        for (var k = from; k < n - 1; k++)
         {
             var d = _positions[k + 1] - _positions[k];
             var length = d.Length();
@@ -107,11 +268,19 @@ internal sealed class LineTessellator
             if (_directions[k] != Vector2.Zero)
             {
                 last = _directions[k];
+                if (_firstRealSegment < 0)
+                {
+                    _firstRealSegment = k;
+                }
             }
             else if (last != Vector2.Zero)
             {
                 _directions[k] = last;
             }
+        }
+        if (from > 0)
+        {
+            return;
         }
         // Leading zero-length segments take the first real direction; a line of one repeated point lies along x.
         var first = Vector2.UnitX;
@@ -214,10 +383,10 @@ internal sealed class LineTessellator
             var offset = new Vector2(MathF.Cos(a), MathF.Sin(a));
             var v = 0.5f + 0.5f * Vector2.Dot(offset, n);
             var next = AddVertex(p + offset * h, i, v);
-            AddTriangle(centre, previous, next);
+            AddCapTriangle(centre, previous, next);
             previous = next;
         }
-        AddTriangle(centre, previous, to);
+        AddCapTriangle(centre, previous, to);
     }
 
     private void SetPorts(int i, int inLeft, int inRight, int outLeft, int outRight)
@@ -238,14 +407,18 @@ internal sealed class LineTessellator
         return VertexCount++;
     }
 
-    private void AddTriangle(int a, int b, int c)
+    private void AddTriangle(int a, int b, int c) => Append(ref _fans, ref _fanCount, a, b, c);
+
+    private void AddCapTriangle(int a, int b, int c) => Append(ref _caps, ref _capCount, a, b, c);
+
+    private static void Append(ref int[] buffer, ref int count, int a, int b, int c)
     {
-        if (IndexCount + 3 > _indices.Length)
+        if (count + 3 > buffer.Length)
         {
-            Array.Resize(ref _indices, _indices.Length * 2);
+            Array.Resize(ref buffer, buffer.Length * 2);
         }
-        _indices[IndexCount++] = a;
-        _indices[IndexCount++] = b;
-        _indices[IndexCount++] = c;
+        buffer[count++] = a;
+        buffer[count++] = b;
+        buffer[count++] = c;
     }
 }

@@ -106,7 +106,7 @@ public sealed class TrailRenderer : Renderer
         }
         _mesh.Build(false, NumCapVertices, NumCornerVertices);
         var material = Material;
-        LineDrawing.Submit(_mesh, StateFor(material?.MainTexture, context), material?.Color ?? Color.White, context);
+        LineDrawing.Submit(_mesh, 0, _mesh.StationCount, StateFor(material?.MainTexture, context), material?.Color ?? Color.White, context);
     }
 
     /// <summary>Station 0 is the head; the kept points follow newest first.</summary>

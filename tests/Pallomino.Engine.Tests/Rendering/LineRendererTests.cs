@@ -155,4 +155,80 @@ public sealed class LineRendererTests : IDisposable
         Assert.Equal(Vector3.Zero, line.GetPosition(1));
         Assert.True(line.IsVisible);
     }
+    private static Vector3[] Zigzag(int count) =>
+        Enumerable.Range(0, count).Select(i => new Vector3(i * 0.5f, (i % 3) * 0.4f - (i % 2) * 0.3f, 0f)).ToArray();
+
+    private static IEnumerable<(int, int, int)> Triangles(ReadOnlySpan<int> indices, ReadOnlySpan<Vertex> vertices)
+    {
+        var result = new List<(Vector2, Vector2, Vector2)>();
+        for (var i = 0; i < indices.Length; i += 3)
+        {
+            result.Add((vertices[indices[i]].Position, vertices[indices[i + 1]].Position, vertices[indices[i + 2]].Position));
+        }
+        return result.Select(t => (t.Item1.GetHashCode(), t.Item2.GetHashCode(), t.Item3.GetHashCode())).ToList();
+    }
+
+    [Theory]
+    [InlineData(0, 0, LineTextureMode.Tile)]
+    [InlineData(4, 3, LineTextureMode.Tile)]
+    [InlineData(4, 3, LineTextureMode.RepeatPerSegment)]
+    [InlineData(4, 3, LineTextureMode.Stretch)]
+    public void A_line_grown_a_point_at_a_time_has_the_mesh_of_the_same_line_made_at_once(int caps, int corners, LineTextureMode mode)
+    {
+        var points = Zigzag(40);
+        var grown = new GameObject("grown").AddComponent<LineRenderer>();
+        grown.NumCapVertices = caps;
+        grown.NumCornerVertices = corners;
+        grown.TextureMode = mode;
+        grown.StartWidth = grown.EndWidth = 0.3f;
+        for (var i = 0; i < points.Length; i++)
+        {
+            grown.PositionCount = i + 1;
+            grown.SetPosition(i, points[i]);
+            _ = grown.WorldVertices.Length;
+        }
+        // The last point moves as a live stroke's tail does.
+        grown.SetPosition(points.Length - 2, points[^2] + new Vector3(0.1f, 0.2f, 0f));
+        var whole = Line(points.Select(p => (p.X, p.Y)).ToArray());
+        whole.SetPosition(points.Length - 2, points[^2] + new Vector3(0.1f, 0.2f, 0f));
+        whole.NumCapVertices = caps;
+        whole.NumCornerVertices = corners;
+        whole.TextureMode = mode;
+        whole.StartWidth = whole.EndWidth = 0.3f;
+
+        Assert.Equal(whole.WorldVertices.ToArray(), grown.WorldVertices.ToArray());
+        Assert.Equal(whole.WorldIndices.ToArray(), grown.WorldIndices.ToArray());
+    }
+
+    [Fact]
+    public void A_line_drawn_in_two_parts_draws_each_triangle_of_the_whole_once()
+    {
+        RenderFixtures.Camera();
+        var line = Line(Zigzag(30).Select(p => (p.X - 7f, p.Y)).ToArray());
+        line.NumCapVertices = 4;
+        line.NumCornerVertices = 2;
+        line.StartWidth = line.EndWidth = 0.4f;
+        line.TextureMode = LineTextureMode.Tile;
+        Assert.True(line.KeepsItsStart);
+        var whole = Triangles(line.WorldIndices, line.WorldVertices).Order().ToList();
+
+        var frame = new RenderFrame();
+        var context = new RenderContext { Pass = frame.BeginPass(null, null), WorldToTarget = Matrix4x4.Identity };
+        line.DrawPart(context, 0, 12);
+        line.DrawPart(context, 12, 30);
+        var pass = frame[0];
+        Assert.Equal(whole, Triangles(pass.Indices, pass.Vertices).Order().ToList());
+
+        var head = new RenderFrame();
+        context.Pass = head.BeginPass(null, null);
+        line.DrawPart(context, 0, 12);
+        line.DrawnElsewhere = 12;
+        var rest = new RenderFrame();
+        context.Pass = rest.BeginPass(null, null);
+        line.Draw(context);
+        Assert.Equal(pass.IndexCount - head[0].IndexCount, rest[0].IndexCount);
+        line.StartWidth = 1f;
+        Assert.False(line.KeepsItsStart);
+        Assert.Equal(0, line.DrawnElsewhere);
+    }
 }

@@ -249,6 +249,7 @@ public sealed class DrawToolManager : Behaviour
             line.lineRenderer.TextureMode = config.lineTextureMode;
             line.lineRenderer.TextureScale = config.lineTextureScale;
         }
+        contents.StrokeStarted(line);
     }
 
     /// <summary>Ends the stroke: discarded, turned into a dot, or kept as drawn; it then stops reacting.</summary>

@@ -33,6 +33,9 @@ public sealed class DrawingContents : Behaviour
         }
     }
 
+    /// <summary>A stroke begun: the layer takes in its settled part as it grows.</summary>
+    public void StrokeStarted(Line stroke) => Layer?.Follow(stroke);
+
     /// <summary>A stroke that will take no more points: the layer keeps it once its drips have settled.</summary>
     public void StrokeFinished(LineRenderer stroke) => Layer?.Enqueue(stroke);
 

@@ -139,6 +139,10 @@ public sealed class Line : Behaviour
 
     public int GetPointsCount() => points.Count;
 
+    /// <summary>The renderer positions no later point can move: all but the last curve's when smoothing, else all.</summary>
+    public int SettledPositionCount =>
+        lineRenderer is null ? 0 : useBezier ? _path.DrawingPointCountBefore(_path.CurveCount - 1) : lineRenderer.PositionCount;
+
     /// <summary>A drip that runs down from the point, thinning towards its lower end.</summary>
     public void CreatePaintLine(Vector3 position)
     {

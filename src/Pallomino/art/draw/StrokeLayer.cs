@@ -8,11 +8,16 @@ namespace Tamberlo.Pallomino.ArtGames.Draw;
 /// the saved picture first, then every finished stroke in history order. A finished stroke is painted onto it
 /// once (when its drips have settled and every older stroke is in) and then stops drawing itself, so a full page
 /// costs one quad a frame. Undo, erase, delete and a new window size repaint it from the history. Painting
-/// happens at the end of the frame, when every renderer holds this frame's placement.
+/// happens at the end of the frame, when every renderer holds this frame's placement. The stroke being drawn goes
+/// in as it grows: the part no later point can move is painted in runs, and its renderer draws only the rest, so a
+/// long stroke costs a frame what a short one does.
 /// </summary>
 public sealed class StrokeLayer : Behaviour
 {
     private const int MaxSide = 4096;
+
+    /// <summary>Positions of the stroke being drawn that are painted in at once: fewer read-backs, a short live tail.</summary>
+    public const int LiveRun = 48;
 
     public Camera? drawCamera;
     public Rect worldArea;
@@ -37,6 +42,9 @@ public sealed class StrokeLayer : Behaviour
     private int _historyVersion = -1;
     private bool _dirty = true;
     private int _underlayLook;
+    private Line? _live;
+    private Rect _dirtyArea;
+    private bool _anyDirty;
 
     /// <summary>Strokes painted into the picture and no longer drawn on their own.</summary>
     public int BakedCount => _baked.Count;
@@ -46,7 +54,17 @@ public sealed class StrokeLayer : Behaviour
 
     public Texture2D? Picture => _picture;
 
-    public void Enqueue(LineRenderer stroke) => _pending.Add(stroke);
+    public void Enqueue(LineRenderer stroke)
+    {
+        if (_live is not null && _live.lineRenderer == stroke)
+        {
+            _live = null;
+        }
+        _pending.Add(stroke);
+    }
+
+    /// <summary>The stroke now being drawn: its settled part is painted in while it grows.</summary>
+    public void Follow(Line stroke) => _live = stroke;
 
     /// <summary>Repaints from the history at the end of the frame (the saved picture under the strokes changed).</summary>
     public void Invalidate() => _dirty = true;
@@ -108,6 +126,7 @@ public sealed class StrokeLayer : Behaviour
             Repaint(backend);
         }
         PaintReady(backend);
+        PaintLive(backend);
     }
 
     /// <summary>Snaps the area to whole screen pixels and makes the picture that size; false when it has no size.</summary>
@@ -154,6 +173,15 @@ public sealed class StrokeLayer : Behaviour
         _dirty = false;
         _baked.RemoveAll(IsGone);
         _pending.RemoveAll(IsGone);
+        // Strokes not yet wholly in draw whole again on their own until they are.
+        if (_live?.lineRenderer is { } live)
+        {
+            live.DrawnElsewhere = 0;
+        }
+        foreach (var stroke in _pending)
+        {
+            stroke.DrawnElsewhere = 0;
+        }
         var pass = Begin(groundColor);
         foreach (var underlay in underlays)
         {
@@ -166,9 +194,10 @@ public sealed class StrokeLayer : Behaviour
         {
             if (stroke.GameObject.ActiveSelf)
             {
-                DrawStroke(stroke);
+                DrawStroke(stroke, whole: true);
             }
         }
+        _anyDirty = false;
         Finish(backend, pass);
     }
 
@@ -190,7 +219,7 @@ public sealed class StrokeLayer : Behaviour
             }
             _pending.RemoveAt(0);
             pass ??= Begin(null);
-            DrawStroke(stroke);
+            DrawStroke(stroke, whole: false);
             Hide(stroke);
             _baked.Add(stroke);
         }
@@ -198,6 +227,33 @@ public sealed class StrokeLayer : Behaviour
         {
             Finish(backend, pass);
         }
+    }
+
+    /// <summary>
+    /// Paints the next run of the stroke being drawn once every older stroke is in: the positions no later point
+    /// can move, but for the last, whose corner still depends on the point after it.
+    /// </summary>
+    private void PaintLive(IRenderBackend backend)
+    {
+        if (_live is null || _live.IsDestroyed || _pending.Count > 0)
+        {
+            return;
+        }
+        var renderer = _live.lineRenderer;
+        if (renderer is null || IsGone(renderer) || !renderer.IsActiveAndEnabled || !renderer.KeepsItsStart)
+        {
+            return;
+        }
+        var from = renderer.DrawnElsewhere;
+        var to = _live.SettledPositionCount - 1;
+        if (to - from < LiveRun)
+        {
+            return;
+        }
+        var pass = Begin(null);
+        DrawPart(renderer, from, to);
+        renderer.DrawnElsewhere = to;
+        Finish(backend, pass);
     }
 
     private RenderPass Begin(Color? clear)
@@ -214,33 +270,66 @@ public sealed class StrokeLayer : Behaviour
         return pass;
     }
 
+    /// <summary>Executes the pass and reads back what it changed: the whole picture after a repaint, else the drawn lines' bounds.</summary>
     private void Finish(IRenderBackend backend, RenderPass pass)
     {
         backend.Execute(_frame);
-        backend.ReadPixels(_target, new Rect(0, 0, _target!.Width, _target.Height), _picture!, 0, 0);
-        _picture!.Apply();
+        var whole = new Rect(0, 0, _target!.Width, _target.Height);
+        var area = whole;
+        if (_anyDirty)
+        {
+            var x0 = Math.Max(0, (int)MathF.Floor(_dirtyArea.X) - 1);
+            var y0 = Math.Max(0, (int)MathF.Floor(_dirtyArea.Y) - 1);
+            var x1 = Math.Min(_target.Width, (int)MathF.Ceiling(_dirtyArea.XMax) + 1);
+            var y1 = Math.Min(_target.Height, (int)MathF.Ceiling(_dirtyArea.YMax) + 1);
+            area = new Rect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        }
+        _anyDirty = false;
+        if (area.Width > 0 && area.Height > 0)
+        {
+            backend.ReadPixels(_target, area, _picture!, (int)area.X, (int)area.Y);
+            _picture!.Apply();
+        }
     }
 
-    /// <summary>The stroke, then its drips (its children), as the camera would order them.</summary>
-    private void DrawStroke(LineRenderer stroke)
+    /// <summary>The stroke, then its drips (its children), as the camera would order them; not whole, only what it has not yet painted in.</summary>
+    private void DrawStroke(LineRenderer stroke, bool whole)
     {
-        DrawLine(stroke);
+        DrawPart(stroke, whole ? 0 : stroke.DrawnElsewhere, stroke.PositionCount);
         var t = stroke.Transform;
         for (var i = 0; i < t.ChildCount; i++)
         {
             if (t.GetChild(i).GameObject is { ActiveSelf: true } child && child.GetComponent<LineRenderer>() is { } drip)
             {
-                DrawLine(drip);
+                DrawPart(drip, 0, drip.PositionCount);
             }
         }
     }
 
-    private void DrawLine(LineRenderer line)
+    private void DrawPart(LineRenderer line, int from, int to)
     {
-        if (line.PositionCount >= 2)
+        if (line.PositionCount < 2 || to <= from)
         {
-            line.Draw(_context);
+            return;
         }
+        line.DrawPart(_context, from, to);
+        var world = line.PartBounds(from, to);
+        if (world.Width <= 0f && world.Height <= 0f)
+        {
+            return;
+        }
+        var low = Vector3.Transform(new Vector3(world.X, world.Y, 0f), _worldToTarget);
+        var high = Vector3.Transform(new Vector3(world.XMax, world.YMax, 0f), _worldToTarget);
+        var area = new Rect(low.X, low.Y, high.X - low.X, high.Y - low.Y);
+        _dirtyArea = _anyDirty ? Union(_dirtyArea, area) : area;
+        _anyDirty = true;
+    }
+
+    private static Rect Union(Rect a, Rect b)
+    {
+        var x0 = MathF.Min(a.X, b.X);
+        var y0 = MathF.Min(a.Y, b.Y);
+        return new Rect(x0, y0, MathF.Max(a.XMax, b.XMax) - x0, MathF.Max(a.YMax, b.YMax) - y0);
     }
 
     private static void Hide(LineRenderer stroke)

@@ -129,4 +129,44 @@ public sealed class StrokeLayerTests : IDisposable
         var shown = ScreenAt(at);
         Assert.True(shown.B > 200 && shown.R < 40, $"the saved picture shows under the strokes: {shown}");
     }
+    [Fact]
+    public void A_long_stroke_goes_into_the_layer_while_it_is_drawn_and_looks_the_same_when_lifted()
+    {
+        _studio.Manager.ChangeToolToType(EnumTools.Crayon);
+        _studio.Manager.ChangeToolColor(Color.Blue);
+        var host = _studio.Host;
+        var points = Enumerable.Range(0, 160).Select(i => _studio.Page(0.1f + 0.8f * i / 159f, 0.5f + 0.3f * MathF.Sin(i * 0.15f))).ToList();
+        host.PointerDown(points[0]);
+        host.Step();
+        foreach (var p in points.Skip(1))
+        {
+            host.PointerMove(p);
+            host.Step();
+        }
+        var stroke = Assert.Single(_studio.Strokes);
+        Assert.True(stroke.DrawnElsewhere > StrokeLayer.LiveRun, $"{stroke.DrawnElsewhere} of {stroke.PositionCount} positions are in the layer");
+        Assert.Equal(0, _studio.Layer.BakedCount);
+        var whileDrawn = host.Screenshot();
+
+        host.PointerUp(points[^1]);
+        host.Step(3);
+        Assert.Equal(1, _studio.Layer.BakedCount);
+        var lifted = host.Screenshot();
+        // The part already in the layer must not change on lifting (the tool bars come back, and the live tail
+        // is painted in after it, so only the page left of the tail is compared).
+        var low = _studio.Page(0f, 0f);
+        var high = new Vector2(points[100].X, _studio.Page(1f, 1f).Y);
+        var differing = 0;
+        for (var y = (int)low.Y + 1; y < (int)high.Y - 1; y++)
+        {
+            for (var x = (int)low.X + 1; x < (int)high.X - 1; x++)
+            {
+                differing += Near(lifted.GetPixel32(x, y), whileDrawn.GetPixel32(x, y), 2) ? 0 : 1;
+            }
+        }
+        Assert.Equal(0, differing);
+
+        _studio.History.UnDo();
+        Assert.True(Near(ScreenAt(points[20]), White, 2));
+    }
 }

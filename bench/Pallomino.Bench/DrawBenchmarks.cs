@@ -152,10 +152,16 @@ internal static class DrawBenchmarks
         var layer = manager.Area!.DrawingContents!.Layer!;
         Console.WriteLine($"drawing studio frame, headless (CPU: scene walk, sort, frame build), 1,000 finished strokes of 100 points ({layer.BakedCount} in the layer):");
         Console.WriteLine($"  empty page {empty * 1000:0} µs/frame, full page {full * 1000:0} µs/frame, ratio {full / empty:0.00} (target ≤ 1.5)");
+        var history = manager.Area.DrawingContents.History;
         var undo = Stopwatch.StartNew();
-        manager.Area.DrawingContents.History.UnDo();
+        history.UnDo();
         host.Step();
-        Console.WriteLine($"  undo on the full page (repainting the layer from 999 strokes, software raster): {undo.Elapsed.TotalMilliseconds:0} ms");
+        var first = undo.Elapsed.TotalMilliseconds;
+        undo.Restart();
+        history.UnDo();
+        host.Step();
+        Console.WriteLine($"  undo on the full page: {undo.Elapsed.TotalMilliseconds:0.0} ms (target ≤ 16; the newest strokes over the checkpoint, software raster); " +
+                          $"the first undo after filling the page in one frame {first:0} ms (it pays the deferred rasterising of the checkpoint)");
 
         using var live = new HeadlessHost(seed: 4, catalogues: catalogues);
         DrawStudioScenes.Register();

@@ -7,7 +7,8 @@ namespace Tamberlo.Pallomino.ArtGames.Draw;
 /// The flat picture of a drawing's finished strokes, at screen resolution, drawn as one sprite: the ground and
 /// the saved picture first, then every finished stroke in history order. A finished stroke is painted onto it
 /// once (when its drips have settled and every older stroke is in) and then stops drawing itself, so a full page
-/// costs one quad a frame. Undo, erase, delete and a new window size repaint it from the history. Painting
+/// costs one quad a frame. Undo, erase, delete and a new window size repaint it from the history: from a second
+/// target that holds all but the newest few strokes when only those changed, else from scratch. Painting
 /// happens at the end of the frame, when every renderer holds this frame's placement. The stroke being drawn goes
 /// in as it grows: the part no later point can move is painted in runs, and its renderer draws only the rest, so a
 /// long stroke costs a frame what a short one does.
@@ -18,6 +19,9 @@ public sealed class StrokeLayer : Behaviour
 
     /// <summary>Positions of the stroke being drawn that are painted in at once: fewer read-backs, a short live tail.</summary>
     public const int LiveRun = 48;
+
+    /// <summary>Newest finished strokes kept out of the checkpoint, so undoing one repaints only those.</summary>
+    public const int CheckpointLag = 12;
 
     public Camera? drawCamera;
     public Rect worldArea;
@@ -36,6 +40,9 @@ public sealed class StrokeLayer : Behaviour
     private readonly RenderContext _context = new();
     private SpriteRenderer? _display;
     private RenderTexture? _target;
+    private RenderTexture? _checkpoint;
+    // Strokes at the front of _baked that the checkpoint holds, over the ground and the underlays.
+    private int _checkpointCount;
     private Texture2D? _picture;
     private Rect _pixelArea;
     private Matrix4x4 _worldToTarget;
@@ -91,6 +98,7 @@ public sealed class StrokeLayer : Behaviour
     protected override void OnDestroy()
     {
         _target?.Release();
+        _checkpoint?.Release();
         _picture?.Release();
     }
 
@@ -110,10 +118,11 @@ public sealed class StrokeLayer : Behaviour
         {
             return;
         }
+        var restore = false;
         if (contents.History.Version != _historyVersion)
         {
             _historyVersion = contents.History.Version;
-            _dirty = true;
+            restore = true;
         }
         var look = UnderlayLook();
         if (look != _underlayLook)
@@ -121,11 +130,16 @@ public sealed class StrokeLayer : Behaviour
             _underlayLook = look;
             _dirty = true;
         }
-        if (_dirty)
+        if (_dirty || (restore && !CheckpointHolds()))
         {
             Repaint(backend);
         }
+        else if (restore)
+        {
+            RepaintSinceCheckpoint(backend);
+        }
         PaintReady(backend);
+        AdvanceCheckpoint(backend);
         PaintLive(backend);
     }
 
@@ -159,8 +173,10 @@ public sealed class StrokeLayer : Behaviour
         var pixelsPerUnit = width / unitsWide;
         _worldToTarget = Matrix4x4.CreateTranslation(-worldLow.X, -worldLow.Y, 0f) * Matrix4x4.CreateScale(pixelsPerUnit, pixelsPerUnit, 1f);
         _target?.Release();
+        _checkpoint?.Release();
         _picture?.Release();
         _target = new RenderTexture(width, height) { Name = "Strokes target" };
+        _checkpoint = new RenderTexture(width, height) { Name = "Strokes checkpoint", FilterMode = FilterMode.Point };
         _picture = new Texture2D(width, height) { Name = "Strokes", FilterMode = FilterMode.Point };
         _display!.Sprite = Sprite.Create(_picture, new Rect(0, 0, width, height), Vector2.Zero, pixelsPerUnit);
         Transform.Position = new Vector3(worldLow.X, worldLow.Y, Transform.Position.Z);
@@ -168,6 +184,7 @@ public sealed class StrokeLayer : Behaviour
         return true;
     }
 
+    /// <summary>Paints ground, underlays and every finished stroke still shown anew: the oldest into the checkpoint, the rest over a copy of it.</summary>
     private void Repaint(IRenderBackend backend)
     {
         _dirty = false;
@@ -182,7 +199,9 @@ public sealed class StrokeLayer : Behaviour
         {
             stroke.DrawnElsewhere = 0;
         }
-        var pass = Begin(groundColor);
+        _checkpointCount = Math.Max(0, _baked.Count - CheckpointLag);
+        _frame.Reset();
+        Begin(_checkpoint!, groundColor);
         foreach (var underlay in underlays)
         {
             if (underlay.IsVisible)
@@ -190,15 +209,94 @@ public sealed class StrokeLayer : Behaviour
                 underlay.Draw(_context);
             }
         }
-        foreach (var stroke in _baked)
+        for (var i = 0; i < _checkpointCount; i++)
         {
-            if (stroke.GameObject.ActiveSelf)
-            {
-                DrawStroke(stroke, whole: true);
-            }
+            DrawStroke(_baked[i], whole: true);
+        }
+        var pass = Begin(_target!, null);
+        CopyCheckpoint(pass);
+        for (var i = _checkpointCount; i < _baked.Count; i++)
+        {
+            DrawStroke(_baked[i], whole: true);
         }
         _anyDirty = false;
         Finish(backend, pass);
+    }
+
+    /// <summary>True when every stroke the checkpoint holds is still shown, so a repaint can start from it.</summary>
+    private bool CheckpointHolds()
+    {
+        for (var i = 0; i < _checkpointCount; i++)
+        {
+            if (IsGone(_baked[i]))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Undo or a deletion touched only strokes newer than the checkpoint: copy it and paint those still shown.</summary>
+    private void RepaintSinceCheckpoint(IRenderBackend backend)
+    {
+        _frame.Reset();
+        var pass = Begin(_target!, null);
+        CopyCheckpoint(pass);
+        var everywhere = false;
+        for (var i = _baked.Count - 1; i >= _checkpointCount; i--)
+        {
+            var stroke = _baked[i];
+            if (!IsGone(stroke))
+            {
+                continue;
+            }
+            // What went away is read back too, so the picture loses it.
+            if (stroke.IsDestroyed || stroke.GameObject.IsDestroyed)
+            {
+                everywhere = true;
+            }
+            else
+            {
+                MarkStroke(stroke);
+            }
+            _baked.RemoveAt(i);
+        }
+        for (var i = _checkpointCount; i < _baked.Count; i++)
+        {
+            DrawStroke(_baked[i], whole: true);
+        }
+        if (everywhere)
+        {
+            _anyDirty = false;
+        }
+        Finish(backend, pass);
+    }
+
+    /// <summary>Moves the oldest strokes past the lag into the checkpoint (drawn on the GPU only; nothing is read back).</summary>
+    private void AdvanceCheckpoint(IRenderBackend backend)
+    {
+        if (_baked.Count - _checkpointCount < 2 * CheckpointLag)
+        {
+            return;
+        }
+        _frame.Reset();
+        Begin(_checkpoint!, null);
+        var until = _baked.Count - CheckpointLag;
+        for (var i = _checkpointCount; i < until; i++)
+        {
+            DrawStroke(_baked[i], whole: true);
+        }
+        _checkpointCount = until;
+        _anyDirty = false;
+        backend.Execute(_frame);
+    }
+
+    private void CopyCheckpoint(RenderPass pass)
+    {
+        var w = _target!.Width;
+        var h = _target.Height;
+        var state = new DrawState { Texture = _checkpoint, Blend = BlendMode.Replace };
+        pass.AddQuad(state, Vector2.Zero, new Vector2(0f, h), new Vector2(w, h), new Vector2(w, 0f), new Rect(0, 0, 1, 1), new Color32(255, 255, 255, 255));
     }
 
     /// <summary>Paints the finished strokes at the front of the queue whose drips have all settled.</summary>
@@ -218,7 +316,11 @@ public sealed class StrokeLayer : Behaviour
                 break;
             }
             _pending.RemoveAt(0);
-            pass ??= Begin(null);
+            if (pass is null)
+            {
+                _frame.Reset();
+                pass = Begin(_target!, null);
+            }
             DrawStroke(stroke, whole: false);
             Hide(stroke);
             _baked.Add(stroke);
@@ -250,20 +352,21 @@ public sealed class StrokeLayer : Behaviour
         {
             return;
         }
-        var pass = Begin(null);
+        _frame.Reset();
+        var pass = Begin(_target!, null);
         DrawPart(renderer, from, to);
         renderer.DrawnElsewhere = to;
         Finish(backend, pass);
     }
 
-    private RenderPass Begin(Color? clear)
+    /// <summary>A new pass of this frame on one of the layer's targets.</summary>
+    private RenderPass Begin(RenderTexture target, Color? clear)
     {
-        _frame.Reset();
-        var pass = _frame.BeginPass(_target, clear);
+        var pass = _frame.BeginPass(target, clear);
         _context.Pass = pass;
         _context.WorldToTarget = _worldToTarget;
-        _context.TargetWidth = _target!.Width;
-        _context.TargetHeight = _target.Height;
+        _context.TargetWidth = target.Width;
+        _context.TargetHeight = target.Height;
         _context.Camera = drawCamera;
         _context.StencilDepth = 0;
         _context.Scissor = null;
@@ -313,6 +416,29 @@ public sealed class StrokeLayer : Behaviour
             return;
         }
         line.DrawPart(_context, from, to);
+        Mark(line, from, to);
+    }
+
+    /// <summary>A stroke and its drips will change in the picture: their bounds join the area read back.</summary>
+    private void MarkStroke(LineRenderer stroke)
+    {
+        Mark(stroke, 0, stroke.PositionCount);
+        var t = stroke.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            if (t.GetChild(i).GameObject.GetComponent<LineRenderer>() is { } drip)
+            {
+                Mark(drip, 0, drip.PositionCount);
+            }
+        }
+    }
+
+    private void Mark(LineRenderer line, int from, int to)
+    {
+        if (line.PositionCount < 2 || to <= from)
+        {
+            return;
+        }
         var world = line.PartBounds(from, to);
         if (world.Width <= 0f && world.Height <= 0f)
         {

@@ -169,4 +169,46 @@ public sealed class StrokeLayerTests : IDisposable
         _studio.History.UnDo();
         Assert.True(Near(ScreenAt(points[20]), White, 2));
     }
+    [Fact]
+    public void Undoing_stroke_after_stroke_takes_each_out_and_leaves_the_older_ones()
+    {
+        var count = StrokeLayer.CheckpointLag * 2 + 4;
+        _studio.Host.Step();
+        var before = _studio.Host.Screenshot();
+        // Short strokes on open ground, apart from each other and from the line art.
+        var centres = new List<Vector2>();
+        for (var v = 0.1f; v < 0.9f && centres.Count < count; v += 0.08f)
+        {
+            for (var u = 0.04f; u < 0.96f && centres.Count < count; u += 0.03f)
+            {
+                var p = _studio.Page(u, v);
+                if (Enumerable.Range(-6, 13).All(d => Enumerable.Range(-16, 33).All(e => Near(before.GetPixel32((int)p.X + d, (int)p.Y + e), White, 2))) &&
+                    centres.All(c => Vector2.Distance(c, p) > 30f))
+                {
+                    centres.Add(p);
+                }
+            }
+        }
+        Assert.Equal(count, centres.Count);
+        _studio.Manager.ChangeToolToType(EnumTools.Crayon);
+        _studio.Manager.ChangeToolColor(Color.Blue);
+        foreach (var c in centres)
+        {
+            _studio.Host.Drag(c - new Vector2(0, 12), c + new Vector2(0, 12), 0.1f);
+            _studio.Host.Step();
+        }
+        Assert.Equal(count, _studio.Layer.BakedCount);
+        bool Shows(int i)
+        {
+            var at = _studio.Host.RenderBackend.GetPixel(null, (int)centres[i].X, (int)centres[i].Y);
+            return !Near(at, before.GetPixel32((int)centres[i].X, (int)centres[i].Y), 2);
+        }
+        for (var i = count - 1; i >= 0; i--)
+        {
+            _studio.History.UnDo();
+            _studio.Host.Step();
+            Assert.False(Shows(i), $"stroke {i} is gone");
+            Assert.True(i == 0 || Shows(i - 1), $"stroke {i - 1} still shows");
+        }
+    }
 }

@@ -16,6 +16,7 @@ public static class Program
         ["menu"] = MenuBenchmarks.Run,
         ["tilepaint"] = TilePaintBenchmarks.Run,
         ["froggy"] = FroggyBenchmarks.Run,
+        ["memory"] = MemoryBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using Pallomino.Engine;
+using Pallomino.Engine.Raylib;
+using Tamberlo;
+
+namespace Pallomino.Bench;
+
+/// <summary>
+/// Resident memory of the app in the real window: a bare window first (the reference), then the menu after the
+/// splash, then after a tour of every scene and after a second tour (which should cost nothing more). Run it under
+/// a display, in Release: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Pallomino.Bench -- memory
+/// </summary>
+internal static class MemoryBenchmark
+{
+    private const double MenuTarget = 200;
+    private const double TourTarget = 240;
+    private const int FramesPerScene = 90;
+
+    /// <summary>Every scene a child reaches from the menu, in the order the menu lists them.</summary>
+    private static readonly string[] Tour =
+    {
+        "Category", "Gallery", "Paint", "DecorarGallery", "Decorar", "PixelsMenu", "Pixels", "Pixels10", "Memory", "Size",
+    };
+
+    public static void Run()
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.WriteLine("memory: needs a display; run xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run -c Release --project bench/Pallomino.Bench -- memory");
+            return;
+        }
+        var root = Path.Combine(Path.GetTempPath(), "pallomino-memory-bench-" + Environment.ProcessId);
+        var problems = new List<string>();
+        using var runtime = new EngineRuntime(new EngineOptions
+        {
+            Seed = 6,
+            DataFolder = Path.Combine(root, "data"),
+            CacheFolder = Path.Combine(root, "cache"),
+            ConfigFolder = Path.Combine(root, "config"),
+            EchoLogToConsole = false,
+            Catalogues = PallominoApp.Catalogues(DrawStrokes.ContentFolder(), problems),
+        });
+        problems.ForEach(Console.WriteLine);
+        using var host = new RaylibHost(runtime, new RaylibHostOptions { VSync = false, Audio = false });
+        SceneManager.Register("Bare", () => SceneKit.MainCamera(Palette.Sky));
+        runtime.LoadFirstScene("Bare");
+        Frames(host, 60);
+        var bare = Resident();
+
+        PallominoApp.RegisterScenes();
+        SceneManager.LoadScene(PallominoApp.FirstSceneName);
+        var clock = Stopwatch.StartNew();
+        while (SceneManager.GetActiveScene().Name != Tamberlo.Pallomino.MainMenu.MainMenuScene.SceneName && clock.Elapsed.TotalSeconds < 20)
+        {
+            host.RunFrame();
+        }
+        Frames(host, FramesPerScene);
+        var menu = Resident();
+        var tours = new List<double>();
+        var scenes = Tour.Where(SceneManager.IsRegistered).ToList();
+        for (var round = 0; round < 2; round++)
+        {
+            foreach (var scene in scenes)
+            {
+                SceneManager.LoadScene(scene);
+                Frames(host, FramesPerScene);
+            }
+            SceneManager.LoadScene(Tamberlo.Pallomino.MainMenu.MainMenuScene.SceneName);
+            Frames(host, FramesPerScene);
+            tours.Add(Resident());
+        }
+        var errors = runtime.Log.Entries.Count(e => e.Level == LogLevel.Error);
+        Console.WriteLine($"resident memory in the window ({runtime.Screen.Width}x{runtime.Screen.Height}, Release), MiB; a bare window of the engine {bare:0}:");
+        Console.WriteLine($"  at the menu {menu:0} (target ≤ {MenuTarget:0}, {menu / bare:0.00}× the bare window)");
+        Console.WriteLine($"  after a tour of {scenes.Count} scenes {tours[0]:0} (target ≤ {TourTarget:0}), after a second tour {tours[1]:0} " +
+                          $"(change {tours[1] - tours[0]:+0;-0;0}, target flat); managed heap {GC.GetTotalMemory(true) / 1048576.0:0}; {errors} errors logged");
+        runtime.Shutdown();
+        try
+        {
+            Directory.Delete(root, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    /// <summary>Resident set size of this process in MiB, after a full collection so garbage is not counted.</summary>
+    private static double Resident()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        using var process = Process.GetCurrentProcess();
+        process.Refresh();
+        return process.WorkingSet64 / 1048576.0;
+    }
+
+    private static void Frames(RaylibHost host, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            host.RunFrame();
+        }
+    }
+}

@@ -17,6 +17,7 @@ public static class Program
         ["tilepaint"] = TilePaintBenchmarks.Run,
         ["froggy"] = FroggyBenchmarks.Run,
         ["memory"] = MemoryBenchmark.Run,
+        ["moles"] = ToposBenchmarks.Run,
     };
 
     public static int Main(string[] args)

@@ -50,6 +50,7 @@ public static class PallominoApp
         global::Tamberlo.Pallomino.ArtGames.ColoringBookScenes.Register();
         global::Tamberlo.Pallomino.Memoria.MemoryScene.Register();
         global::Tamberlo.Froggy.FroggyScene.Register();
+        global::Tamberlo.Pallomino.Topos.ToposScene.Register();
         global::Fennick.MiniGames.TilePaint2D.TilePaintScenes.Register();
         global::Tamberlo.Pallomino.SizeGame.SizeScene.Register();
         global::Tamberlo.Pallomino.Music.DrumsScene.Register();

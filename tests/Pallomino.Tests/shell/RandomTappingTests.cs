@@ -35,6 +35,7 @@ public sealed class RandomTappingTests : IDisposable
     [InlineData("PixelsMenu")]
     [InlineData("Memory")]
     [InlineData("Froggy")]
+    [InlineData("Topos")]
     public void Two_thousand_random_taps_and_drags_log_no_error(string scene)
     {
         _host.LoadScene(scene);

@@ -6,12 +6,23 @@ namespace Tamberlo;
 /// </summary>
 public sealed class ColorMarkBadge : Behaviour
 {
+    // A badge changes colour often (a mole at every appearance): each mark's picture is looked up once.
+    private readonly Sprite?[] _pictures = new Sprite?[Enum.GetValues<ColorMark>().Length];
     private Image? _image;
     private NamedColor? _color;
 
     public NamedColor? Color => _color;
 
-    public bool IsShowing => _image is not null && _image.Enabled;
+    public bool IsShowing => _image is not null && _image.Enabled && GameObject.ActiveInHierarchy;
+
+    /// <summary>A badge in a corner of a coloured piece, drawn over it and never taking its taps.</summary>
+    public static ColorMarkBadge Build(Transform piece, Vector2 position, float side)
+    {
+        var image = SceneKit.Image(piece, "Mark", null, SceneKit.Center, position, new Vector2(side, side));
+        image.RaycastTarget = false;
+        image.PreserveAspect = true;
+        return image.GameObject.AddComponent<ColorMarkBadge>();
+    }
 
     protected override void Awake()
     {
@@ -40,7 +51,8 @@ public sealed class ColorMarkBadge : Behaviour
         var show = _color is not null && ColorBlindMode.IsOn;
         if (show)
         {
-            _image.Sprite = Resources.Load<Sprite>(_color!.MarkPicture);
+            var mark = (int)_color!.Mark;
+            _image.Sprite = _pictures[mark] ??= Resources.Load<Sprite>(_color.MarkPicture);
         }
         _image.Enabled = show;
     }

@@ -6,8 +6,8 @@ namespace Tamberlo;
 public sealed record NamedColor(string Name, Color Color, LocalizationIds TextId, ColorMark Mark)
 {
     /// <summary>The spoken clip's name, the same in every language's voice folder.</summary>
-    public string VoiceClip => TextId.ToString();
+    public string VoiceClip { get; } = TextId.ToString();
 
     /// <summary>The white badge with the mark's dark shape.</summary>
-    public string MarkPicture => NamedColors.MarksFolder + Mark;
+    public string MarkPicture { get; } = NamedColors.MarksFolder + Mark;
 }

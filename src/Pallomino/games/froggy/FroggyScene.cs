@@ -138,21 +138,12 @@ public static class FroggyScene
         fruit.PreserveAspect = true;
         fruit.RaycastTarget = false;
         fruit.GameObject.SetActive(false);
-        var mark = MarkBadge(fruit.Transform, new Vector2(42f, -40f), 58f);
+        var mark = ColorMarkBadge.Build(fruit.Transform, new Vector2(42f, -40f), 58f);
         var item = fruit.GameObject.AddComponent<Item>();
         item.Configure(fruit, mark);
         fruit.GameObject.SetActive(true);
         return item;
     });
-
-    /// <summary>A colour-blind mark badge in a corner of a coloured piece.</summary>
-    public static ColorMarkBadge MarkBadge(Transform parent, Vector2 position, float side)
-    {
-        var image = SceneKit.Image(parent, "Mark", null, SceneKit.Center, position, new Vector2(side, side));
-        image.RaycastTarget = false;
-        image.PreserveAspect = true;
-        return image.GameObject.AddComponent<ColorMarkBadge>();
-    }
 
     private static void BuildButtons(Transform board)
     {
@@ -181,7 +172,7 @@ public static class FroggyScene
                 var pressed = SceneKit.Image(button.Transform, "Pressed", ring, SceneKit.Center, Vector2.Zero, ButtonSize * 1.12f);
                 pressed.RaycastTarget = false;
                 pressed.GameObject.SetActive(false);
-                var mark = MarkBadge(button.Transform, new Vector2(44f, -44f), 54f);
+                var mark = ColorMarkBadge.Build(button.Transform, new Vector2(44f, -44f), 54f);
                 button.GameObject.AddComponent<Animator>().Controller = click;
                 button.GameObject.AddComponent<ButtonTriggerSound>().Sound = tap;
                 var game = button.GameObject.AddComponent<ButtonGame>();

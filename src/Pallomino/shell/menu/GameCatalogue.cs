@@ -26,6 +26,7 @@ public static class GameCatalogue
         new("Froggy", "UI/GameButtons/Sapo", LocalizationSpritesIds.Game_Title_Sapo, NewInThisVersion: false),
         new("Formas", "UI/GameButtons/Formas", LocalizationSpritesIds.Game_Title_Formas, NewInThisVersion: false),
         new("Sonidos", "UI/GameButtons/Sonidos", LocalizationSpritesIds.Game_Title_Sonidos, NewInThisVersion: false),
+        new("Topos", "UI/GameButtons/Topos", LocalizationSpritesIds.Game_Title_Topos, NewInThisVersion: false),
     };
 
     /// <summary>The playable games of <paramref name="entries"/> with their pictures, grouped into pages.</summary>

@@ -34,7 +34,9 @@ internal sealed class TextContent
             foreach (var file in Directory.EnumerateFiles(dataDir, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
             {
                 var relative = Path.GetRelativePath(dataDir, file).Replace('\\', '/');
-                yield return (relative[..^".json".Length], ".json", ReadJson(file));
+                var bytes = ReadJson(file);
+                MazeLevelCheck.Check(relative, bytes);
+                yield return (relative[..^".json".Length], ".json", bytes);
             }
         }
         foreach (var item in DataAssets(manifest))

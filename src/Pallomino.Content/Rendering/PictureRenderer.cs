@@ -84,7 +84,9 @@ internal sealed class PictureRenderer
                     c.DrawRoundRect(card, r, r, fill);
                     using var rim = new SKPaint { IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.Stroke, StrokeWidth = w * 0.03f };
                     c.DrawRoundRect(card, r, r, rim);
-                    _sources.DrawFitted(c, spec.Source!, Inset(full, 0.16f));
+                    var picture = spec.Layers is { Count: > 0 } ? new SKRect(w * 0.16f, h * 0.1f, w * 0.84f, h * 0.7f) : Inset(full, 0.16f);
+                    _sources.DrawFitted(c, spec.Source!, picture);
+                    DrawLayers(c, spec, w, h);
                 });
             case "title":
                 return Draw(w, h, c => _text.Value.DrawTitle(c, spec.Text!, Inset(full, spec.Padding), spec.Path.Length));

@@ -57,5 +57,6 @@ public static class PallominoApp
         global::Tamberlo.Pallomino.Dress.DressScenes.Register();
         global::Tamberlo.Pallomino.Formas.ShapesScenes.Register();
         global::Tamberlo.Pallomino.Sonidos.AnimalSoundsScene.Register();
+        global::Orvane.Maze.MazeScenes.Register();
     }
 }

@@ -5,7 +5,7 @@ internal static class EffectSynth
 {
     public static IReadOnlyList<string> Names { get; } = new[]
     {
-        "Tap", "Pop", "Correct", "Wrong", "Whoosh", "Splash", "Bite", "Click", "Appear", "Coin", "Drag", "Fanfare",
+        "Tap", "Pop", "Correct", "Wrong", "Whoosh", "Splash", "Bite", "Click", "Appear", "Coin", "Drag", "Fanfare", "Cluck",
     };
 
     private static readonly ToneShape Bell = new()
@@ -49,6 +49,7 @@ internal static class EffectSynth
             "Coin" => Coin(),
             "Drag" => Drag(ref noise),
             "Fanfare" => Fanfare(),
+            "Cluck" => Cluck(ref noise),
             _ => null,
         };
         if (s is null)
@@ -172,6 +173,30 @@ internal static class EffectSynth
             t => Math.Min(1, t / 0.03) * Math.Exp(-t / 0.18) * (0.8 + 0.2 * Math.Sin(2 * Math.PI * 22 * t)));
         Dsp.AddSweep(s, 0, s.Length, t => 1200 * Math.Pow(3, Math.Min(1, t / 0.35)),
             t => 0.25 * Math.Min(1, t / 0.05) * Math.Exp(-t / 0.12));
+        return s;
+    }
+
+    /// <summary>A hen's "buk-buk-bagawk": throaty pulses falling in pitch, the last one longer and higher.</summary>
+    private static float[] Cluck(ref Noise noise)
+    {
+        var s = Dsp.Buffer(0.5);
+        var throat = Biquad.BandPass(1100, 1.2);
+        foreach (var (at, from, to, length) in new[] { (0.0, 620.0, 420.0, 0.06), (0.11, 640.0, 430.0, 0.06), (0.24, 900.0, 520.0, 0.17) })
+        {
+            var start = (int)(at * Dsp.Rate);
+            var count = (int)(length * Dsp.Rate);
+            Dsp.AddSweep(s, start, count, t => from + (to - from) * Math.Min(1, t / length),
+                t => 0.8 * Math.Min(1, t / 0.004) * Math.Exp(-t / (length * 0.45)));
+            for (var i = 0; i < count && start + i < s.Length; i++)
+            {
+                var t = Dsp.Seconds(i);
+                s[start + i] += 0.35f * (float)(Math.Min(1, t / 0.003) * Math.Exp(-t / (length * 0.35))) * throat.Process(noise.Next());
+            }
+        }
+        for (var i = 0; i < s.Length; i++)
+        {
+            s[i] = Dsp.Saturate(s[i], 1.8f);
+        }
         return s;
     }
 

@@ -27,6 +27,7 @@ public static class GameCatalogue
         new("Formas", "UI/GameButtons/Formas", LocalizationSpritesIds.Game_Title_Formas, NewInThisVersion: false),
         new("Sonidos", "UI/GameButtons/Sonidos", LocalizationSpritesIds.Game_Title_Sonidos, NewInThisVersion: false),
         new("Topos", "UI/GameButtons/Topos", LocalizationSpritesIds.Game_Title_Topos, NewInThisVersion: false),
+        new("MazeMenu", "UI/GameButtons/Laberintos", LocalizationSpritesIds.Game_Title_Laberintos, NewInThisVersion: false),
     };
 
     /// <summary>The playable games of <paramref name="entries"/> with their pictures, grouped into pages.</summary>

@@ -18,6 +18,7 @@ public static class Program
         ["froggy"] = FroggyBenchmarks.Run,
         ["memory"] = MemoryBenchmark.Run,
         ["moles"] = ToposBenchmarks.Run,
+        ["maze"] = MazeBenchmarks.Run,
     };
 
     public static int Main(string[] args)

@@ -14,14 +14,9 @@ namespace Pallomino.Bench;
 /// </summary>
 internal static class TilePaintBenchmarks
 {
-    private const int Frames = 1200;
-
     public static void Run()
     {
-        var problems = new List<string>();
-        var catalogues = PallominoApp.Catalogues(ContentFolder(), problems);
-        problems.ForEach(Console.WriteLine);
-        using var host = new HeadlessHost(seed: 5, catalogues: catalogues);
+        using var host = new HeadlessHost(seed: 5, catalogues: SceneBench.Catalogues());
         new GameObject("localization").AddComponent<LocalizationManager>();
         PlayerPrefs.SetInt(string.Format("{0}{1}", PaintTilesManager.TUTORIAL_TAG, 1), 99);
         TilePaintScenes.Register();
@@ -31,7 +26,7 @@ internal static class TilePaintBenchmarks
         Console.WriteLine($"tile paint scene build (16×16, two boards, {2 * 256} tiles): {watch.Elapsed.TotalMilliseconds:F2} ms");
         host.RunFor(2f);
 
-        var (restMs, restBytes) = Measure(host, _ => { });
+        var (restMs, restBytes) = SceneBench.Measure(host, _ => { });
         Console.WriteLine($"at rest: {restMs:F3} ms, {restBytes:F1} bytes per frame");
 
         var board = Pallomino.Engine.Object.FindObjectsOfType<BoardUI>().Single(b => !b.IsMiniBoardDisplay);
@@ -39,7 +34,7 @@ internal static class TilePaintBenchmarks
         var colors = ColorManager.Instance!;
         host.PointerDown(row[0]);
         host.Step();
-        var (paintMs, paintBytes) = Measure(host, frame =>
+        var (paintMs, paintBytes) = SceneBench.Measure(host, frame =>
         {
             var step = frame / 2 % (2 * row.Length - 2);
             var at = step < row.Length ? step : 2 * row.Length - 2 - step;
@@ -52,38 +47,7 @@ internal static class TilePaintBenchmarks
         host.PointerUp(row[0]);
         Console.WriteLine($"painting while dragging: {paintMs:F3} ms, {paintBytes:F1} bytes per frame ({BoardManager.Instance!.board.IncorrectTotalTiles} tiles wrong after)");
         host.Step(30);
-        var (againMs, againBytes) = Measure(host, _ => { });
+        var (againMs, againBytes) = SceneBench.Measure(host, _ => { });
         Console.WriteLine($"at rest again, warmed up: {againMs:F3} ms, {againBytes:F1} bytes per frame");
-    }
-
-    private static (double Ms, double Bytes) Measure(HeadlessHost host, Action<int> beforeFrame)
-    {
-        for (var i = 0; i < 10; i++)
-        {
-            beforeFrame(i);
-            host.Step();
-        }
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        for (var i = 0; i < Frames; i++)
-        {
-            beforeFrame(i);
-            host.Step();
-        }
-        var elapsed = watch.Elapsed.TotalMilliseconds;
-        return (elapsed / Frames, (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames);
-    }
-
-    private static string ContentFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "artifacts", "content");
-            if (File.Exists(Path.Combine(candidate, FileCatalogue.IndexFileName)))
-            {
-                return candidate;
-            }
-        }
-        return FileCatalogue.DefaultFolder;
     }
 }

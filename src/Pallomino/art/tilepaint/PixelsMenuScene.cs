@@ -1,7 +1,5 @@
 using Fennick.Localization;
 using Tamberlo;
-using Tamberlo.Pallomino.Audio;
-using Tamberlo.Pallomino.SafeArea;
 
 namespace Fennick.MiniGames.TilePaint2D;
 
@@ -17,25 +15,7 @@ public static class PixelsMenuScene
 
     public static void Build()
     {
-        SceneKit.MainCamera(Palette.Sky);
-        SceneKit.EventSystem();
-        var controller = new GameObject("SceneManagerController").AddComponent<SceneManagerController>();
-        controller.BackScene = BackSceneName;
-
-        var canvas = SceneKit.Canvas("Canvas", main: true);
-        SceneKit.Background(canvas.Transform, SceneKit.Sprite("UI/MainMenu/Background"));
-        var safe = SceneKit.Fill(canvas.Transform, "Safe");
-        safe.GameObject.AddComponent<SafeArea>();
-
-        var back = SceneKit.Button(safe, "Back", SceneKit.Sprite("UI/Buttons/Back"), new Vector2(0f, 1f), new Vector2(74f, -70f), new Vector2(96f, 96f), controller.ChangeBack);
-        Sound(back, "Click");
-
-        var title = SceneKit.Image(safe, "Title", null, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(460f, 140f));
-        title.PreserveAspect = true;
-        title.RaycastTarget = false;
-        title.GameObject.SetActive(false);
-        title.GameObject.AddComponent<LocalizeImage>().SetId(LocalizationSpritesIds.Game_Title_Pixels);
-        title.GameObject.SetActive(true);
+        var (_, safe) = ChoiceMenuKit.Build(BackSceneName, LocalizationSpritesIds.Game_Title_Pixels);
 
         var five = Card(safe, "FiveColors", new Vector2(-240f, -50f), "PixelPictures/Five/Strawberry", 5);
         var ten = Card(safe, "TenColors", new Vector2(240f, -50f), "PixelPictures/Ten/Fox", 10);
@@ -74,12 +54,7 @@ public static class PixelsMenuScene
         }
         var button = card.GameObject.AddComponent<Button>();
         button.TargetGraphic = card;
-        card.GameObject.AddComponent<Animator>().Controller = ButtonClickAnimate.CreateController();
-        card.GameObject.AddComponent<ButtonClickAnimate>();
-        Sound(button, "Pop");
+        ChoiceMenuKit.MakeCard(button);
         return button;
     }
-
-    private static void Sound(Button button, string effect) =>
-        button.GameObject.AddComponent<ButtonTriggerSound>().Sound = new TriggerSoundConfig("click", Resources.Load<AudioClip>("Sounds/Effects/" + effect));
 }

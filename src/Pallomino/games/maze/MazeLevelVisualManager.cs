@@ -36,7 +36,7 @@ public sealed class MazeLevelVisualManager : Behaviour
             {
                 var cell = row.CellsList[c];
                 cell.CellType = level.GetCellTypeByPosition(row.RowIndex, cell.CollumIndex);
-                if (cell.CellType == MazeCellType.Wall)
+                if (cell.CellType == MazeCellType.Wall && !IsLonePost(level, row.RowIndex, cell.CollumIndex))
                 {
                     cell.SetColor(wall);
                 }
@@ -53,6 +53,17 @@ public sealed class MazeLevelVisualManager : Behaviour
     }
 
     public void CleanMap() => _mazeMapVisual?.Clean();
+
+    /// <summary>A corner post that no wall meets is left white: on its own it reads as a crumb, not a wall.</summary>
+    private static bool IsLonePost(MazeLevel level, int r, int c)
+    {
+        if (r % 2 != 0 || c % 2 != 0 || r == 0 || c == 0 || r == level.Rows.Count - 1 || c == level.Rows[0].MazeCellTypes.Count - 1)
+        {
+            return false;
+        }
+        return level.GetCellTypeByPosition(r + 1, c) != MazeCellType.Wall && level.GetCellTypeByPosition(r - 1, c) != MazeCellType.Wall
+            && level.GetCellTypeByPosition(r, c + 1) != MazeCellType.Wall && level.GetCellTypeByPosition(r, c - 1) != MazeCellType.Wall;
+    }
 
     /// <summary>The board position of the room of stop <paramref name="pathIndex"/>.</summary>
     public Vector3 GetPositionForPathByIndex(int pathIndex)

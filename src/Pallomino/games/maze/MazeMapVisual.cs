@@ -11,7 +11,7 @@ public sealed class MazeMapVisual : Behaviour
     /// <summary>Thin cells are this fraction of a room: walls read as lines, rooms as squares.</summary>
     private const float ThinFraction = 0.25f;
 
-    private const int MaxRoomSize = 110;
+    private const int MaxRoomSize = 150;
 
     private readonly List<MazeRowVisual> _mazeRows = new();
     private Sprite? _dotSprite;

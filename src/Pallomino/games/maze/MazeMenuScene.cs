@@ -1,7 +1,5 @@
 using Fennick.Localization;
 using Tamberlo;
-using Tamberlo.Pallomino.Audio;
-using Tamberlo.Pallomino.SafeArea;
 
 namespace Orvane.Maze;
 
@@ -16,26 +14,8 @@ public static class MazeMenuScene
 
     public static void Build()
     {
-        SceneKit.MainCamera(Palette.Sky);
-        SceneKit.EventSystem();
-        var controller = new GameObject("SceneManagerController").AddComponent<SceneManagerController>();
-        controller.BackScene = BackSceneName;
+        var (controller, safe) = ChoiceMenuKit.Build(BackSceneName, LocalizationSpritesIds.Game_Title_Laberintos);
         controller.SetNext(MazeScene.SceneName);
-
-        var canvas = SceneKit.Canvas("Canvas", main: true);
-        SceneKit.Background(canvas.Transform, SceneKit.Sprite("UI/MainMenu/Background"));
-        var safe = SceneKit.Fill(canvas.Transform, "Safe");
-        safe.GameObject.AddComponent<SafeArea>();
-
-        var back = SceneKit.Button(safe, "Back", SceneKit.Sprite("UI/Buttons/Back"), new Vector2(0f, 1f), new Vector2(74f, -70f), new Vector2(96f, 96f), controller.ChangeBack);
-        Sound(back, "Click");
-
-        var title = SceneKit.Image(safe, "Title", null, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(460f, 140f));
-        title.PreserveAspect = true;
-        title.RaycastTarget = false;
-        title.GameObject.SetActive(false);
-        title.GameObject.AddComponent<LocalizeImage>().SetId(LocalizationSpritesIds.Game_Title_Laberintos);
-        title.GameObject.SetActive(true);
 
         var menu = new GameObject("MazeSelectionMenu").AddComponent<MazeSelectionMenu>();
         var names = Enum.GetNames<MazeDifficulty>();
@@ -44,12 +24,7 @@ public static class MazeMenuScene
             var difficulty = i;
             var card = SceneKit.Button(safe, names[i], SceneKit.Sprite("Maze/Difficulty/" + names[i]), SceneKit.Center, new Vector2(CardX[i], -50f), CardSize,
                 () => menu.SelectDifficulty(difficulty));
-            card.GameObject.AddComponent<Animator>().Controller = ButtonClickAnimate.CreateController();
-            card.GameObject.AddComponent<ButtonClickAnimate>();
-            Sound(card, "Pop");
+            ChoiceMenuKit.MakeCard(card);
         }
     }
-
-    private static void Sound(Button button, string effect) =>
-        button.GameObject.AddComponent<ButtonTriggerSound>().Sound = new TriggerSoundConfig("click", Resources.Load<AudioClip>("Sounds/Effects/" + effect));
 }

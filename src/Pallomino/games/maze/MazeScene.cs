@@ -32,14 +32,12 @@ public static class MazeScene
 
         var swipeArea = SceneKit.FillImage(safe, "SwipeArea", null, new Color(1f, 1f, 1f, 0f));
 
-        var area = SceneKit.Fill(safe, "BoardArea");
-        area.Stretch(20f, 20f, 20f, 140f);
-        var board = SceneKit.Rect(area, "Board", SceneKit.Center, Vector2.Zero, BoardSize);
+        var board = SceneKit.Rect(safe, "Board", SceneKit.Center, Vector2.Zero, BoardSize);
         board.GameObject.AddComponent<MazeBoardFitter>().BoardSize = BoardSize;
         var floor = SceneKit.Image(board, "Floor", SceneKit.Sprite("UI/Popup/Panel"), SceneKit.Center, Vector2.Zero, BoardSize + new Vector2(40f, 40f));
         floor.Type = ImageType.Sliced;
         floor.RaycastTarget = false;
-        var mapRect = SceneKit.Rect(board, "Map", SceneKit.Center, Vector2.Zero, BoardSize - new Vector2(20f, 20f));
+        var mapRect = SceneKit.Rect(board, "Map", SceneKit.Center, Vector2.Zero, BoardSize - new Vector2(80f, 70f));
         var map = mapRect.GameObject.AddComponent<MazeMapVisual>();
         map.Configure(SceneKit.Sprite("Maze/Dot"), SeedColor);
 
@@ -70,7 +68,7 @@ public static class MazeScene
         var egg = eggHolder.GameObject.AddComponent<EggManager>();
         egg.Configure(eggImage, Enumerable.Range(0, 5).Select(i => SceneKit.Sprite("Maze/Egg" + i)).ToArray(), 0.3f);
 
-        var blockerImage = SceneKit.FillImage(area, "ClickBlocker", null, new Color(1f, 1f, 1f, 0f));
+        var blockerImage = SceneKit.FillImage(board, "ClickBlocker", null, new Color(1f, 1f, 1f, 0f));
         blockerImage.GameObject.SetActive(false);
 
         var tutorial = TutorialHandTemplate.Build(canvas.Transform, TutorialController.TypeTutorial.Maze);

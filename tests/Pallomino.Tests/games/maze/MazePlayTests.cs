@@ -70,6 +70,21 @@ public sealed class MazePlayTests : IDisposable
     }
 
     [Fact]
+    public void Choosing_a_difficulty_stores_it_and_opens_the_maze_a_second_later()
+    {
+        _host.LoadScene(MazeMenuScene.SceneName);
+        _host.RunFor(1f);
+        var hard = Object.FindObjectsOfType<Button>().Single(b => b.Name == nameof(MazeDifficulty.Hard));
+
+        _host.Tap(AppContent.ScreenCenter(hard));
+        Assert.Equal((int)MazeDifficulty.Hard, PlayerPrefs.GetInt(MazeConst.DIFFICULTY_SELECTED));
+        _host.RunFor(0.5f);
+        Assert.Equal("", SceneManagerController.Instance!.SceneToLoad ?? "");
+        _host.RunFor(0.6f);
+        Assert.Equal(MazeScene.SceneName, SceneManagerController.Instance!.SceneToLoad);
+    }
+
+    [Fact]
     public void No_swipe_is_taken_before_the_pieces_stand_on_the_board()
     {
         PlayerPrefs.SetInt(MazeConst.DIFFICULTY_SELECTED, 0);

@@ -73,6 +73,20 @@ public static class GameLooks
             }
             Frames(host, 120);
         },
+        ["jigsaw-half"] = host =>
+        {
+            var game = DressGame.Instance!;
+            foreach (var part in game.Parts.Take(game.Parts.Count / 2))
+            {
+                Place(part);
+            }
+            Frames(host, 90);
+            var held = game.Parts.Last();
+            held.OnPickup();
+            held.Transform.Position += new Vector3(-120f, -40f, 0f);
+            Frames(host, 20);
+        },
+        ["drawing-list"] = _ => { },
         ["size-win"] = host =>
         {
             var manager = SizeGameManager.Instance!;
@@ -96,6 +110,14 @@ public static class GameLooks
         {
             template.InstantiateAny();
         }
+        if (scene.StartsWith("JigsawSelection", StringComparison.Ordinal) || scene == "JigsawDrawing")
+        {
+            SaveDrawing();
+            if (scene == "JigsawDrawing")
+            {
+                PlayerPrefs.SetString(Tamberlo.Pallomino.Formas.JigsawScenes.DrawingPreference, SavedDrawingPath);
+            }
+        }
         runtime.LoadFirstScene(scene);
         Frames(host, 90);
         States[state](host);
@@ -103,6 +125,32 @@ public static class GameLooks
         host.ScreenshotAfterNextFrame(screen);
         host.RunFrame();
         runtime.Shutdown();
+    }
+
+    private static string SavedDrawingPath => Path.Combine(Application.PersistentDataPath, "Farm", "Farm_Cow.png");
+
+    /// <summary>A coloured-in farm page written the way the coloring book saves a drawing (picture and thumbnail).</summary>
+    private static void SaveDrawing()
+    {
+        var page = Resources.Load<Texture2D>("Coloring/Pages/Farm/Farm_Cow")!;
+        var picture = new Texture2D(page.Width, page.Height);
+        var pixels = page.GetPixels32();
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            var x = i % page.Width;
+            var y = i / page.Width;
+            var paint = new Color32((byte)(120 + x * 120 / page.Width), (byte)(200 - y * 80 / page.Height), (byte)(90 + (x + y) % 160), 255);
+            var line = pixels[i].A / 255f;
+            pixels[i] = new Color32((byte)(paint.R * (1 - line)), (byte)(paint.G * (1 - line)), (byte)(paint.B * (1 - line)), 255);
+        }
+        picture.SetPixels32(pixels);
+        picture.Apply();
+        var thumbnail = new Texture2D(page.Width, page.Height);
+        thumbnail.SetPixels32(pixels);
+        global::TextureScaler.Bilinear(thumbnail, 256, 192);
+        Directory.CreateDirectory(Path.GetDirectoryName(SavedDrawingPath)!);
+        Tamberlo.Pallomino.ArtGames.Draw.SavedDrawingFiles.SavePair(SavedDrawingPath, picture.EncodeToPNG(),
+            SavedDrawingPath[..^4] + "_mini.png", thumbnail.EncodeToPNG());
     }
 
     private static void Frames(RaylibHost host, int count)

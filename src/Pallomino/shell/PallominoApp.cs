@@ -58,5 +58,6 @@ public static class PallominoApp
         global::Tamberlo.Pallomino.Formas.ShapesScenes.Register();
         global::Tamberlo.Pallomino.Sonidos.AnimalSoundsScene.Register();
         global::Orvane.Maze.MazeScenes.Register();
+        global::Tamberlo.Pallomino.Formas.JigsawScenes.Register();
     }
 }

@@ -16,6 +16,9 @@ public sealed class LevelButton : Behaviour
 
     public Sprite? PressSprite { get; set; }
 
+    /// <summary>Runs just before the scene changes, to hand the choice to the next scene.</summary>
+    public Action? BeforeChange { get; set; }
+
     /// <summary>The scene this button opens.</summary>
     public string SceneName { get; set; } = "";
 
@@ -60,5 +63,9 @@ public sealed class LevelButton : Behaviour
         }
     }
 
-    public void ChangeLevelNow() => SceneManagerController.Instance?.ChangeScene(SceneName);
+    public void ChangeLevelNow()
+    {
+        BeforeChange?.Invoke();
+        SceneManagerController.Instance?.ChangeScene(SceneName);
+    }
 }

@@ -62,13 +62,13 @@ public static class DressScenes
             (slots[i], slots[j]) = (slots[j], slots[i]);
         }
         var parts = pieces.Select((p, i) => Piece(layer, p, slots[i])).ToList();
-        Build(canvas, parts, containers, level);
+        Build(canvas, parts, containers, GameName, SelectionScene);
     }
 
     /// <summary>The scene's controller, back button, panel and the game over what the builder placed.</summary>
-    public static DressGame Build(Canvas canvas, IEnumerable<Part> parts, IEnumerable<PartContainer> containers, int level, string? backScene = null)
+    public static DressGame Build(Canvas canvas, IEnumerable<Part> parts, IEnumerable<PartContainer> containers, string gameName, string backScene)
     {
-        SceneKit.GameController(backScene ?? SelectionScene, GameName);
+        SceneKit.GameController(backScene, gameName);
         SceneKit.BackButton(canvas.Transform);
         var congratulations = CongratulationsTemplate.Build();
         var managerObject = new GameObject("DressGame");

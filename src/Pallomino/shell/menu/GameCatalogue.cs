@@ -28,6 +28,7 @@ public static class GameCatalogue
         new("Sonidos", "UI/GameButtons/Sonidos", LocalizationSpritesIds.Game_Title_Sonidos, NewInThisVersion: false),
         new("Topos", "UI/GameButtons/Topos", LocalizationSpritesIds.Game_Title_Topos, NewInThisVersion: false),
         new("MazeMenu", "UI/GameButtons/Laberintos", LocalizationSpritesIds.Game_Title_Laberintos, NewInThisVersion: false),
+        new("JigsawSelection", "UI/GameButtons/Jigsaw", LocalizationSpritesIds.Game_Title_Jigsaw, NewInThisVersion: false),
     };
 
     /// <summary>The playable games of <paramref name="entries"/> with their pictures, grouped into pages.</summary>

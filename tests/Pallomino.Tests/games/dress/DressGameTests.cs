@@ -43,7 +43,7 @@ public sealed class DressGameTests : IDisposable
             DressScenes.Piece(layer, new DressOutfits.Piece("Boot", DressOutfits.Feet, default, 120f), new Vector2(-400f, -200f)),
             DressScenes.Piece(layer, new DressOutfits.Piece("Cap", DressOutfits.Head, default, 120f), new Vector2(400f, 0f)),
         };
-        DressScenes.Build(canvas, parts, containers, 1);
+        DressScenes.Build(canvas, parts, containers, DressScenes.GameName, DressScenes.SelectionScene);
         _host.Step(2);
     }
 

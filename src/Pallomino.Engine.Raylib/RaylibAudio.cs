@@ -20,10 +20,14 @@ internal sealed unsafe class RaylibAudio : IDisposable
     private readonly Stopwatch _clock = new();
     private long _framesQueued;
 
-    public RaylibAudio(AudioMixer mixer, EngineLog log)
+    /// <param name="deviceOpened">The window already tried to open the device (while the run was being built).</param>
+    public RaylibAudio(AudioMixer mixer, EngineLog log, bool deviceOpened)
     {
         _mixer = mixer;
-        Raylib_cs.Raylib.InitAudioDevice();
+        if (!deviceOpened)
+        {
+            Raylib_cs.Raylib.InitAudioDevice();
+        }
         if (!Raylib_cs.Raylib.IsAudioDeviceReady())
         {
             log.WriteOnce(LogLevel.Warning, "no sound device was found; the app runs silent");

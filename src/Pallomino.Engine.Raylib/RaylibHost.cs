@@ -13,6 +13,7 @@ namespace Pallomino.Engine.Raylib;
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
+    private readonly RaylibWindow _window;
     private readonly EngineRuntime _runtime;
     private readonly RaylibHostOptions _options;
     private readonly RaylibInput _input;
@@ -31,29 +32,21 @@ public sealed class RaylibHost : IDisposable
     private bool _disposed;
 
     public RaylibHost(EngineRuntime runtime, RaylibHostOptions? options = null)
+        : this(RaylibWindow.Open(options), runtime)
     {
+    }
+
+    /// <summary>Runs the engine in a window opened before (see <see cref="RaylibWindow"/>); the host closes it.</summary>
+    public RaylibHost(RaylibWindow window, EngineRuntime runtime)
+    {
+        _window = window;
         _runtime = runtime;
-        _options = options ?? new RaylibHostOptions();
+        _options = window.Options;
         runtime.MakeCurrent();
-        // Hidden until the first frame is drawn: no empty window while the first scene loads.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow;
-        if (_options.VSync)
+        foreach (var problem in window.Problems)
         {
-            flags |= ConfigFlags.VSyncHint;
+            runtime.Log.Write(LogLevel.Warning, problem);
         }
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(flags);
-        Raylib_cs.Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
-        if (!Raylib_cs.Raylib.IsWindowReady())
-        {
-            throw new InvalidOperationException("the window could not be opened (is there a display?)");
-        }
-        Raylib_cs.Raylib.SetWindowMinSize(_options.MinimumWidth, _options.MinimumHeight);
-        SetIcon(runtime.Log);
-        // Escape is the app's back button, never a way out.
-        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-        // The host paces frames itself (raylib's wait spins part of each frame, and frames at rest are not shown).
-        Raylib_cs.Raylib.SetTargetFPS(0);
         if (_options.ScreenshotPath is { } shot)
         {
             _screenshotPath = shot;
@@ -61,13 +54,12 @@ public sealed class RaylibHost : IDisposable
             _quitAfterScreenshot = true;
         }
 
-        Renderer = new RaylibRenderBackend();
         runtime.Log.Write(LogLevel.Info, $"window {Raylib_cs.Raylib.GetRenderWidth()}x{Raylib_cs.Raylib.GetRenderHeight()} drawn by {Renderer.GpuName}");
         RenderSystem.Of(runtime).Backend = Renderer;
         _input = new RaylibInput(runtime.GetSystem(static _ => new InputFeed()));
         if (_options.Audio)
         {
-            _audio = new RaylibAudio(runtime.Audio, runtime.Log);
+            _audio = new RaylibAudio(runtime.Audio, runtime.Log, window.AudioDeviceOpened);
         }
         runtime.QuitRequested += RequestQuit;
         foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
@@ -81,7 +73,7 @@ public sealed class RaylibHost : IDisposable
         FollowWindow();
     }
 
-    public RaylibRenderBackend Renderer { get; }
+    public RaylibRenderBackend Renderer => _window.Renderer;
 
     public EngineRuntime Runtime => _runtime;
 
@@ -233,29 +225,6 @@ public sealed class RaylibHost : IDisposable
             RenderSystem.Of(_runtime).Backend = null;
         }
         _audio?.Dispose();
-        Renderer.Dispose();
-        Raylib_cs.Raylib.CloseWindow();
-    }
-
-    private void SetIcon(EngineLog log)
-    {
-        if (_options.IconPath is not { } path)
-        {
-            return;
-        }
-        if (!File.Exists(path))
-        {
-            log.Write(LogLevel.Warning, $"window icon {path} is missing; the window shows the desktop's default");
-            return;
-        }
-        var image = Raylib_cs.Raylib.LoadImage(path);
-        if (image.Width == 0)
-        {
-            log.Write(LogLevel.Warning, $"window icon {path} could not be read");
-            return;
-        }
-        Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        Raylib_cs.Raylib.SetWindowIcon(image);
-        Raylib_cs.Raylib.UnloadImage(image);
+        _window.Dispose();
     }
 }

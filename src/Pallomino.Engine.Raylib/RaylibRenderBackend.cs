@@ -143,6 +143,27 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Draw(frame);
     }
 
+    /// <summary>
+    /// Draws one small textured quad into the back buffer and reads a pixel of it back, so the driver compiles its
+    /// drawing code before the first frame rather than during it (a software renderer takes tens of milliseconds).
+    /// The first frame clears everything this drew.
+    /// </summary>
+    public void WarmUp()
+    {
+        // Not a power of two, like nearly every picture: a software renderer compiles those apart.
+        var texture = new Texture2D(3, 3) { Name = "warm-up" };
+        Array.Fill(texture.RawPixels, new Color32(255, 255, 255, 255));
+        texture.Apply();
+        var frame = new RenderFrame();
+        var pass = frame.BeginPass(null, Color.Black);
+        pass.AddQuad(DrawState.For(texture), new Vector2(0, 0), new Vector2(0, 2), new Vector2(2, 2), new Vector2(2, 0), new Rect(0, 0, 1, 1),
+            new Color32(255, 255, 255, 128));
+        Draw(frame);
+        ReadPixels(null, new Rect(0, 0, 1, 1), new Texture2D(1, 1), 0, 0);
+        texture.Release();
+        ScreenDrawn = false;
+    }
+
     /// <summary>Draws a held frame now (its screen is about to be read or shown).</summary>
     public void DrawHeldFrame()
     {

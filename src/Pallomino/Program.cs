@@ -14,24 +14,33 @@ public static class Program
     {
         var problems = new List<string>();
         var (screenshot, frames) = ParseArguments(args, problems);
-        using var runtime = new EngineRuntime(PallominoApp.DesktopOptions(problems));
+        // The run and its first scene are built on a worker while this thread opens the window, which takes as long.
+        var starting = Task.Run(() => StartRun(problems));
+        using var window = RaylibWindow.Open(new RaylibHostOptions
+        {
+            ScreenshotPath = screenshot,
+            ScreenshotFrame = frames,
+            IconPath = Path.Combine(FileCatalogue.DefaultFolder, "icons", "hicolor", "256x256", "apps", Tamberlo.Pallomino.AppInfo.Pallomino.ApplicationIdentifier + ".png"),
+        });
+        using var runtime = starting.GetAwaiter().GetResult();
+        using var host = new RaylibHost(window, runtime);
+        host.Run();
+        return 0;
+    }
+
+    private static EngineRuntime StartRun(List<string> problems)
+    {
+        var runtime = new EngineRuntime(PallominoApp.DesktopOptions(problems));
         foreach (var problem in problems)
         {
             runtime.Log.Write(LogLevel.Warning, problem);
         }
         Debug.Log($"Pallomino started (desktop language {Application.SystemLanguage}, data in {Application.PersistentDataPath})");
         PallominoApp.RegisterScenes();
-        // Decoded on workers while the window opens, so the first scene is built without waiting for them.
+        // Decoded on more workers, so the first scene is built without waiting for them.
         runtime.Catalogue.Prefetch(PallominoApp.FirstScenePictures);
-        using var host = new RaylibHost(runtime, new RaylibHostOptions
-        {
-            ScreenshotPath = screenshot,
-            ScreenshotFrame = frames,
-            IconPath = Path.Combine(FileCatalogue.DefaultFolder, "icons", "hicolor", "256x256", "apps", Tamberlo.Pallomino.AppInfo.Pallomino.ApplicationIdentifier + ".png"),
-        });
         runtime.LoadFirstScene(PallominoApp.FirstSceneName);
-        host.Run();
-        return 0;
+        return runtime;
     }
 
     private static (string? Screenshot, int Frames) ParseArguments(string[] args, List<string> problems)

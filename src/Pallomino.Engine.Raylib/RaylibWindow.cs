@@ -1,0 +1,93 @@
+using Raylib_cs;
+
+namespace Pallomino.Engine.Raylib;
+
+/// <summary>
+/// The open window and its GL drawing, before any engine run is attached: opening it needs no run, so a program
+/// can build its run and first scene on a worker meanwhile. Opening also draws one small frame off screen (the
+/// window stays hidden until the first real frame), so the GL driver compiles its drawing code now rather than in
+/// the first frame. A <see cref="RaylibHost"/> takes the window over and closes it.
+/// </summary>
+public sealed class RaylibWindow : IDisposable
+{
+    private readonly List<string> _problems = new();
+    private bool _disposed;
+
+    private RaylibWindow(RaylibHostOptions options)
+    {
+        Options = options;
+        // Hidden until the first frame is drawn: no empty window while the first scene loads.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow;
+        if (options.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+        Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        }
+        Raylib_cs.Raylib.SetWindowMinSize(options.MinimumWidth, options.MinimumHeight);
+        SetIcon();
+        // Escape is the app's back button, never a way out.
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        // The host paces frames itself (raylib's wait spins part of each frame, and frames at rest are not shown).
+        Raylib_cs.Raylib.SetTargetFPS(0);
+        Renderer = new RaylibRenderBackend();
+        Renderer.WarmUp();
+        if (options.Audio)
+        {
+            // Finding the sound device takes a while too; the host attaches the mixer to it.
+            Raylib_cs.Raylib.InitAudioDevice();
+            AudioDeviceOpened = true;
+        }
+    }
+
+    /// <summary>True once opening tried the sound device (whether or not one answered).</summary>
+    public bool AudioDeviceOpened { get; }
+
+    public RaylibHostOptions Options { get; }
+
+    public RaylibRenderBackend Renderer { get; }
+
+    /// <summary>What went wrong while opening (a missing icon), for the run's log once there is one.</summary>
+    public IReadOnlyList<string> Problems => _problems;
+
+    /// <summary>Opens the window (hidden) on this thread; every later call to raylib must come from this thread.</summary>
+    public static RaylibWindow Open(RaylibHostOptions? options = null) => new(options ?? new RaylibHostOptions());
+
+    private void SetIcon()
+    {
+        if (Options.IconPath is not { } path)
+        {
+            return;
+        }
+        if (!File.Exists(path))
+        {
+            _problems.Add($"window icon {path} is missing; the window shows the desktop's default");
+            return;
+        }
+        var image = Raylib_cs.Raylib.LoadImage(path);
+        if (image.Width == 0)
+        {
+            _problems.Add($"window icon {path} could not be read");
+            return;
+        }
+        Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib_cs.Raylib.SetWindowIcon(image);
+        Raylib_cs.Raylib.UnloadImage(image);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        Renderer.Dispose();
+        Raylib_cs.Raylib.CloseWindow();
+    }
+}

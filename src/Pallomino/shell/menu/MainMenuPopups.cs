@@ -8,7 +8,7 @@ namespace Tamberlo.Pallomino.MainMenu;
 public static class MainMenuPopups
 {
     public const int SortingOrder = 100;
-    private static readonly Vector2 PanelSize = new(820f, 580f);
+    public static readonly Vector2 PanelSize = new(820f, 580f);
     private static readonly Vector2 TextSize = new(700f, 100f);
     private static readonly Vector2 ButtonSize = new(120f, 120f);
 
@@ -20,15 +20,7 @@ public static class MainMenuPopups
         Label(panel, "KeepSafe", LocalizationIds.TermsWeKeepThisGame, 80f, 32, Palette.Ink);
         Label(panel, "ByClicking", LocalizationIds.Terms_ByClicking, -15f, 28, Palette.Ink);
 
-        var privacy = SceneKit.Text(panel, "PrivacyNotice", "", SceneKit.Center, new Vector2(0f, -85f), TextSize, 28, Palette.Ink);
-        privacy.GameObject.SetActive(false);
-        privacy.RaycastTarget = true;
-        privacy.GameObject.AddComponent<LocalizeSentence>().Ids = new[]
-        {
-            LocalizationIds.Terms_See, LocalizationIds.TermsPoput_LinkText, LocalizationIds.Terms_Learn,
-        };
-        privacy.GameObject.AddComponent<OpenLink>().Gate = gate;
-        privacy.GameObject.SetActive(true);
+        PrivacyLine(panel, new Vector2(0f, -85f), TextSize, gate);
 
         PopupButton(panel, "Accept", "UI/Buttons/Accept", new Vector2(0f, -200f), animation.CloseAnimation);
         return root;
@@ -54,7 +46,23 @@ public static class MainMenuPopups
         return root;
     }
 
-    private static (GameObject Root, Transform Panel, PanelAnimation Animation) Popup(Transform parent, string name)
+    /// <summary>"See our Privacy Policy to learn more." with the linked words opening the policy behind the gate.</summary>
+    public static Text PrivacyLine(Transform panel, Vector2 position, Vector2 size, ParentalAction gate)
+    {
+        var privacy = SceneKit.Text(panel, "PrivacyNotice", "", SceneKit.Center, position, size, 28, Palette.Ink);
+        privacy.GameObject.SetActive(false);
+        privacy.RaycastTarget = true;
+        privacy.GameObject.AddComponent<LocalizeSentence>().Ids = new[]
+        {
+            LocalizationIds.Terms_See, LocalizationIds.TermsPoput_LinkText, LocalizationIds.Terms_Learn,
+        };
+        privacy.GameObject.AddComponent<OpenLink>().Gate = gate;
+        privacy.GameObject.SetActive(true);
+        return privacy;
+    }
+
+    /// <summary>A hidden popup: the dim cover, the panel and its open/close animation.</summary>
+    public static (GameObject Root, Transform Panel, PanelAnimation Animation) Popup(Transform parent, string name)
     {
         var root = SceneKit.Fill(parent, name).GameObject;
         root.SetActive(false);
@@ -67,7 +75,7 @@ public static class MainMenuPopups
         return (root, panel.Transform, animation);
     }
 
-    private static void Label(Transform panel, string name, LocalizationIds id, float y, int fontSize, Color color, bool bold = false)
+    public static void Label(Transform panel, string name, LocalizationIds id, float y, int fontSize, Color color, bool bold = false)
     {
         var text = SceneKit.Text(panel, name, "", SceneKit.Center, new Vector2(0f, y), TextSize, fontSize, color);
         text.GameObject.SetActive(false);

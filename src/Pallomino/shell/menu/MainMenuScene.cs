@@ -39,7 +39,8 @@ public static class MainMenuScene
         new GameObject("PackagesUtils").AddComponent<PackagesUtils>();
 
         var gate = ParentalGateTemplate.Build<ParentalAction>();
-        new GameObject("QuitWithGate").AddComponent<QuitWithGate>().Gate = gate;
+        var quit = new GameObject("QuitWithGate").AddComponent<QuitWithGate>();
+        quit.Gate = gate;
 
         var canvas = SceneKit.Canvas("Canvas", main: true);
         SceneKit.Background(canvas.Transform, SceneKit.Sprite("UI/MainMenu/Background"));
@@ -52,18 +53,21 @@ public static class MainMenuScene
         opening.Enabled = false;
         var animatorManager = safe.GameObject.AddComponent<MainMenuAnimatorManager>();
 
+        var popups = SceneKit.Canvas("Popups", MainMenuPopups.SortingOrder);
+        var credits = CreditsPanelTemplate.Build(popups.Transform, gate);
+        quit.Panels.Add(credits);
+
         var title = Title(safe);
         animatorManager.Animators.Add(title);
         var carousel = GameCarouselTemplate.Build(safe, GameCatalogue.Pages(games));
         Settings(safe);
-        Links(safe, gate);
+        Links(safe, gate, credits);
         if (promoted.Count > 0)
         {
             animatorManager.Animators.Add(Promotion(safe, gate, promoted));
         }
         safe.GameObject.SetActive(true);
 
-        var popups = SceneKit.Canvas("Popups", MainMenuPopups.SortingOrder);
         var menuObject = new GameObject("MainMenu");
         menuObject.SetActive(false);
         var menu = menuObject.AddComponent<MainMenu>();
@@ -115,14 +119,14 @@ public static class MainMenuScene
         button.GameObject.SetActive(true);
     }
 
-    private static void Links(RectTransform safe, ParentalAction gate)
+    private static void Links(RectTransform safe, ParentalAction gate, PanelAnimation credits)
     {
         var group = SceneKit.Rect(safe, "Links", new Vector2(0f, 1f), new Vector2(70f + CornerGap * 0.5f, CornerY), new Vector2(CornerGap + 96f, 96f));
         var more = group.GameObject.AddComponent<MoreGames>();
         more.Gate = gate;
         CornerButton(group, "MoreGames", "UI/Buttons/MoreGames", new Vector2(-CornerGap * 0.5f, 0f)).OnClick.AddListener(more.ShowMoreApps);
-        CornerButton(group, "Privacy", "UI/Buttons/Privacy", new Vector2(CornerGap * 0.5f, 0f))
-            .OnClick.AddListener(() => GatedLink.Open(gate, AppInfo.PRIVACY_POLICY_LINK));
+        // The information button opens the credits, which also carry the privacy-policy link.
+        CornerButton(group, "Info", "UI/Buttons/Privacy", new Vector2(CornerGap * 0.5f, 0f)).OnClick.AddListener(credits.ShowPanel);
     }
 
     private static Animator Promotion(RectTransform safe, ParentalAction gate, IReadOnlyList<GameLink> promoted)

@@ -257,6 +257,42 @@ public sealed class MainMenuSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_information_button_opens_the_credits_which_scroll_follow_the_language_and_close_on_escape()
+    {
+        Open(3);
+        _host.RunFor(1f);
+        _host.Tap(AppContent.ScreenCenter(GameObject.Find("Info")!.GetComponent<Button>()!));
+        _host.RunFor(0.5f);
+        var credits = GameObject.Find("CreditsPopup")!;
+        var body = credits.GetComponentsInChildren<Text>().Single(t => t.Name == "Body");
+        foreach (var notice in new[] { "OpenMoji", "CC BY-SA 4.0", "Fredoka", "SIL Open Font License 1.1" })
+        {
+            Assert.Contains(notice, body.Value);
+        }
+
+        var scroll = credits.GetComponentInChildren<ScrollView>()!;
+        Assert.True(scroll.MaxOffset > 0f, "the notices fill more than the window onto them");
+        var middle = AppContent.ScreenCenter(scroll);
+        _host.Drag(middle, middle + new Vector2(0f, 100f), 0.3f);
+        Assert.InRange(scroll.Offset, 1f, scroll.MaxOffset);
+        _host.Drag(middle, middle + new Vector2(0f, 2000f), 0.3f);
+        Assert.Equal(scroll.MaxOffset, scroll.Offset);
+        _host.Drag(middle, middle - new Vector2(0f, 3000f), 0.3f);
+        Assert.Equal(0f, scroll.Offset);
+
+        var english = body.Value;
+        LocalizationManager.Instance!.ChangeToNextLanguage();
+        _host.Step();
+        Assert.NotEqual(english, body.Value);
+        Assert.Contains("CC BY-SA 4.0", body.Value);
+
+        _host.PressKey(KeyCode.Escape);
+        _host.RunFor(0.5f);
+        Assert.False(credits.ActiveSelf);
+        Assert.False(Find<Pallomino.Parental.ParentalAction>().GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Switching_the_language_re_labels_the_title_and_every_game_title_shown()
     {
         Open(3);

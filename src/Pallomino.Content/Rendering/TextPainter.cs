@@ -38,15 +38,16 @@ internal sealed class TextPainter : IDisposable
             var x = box.MidX - width / 2f;
             var baseline = blockTop + li * lineHeight + (lineHeight - (font.Metrics.Descent - font.Metrics.Ascent)) / 2f - font.Metrics.Ascent;
             using var path = font.GetTextPath(line, new SKPoint(x, baseline));
+            using var solid = WithoutCounters(path);
             using var shadow = new SKPaint { IsAntialias = true, Color = Ink.WithAlpha(90), Style = SKPaintStyle.StrokeAndFill, StrokeWidth = rim * 2f, StrokeJoin = SKStrokeJoin.Round };
             canvas.Save();
             canvas.Translate(0, rim * 0.7f);
-            canvas.DrawPath(path, shadow);
+            canvas.DrawPath(solid, shadow);
             canvas.Restore();
             using var outline = new SKPaint { IsAntialias = true, Color = Ink, Style = SKPaintStyle.StrokeAndFill, StrokeWidth = rim * 2f, StrokeJoin = SKStrokeJoin.Round };
-            canvas.DrawPath(path, outline);
+            canvas.DrawPath(solid, outline);
             using var white = new SKPaint { IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.StrokeAndFill, StrokeWidth = rim * 1.1f, StrokeJoin = SKStrokeJoin.Round };
-            canvas.DrawPath(path, white);
+            canvas.DrawPath(solid, white);
             var pen = x;
             foreach (var ch in EnumerateTextElements(line))
             {
@@ -78,7 +79,8 @@ internal sealed class TextPainter : IDisposable
             if (outline is { } o)
             {
                 using var stroke = new SKPaint { IsAntialias = true, Color = o, Style = SKPaintStyle.StrokeAndFill, StrokeWidth = font.Size * 0.2f, StrokeJoin = SKStrokeJoin.Round };
-                canvas.DrawPath(path, stroke);
+                using var solid = WithoutCounters(path);
+                canvas.DrawPath(solid, stroke);
             }
             using var fill = new SKPaint { IsAntialias = true, Color = colour };
             canvas.DrawPath(path, fill);
@@ -127,6 +129,89 @@ internal sealed class TextPainter : IDisposable
         var tall = probe.Spacing * 0.92f * lines.Count + 2f * rimFraction * 100f;
         var size = 100f * Math.Min(box.Width / widest, box.Height / tall);
         return new SKFont(_bold, size) { Subpixel = true, Edging = SKFontEdging.Antialias };
+    }
+
+    /// <summary>
+    /// The letters with their holes (the insides of a, o, 6, 8, 9) filled. A rim stroked round a hole narrower
+    /// than the rim leaves a speck of whatever lies beneath in the hole's middle; stroking the filled letters
+    /// instead closes the hole cleanly, and the letter drawn on top shows its hole again.
+    /// </summary>
+    private static SKPath WithoutCounters(SKPath letters)
+    {
+        var contours = new List<(List<(SKPathVerb Verb, SKPoint[] Points, float Weight)> Segments, float Area)>();
+        using (var iterator = letters.CreateRawIterator())
+        {
+            var points = new SKPoint[4];
+            List<(SKPathVerb, SKPoint[], float)>? current = null;
+            var polygon = new List<SKPoint>();
+            void Finish()
+            {
+                if (current is not null)
+                {
+                    contours.Add((current, SignedArea(polygon)));
+                }
+                current = null;
+                polygon.Clear();
+            }
+            SKPathVerb verb;
+            while ((verb = iterator.Next(points)) != SKPathVerb.Done)
+            {
+                if (verb == SKPathVerb.Move)
+                {
+                    Finish();
+                    current = new List<(SKPathVerb, SKPoint[], float)>();
+                }
+                var weight = verb == SKPathVerb.Conic ? iterator.ConicWeight() : 0f;
+                current?.Add((verb, (SKPoint[])points.Clone(), weight));
+                var end = verb switch
+                {
+                    SKPathVerb.Move => 0,
+                    SKPathVerb.Line => 1,
+                    SKPathVerb.Quad or SKPathVerb.Conic => 2,
+                    SKPathVerb.Cubic => 3,
+                    _ => -1,
+                };
+                if (end >= 0)
+                {
+                    polygon.Add(points[end]);
+                }
+            }
+            Finish();
+        }
+        using var builder = new SKPathBuilder { FillType = letters.FillType };
+        if (contours.Count > 0)
+        {
+            // Outer contours all turn one way and holes the other; the largest contour is an outer one.
+            var outer = Math.Sign(contours.MaxBy(c => Math.Abs(c.Area)).Area);
+            foreach (var (segments, _) in contours.Where(c => Math.Sign(c.Area) == outer))
+            {
+                foreach (var (verb, p, weight) in segments)
+                {
+                    switch (verb)
+                    {
+                        case SKPathVerb.Move: builder.MoveTo(p[0]); break;
+                        case SKPathVerb.Line: builder.LineTo(p[1]); break;
+                        case SKPathVerb.Quad: builder.QuadTo(p[1], p[2]); break;
+                        case SKPathVerb.Conic: builder.ConicTo(p[1], p[2], weight); break;
+                        case SKPathVerb.Cubic: builder.CubicTo(p[1], p[2], p[3]); break;
+                        case SKPathVerb.Close: builder.Close(); break;
+                    }
+                }
+            }
+        }
+        return builder.Detach();
+    }
+
+    private static float SignedArea(List<SKPoint> polygon)
+    {
+        var sum = 0f;
+        for (var i = 0; i < polygon.Count; i++)
+        {
+            var a = polygon[i];
+            var b = polygon[(i + 1) % polygon.Count];
+            sum += a.X * b.Y - b.X * a.Y;
+        }
+        return sum * 0.5f;
     }
 
     private static IEnumerable<string> EnumerateTextElements(string text)

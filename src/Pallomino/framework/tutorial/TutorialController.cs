@@ -54,6 +54,11 @@ public sealed class TutorialController : Behaviour
     /// <summary>The swipe area, switched off while a swipe demonstration runs.</summary>
     public CarrouselSlide? CarrouselSlide { get; set; }
 
+    /// <summary>A popup in front of the menu overview (the first-run welcome); the overview waits until it has closed.</summary>
+    public GameObject? WaitFor { get; set; }
+
+    private bool _waiting;
+
     private Transform? Hand => handTransform ?? handPress?.Transform ?? HandImage?.Transform;
 
     protected override void Start()
@@ -67,7 +72,11 @@ public sealed class TutorialController : Behaviour
                 Invoke(PressTutorial, timeToWaitPress);
                 break;
             case TypeTutorial.SwipeMenu:
-                Appear();
+                _waiting = WaitFor is { ActiveSelf: true };
+                if (!_waiting)
+                {
+                    Appear();
+                }
                 break;
             case TypeTutorial.MagicPaint:
                 MagicPaintTutorial();
@@ -78,6 +87,15 @@ public sealed class TutorialController : Behaviour
             case TypeTutorial.Maze:
                 MazeTutorial();
                 break;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (_waiting && WaitFor is not { ActiveSelf: true })
+        {
+            _waiting = false;
+            Appear();
         }
     }
 

@@ -72,6 +72,11 @@ public static class MainMenuScene
         menuObject.SetActive(false);
         var menu = menuObject.AddComponent<MainMenu>();
         menu.WelcomePopup = MainMenuPopups.Welcome(popups.Transform, gate);
+        if (carousel.TutorialController is { } overview)
+        {
+            // On a first run the overview would play unseen behind the welcome; it starts once that is closed.
+            overview.WaitFor = menu.WelcomePopup;
+        }
         menu.RatePopup = MainMenuPopups.RatePopup(popups.Transform, gate, menu);
         menu.AnimatorScene = opening;
         menuObject.SetActive(true);

@@ -293,6 +293,23 @@ public sealed class MainMenuSceneTests : IDisposable
     }
 
     [Fact]
+    public void On_a_first_run_the_overview_waits_until_the_welcome_popup_is_closed()
+    {
+        PlayerPrefs.SetInt(Pallomino.MainMenu.MainMenu.PLAYERPREF_FIRST_TIME, 0);
+        PlayerPrefs.SetInt(SelectionMenu.NEW_SESSION, 1);
+        Open(9);
+        var overview = Find<TutorialController>();
+        _host.RunFor(6f);
+        Assert.True(GameObject.Find("WelcomePopup")!.ActiveSelf);
+        Assert.Equal(2, Strip.CurrentIndex);
+        Assert.True(overview.GameObject.ActiveSelf);
+
+        _host.Tap(AppContent.ScreenCenter(GameObject.Find("Accept")!.GetComponent<Button>()!));
+        Assert.True(_host.RunUntil(() => !overview.GameObject.ActiveSelf, 6f));
+        Assert.Equal(0, Strip.CurrentIndex);
+    }
+
+    [Fact]
     public void Switching_the_language_re_labels_the_title_and_every_game_title_shown()
     {
         Open(3);

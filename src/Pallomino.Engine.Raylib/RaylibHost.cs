@@ -197,6 +197,8 @@ public sealed class RaylibHost : IDisposable
             }
         }
         screen.Resize(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
+        // Hidden until the first frame is drawn, and whenever the desktop hides or minimises it.
+        screen.Visible = _frames > 0 && !Raylib_cs.Raylib.IsWindowHidden() && !Raylib_cs.Raylib.IsWindowMinimized();
         screen.Dpi = 96f * Raylib_cs.Raylib.GetWindowScaleDPI().X;
         // Coming back from behind other windows or from the task bar, the picture may have been lost.
         var focused = Raylib_cs.Raylib.IsWindowFocused();

@@ -11,6 +11,9 @@ public static class Screen
     public static Rect SafeArea => State.SafeArea;
     public static float Dpi => State.Dpi;
 
+    /// <summary>Whether the window is on screen (shown and not minimised).</summary>
+    public static bool Visible => State.Visible;
+
     public static bool FullScreen
     {
         get => State.FullScreen;

@@ -15,6 +15,9 @@ public sealed class ScreenState
 
     public bool FullScreen { get; set; }
 
+    /// <summary>Whether the window is on screen (shown and not minimised); headless runs count as shown.</summary>
+    public bool Visible { get; set; } = true;
+
     /// <summary>Seconds before the screen may sleep; negative keeps it awake.</summary>
     public int SleepTimeout { get; set; } = -2;
 

@@ -7,9 +7,11 @@ namespace Tamberlo.Platform;
 public sealed class AppServices
 {
     /// <summary>Services left out reach no desktop: shares are only exported into the run's cache, no app is installed.</summary>
-    public AppServices(IAnalyticsService analytics, IShareService? share = null, IInstalledApps? installedApps = null)
+    public AppServices(IAnalyticsService analytics, IShareService? share = null, IInstalledApps? installedApps = null,
+        IScreenSaverInhibitor? screenSaver = null)
     {
         Analytics = analytics;
+        ScreenSaver = screenSaver;
         Share = share ?? new ShareService(static () => Path.Combine(Application.TemporaryCachePath, "exports"), null, null);
         InstalledApps = installedApps ?? new InstalledApps(Array.Empty<string>());
     }
@@ -19,6 +21,9 @@ public sealed class AppServices
     public IShareService Share { get; }
 
     public IInstalledApps InstalledApps { get; }
+
+    /// <summary>How the screen is kept awake; none off the desktop.</summary>
+    public IScreenSaverInhibitor? ScreenSaver { get; }
 
     public static AppServices Current => EngineRuntime.Require().GetSystem(static r => CreateDesktop(r));
 
@@ -31,6 +36,7 @@ public sealed class AppServices
         {
             return new AppServices(analytics);
         }
-        return new AppServices(analytics, ShareService.ForDesktop(desktop.Launcher), Platform.InstalledApps.ForDesktop());
+        var screenSaver = new DBusScreenSaverInhibitor(Environment.GetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS"), "Pallomino", runtime.Log);
+        return new AppServices(analytics, ShareService.ForDesktop(desktop.Launcher), Platform.InstalledApps.ForDesktop(), screenSaver);
     }
 }

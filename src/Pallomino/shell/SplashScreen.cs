@@ -23,6 +23,7 @@ public sealed class SplashScreen : Behaviour
         SetNewSession();
         TweenSystem.Initialize();
         Screen.SleepTimeout = Screen.NeverSleep;
+        KeepScreenAwake.Ensure();
         SavedDrawingFiles.RemoveStaleTemporaries(Application.PersistentDataPath);
         foreach (var template in _initializers)
         {

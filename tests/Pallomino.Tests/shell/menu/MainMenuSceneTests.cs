@@ -265,7 +265,7 @@ public sealed class MainMenuSceneTests : IDisposable
         _host.RunFor(0.5f);
         var credits = GameObject.Find("CreditsPopup")!;
         var body = credits.GetComponentsInChildren<Text>().Single(t => t.Name == "Body");
-        foreach (var notice in new[] { "OpenMoji", "CC BY-SA 4.0", "Fredoka", "SIL Open Font License 1.1" })
+        foreach (var notice in new[] { "OpenMoji", "CC BY-SA 4.0", "Fredoka", "SIL Open Font License 1.1", "Tux Paint", "GNU GPL, version 2 or later" })
         {
             Assert.Contains(notice, body.Value);
         }

@@ -59,5 +59,6 @@ public static class PallominoApp
         global::Tamberlo.Pallomino.Sonidos.AnimalSoundsScene.Register();
         global::Orvane.Maze.MazeScenes.Register();
         global::Tamberlo.Pallomino.Formas.JigsawScenes.Register();
+        global::Tamberlo.Xilophone2.XylophoneScene.Register();
     }
 }

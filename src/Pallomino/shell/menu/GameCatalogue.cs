@@ -29,6 +29,7 @@ public static class GameCatalogue
         new("Topos", "UI/GameButtons/Topos", LocalizationSpritesIds.Game_Title_Topos, NewInThisVersion: false),
         new("MazeMenu", "UI/GameButtons/Laberintos", LocalizationSpritesIds.Game_Title_Laberintos, NewInThisVersion: false),
         new("JigsawSelection", "UI/GameButtons/Jigsaw", LocalizationSpritesIds.Game_Title_Jigsaw, NewInThisVersion: false),
+        new("Xilofon", "UI/GameButtons/Piano", LocalizationSpritesIds.Game_Title_Piano, NewInThisVersion: false),
     };
 
     /// <summary>The playable games of <paramref name="entries"/> with their pictures, grouped into pages.</summary>

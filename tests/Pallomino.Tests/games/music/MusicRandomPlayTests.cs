@@ -22,6 +22,7 @@ public sealed class MusicRandomPlayTests : IDisposable
     [Theory]
     [InlineData("Bateria")]
     [InlineData("Sonidos")]
+    [InlineData("Xilofon")]
     public void Ten_thousand_random_taps_and_drags_log_no_error(string scene)
     {
         _host.LoadScene(scene);

@@ -17,7 +17,7 @@ public sealed class LocalizationTests
         "Notes_Fa", "Notes_Sol", "Notes_La", "Notes_Si", "Notes_Do2", "GameOver", "Score", "ShareMessage", "ShareDrawMessage",
         "TermsAndServicesTitle", "Terms_ByClicking", "TermsWeKeepThisGame", "Terms_See", "TermsPoput_LinkText", "Terms_Learn",
         "MoreGamesOnGoogle", "OnGooglePlay", "Artic", "Desert", "Pets", "Dino", "Insects", "Sea", "Jungle", "Farm", "Free",
-        "Gate_Quit", "Gate_WebPage", "Gate_Store", "Gate_Share", "Notice_SavedToPictures", "Notice_LinkFailed", "Notice_ShareFailed",
+        "Gate_Quit", "Gate_WebPage", "Gate_Store", "Gate_Share", "Gate_ColorBlind", "Notice_SavedToPictures", "Notice_LinkFailed", "Notice_ShareFailed",
         "Credits", "Credits_Art", "Credits_Font", "Credits_Sounds",
     ];
 
@@ -51,6 +51,11 @@ public sealed class LocalizationTests
         Assert.Empty(lacking);
         Assert.Empty(texts.Keys.Except(TextIds));
     }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_mole_title_has_a_place_for_the_colour_name(string language) =>
+        Assert.Contains("{0}", Entries(language, "Localizations")["Topos_CatchTheMole"]);
 
     [Theory]
     [MemberData(nameof(Languages))]

@@ -89,6 +89,7 @@ public enum LocalizationIds
     Gate_WebPage = 201,
     Gate_Store = 202,
     Gate_Share = 203,
+    Gate_ColorBlind = 230,
     Notice_SavedToPictures = 204,
     Notice_LinkFailed = 205,
     Notice_ShareFailed = 206,

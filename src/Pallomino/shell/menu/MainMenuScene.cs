@@ -113,6 +113,17 @@ public static class MainMenuScene
         flag.GameObject.SetActive(true);
     }
 
+    private static void ColorBlindToggle(RectTransform group, ParentalAction gate, Vector2 position)
+    {
+        var button = CornerButton(group, "ColorBlind", "UI/Buttons/ColorBlind", position);
+        button.GameObject.SetActive(false);
+        var toggle = button.GameObject.AddComponent<ToggleButton>();
+        toggle.TurnImage = SceneKit.Sprite("UI/Buttons/ColorBlind");
+        toggle.OffImage = SceneKit.Sprite("UI/Buttons/ColorBlindOff");
+        button.GameObject.AddComponent<ColorBlindButton>().Gate = gate;
+        button.GameObject.SetActive(true);
+    }
+
     private static void AudioToggle(RectTransform group, string name, ChannelType channel, string on, string off, Vector2 position)
     {
         var button = CornerButton(group, name, on, position);
@@ -126,12 +137,14 @@ public static class MainMenuScene
 
     private static void Links(RectTransform safe, ParentalAction gate, PanelAnimation credits)
     {
-        var group = SceneKit.Rect(safe, "Links", new Vector2(0f, 1f), new Vector2(70f + CornerGap * 0.5f, CornerY), new Vector2(CornerGap + 96f, 96f));
+        // The grown-ups' corner: other apps, the credits and the colour-blind help (behind the gate).
+        var group = SceneKit.Rect(safe, "Links", new Vector2(0f, 1f), new Vector2(70f + CornerGap, CornerY), new Vector2(CornerGap * 2f + 96f, 96f));
         var more = group.GameObject.AddComponent<MoreGames>();
         more.Gate = gate;
-        CornerButton(group, "MoreGames", "UI/Buttons/MoreGames", new Vector2(-CornerGap * 0.5f, 0f)).OnClick.AddListener(more.ShowMoreApps);
+        CornerButton(group, "MoreGames", "UI/Buttons/MoreGames", new Vector2(-CornerGap, 0f)).OnClick.AddListener(more.ShowMoreApps);
         // The information button opens the credits, which also carry the privacy-policy link.
-        CornerButton(group, "Info", "UI/Buttons/Privacy", new Vector2(CornerGap * 0.5f, 0f)).OnClick.AddListener(credits.ShowPanel);
+        CornerButton(group, "Info", "UI/Buttons/Privacy", Vector2.Zero).OnClick.AddListener(credits.ShowPanel);
+        ColorBlindToggle(group, gate, new Vector2(CornerGap, 0f));
     }
 
     private static Animator Promotion(RectTransform safe, ParentalAction gate, IReadOnlyList<GameLink> promoted)

@@ -2,6 +2,7 @@ using Fennick.Localization;
 using Pallomino.Engine.Testing;
 using Tamberlo.Pallomino.Games;
 using Tamberlo.Pallomino.MainMenu;
+using Tamberlo.Pallomino.Parental;
 
 namespace Tamberlo.Tests.Shell.Menu;
 
@@ -378,5 +379,24 @@ public sealed class MainMenuSceneTests : IDisposable
         Assert.True(gate.GameObject.ActiveSelf);
         MenuTestKit.PassGate(_host, gate);
         Assert.Equal(new[] { "market://details?id=com.orvane.maze" }, _host.Platform.OpenedUrls);
+    }
+
+    [Fact]
+    public void The_colour_blind_help_is_switched_behind_the_gate_and_stays_switched_after_a_restart()
+    {
+        Open(3);
+        var button = Find<ColorBlindButton>();
+        var gate = Find<ParentalAction>();
+        Assert.Equal(SceneKit.Sprite("UI/Buttons/ColorBlindOff"), button.GetComponent<Image>()!.OverrideSprite);
+        _host.RunFor(1.5f);
+        _host.Tap(AppContent.ScreenCenter(button));
+        Assert.True(gate.GameObject.ActiveSelf);
+        Assert.False(ColorBlindMode.IsOn);
+        MenuTestKit.PassGate(_host, gate);
+        Assert.True(ColorBlindMode.IsOn);
+        Assert.Equal(SceneKit.Sprite("UI/Buttons/ColorBlind"), button.GetComponent<Image>()!.OverrideSprite);
+
+        _host.Restart();
+        Assert.True(ColorBlindMode.IsOn);
     }
 }

@@ -17,6 +17,7 @@ public static class Program
         ["tilepaint"] = TilePaintBenchmarks.Run,
         ["froggy"] = FroggyBenchmarks.Run,
         ["memory"] = MemoryBenchmark.Run,
+        ["dragfit"] = DragGameBenchmarks.Run,
         ["moles"] = ToposBenchmarks.Run,
         ["maze"] = MazeBenchmarks.Run,
     };

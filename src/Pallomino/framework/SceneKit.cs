@@ -22,6 +22,16 @@ public static class SceneKit
 
     public static EventSystem EventSystem() => new GameObject("EventSystem").AddComponent<EventSystem>();
 
+    /// <summary>What every full-screen game scene starts with: the camera, the event system, the main canvas and its background.</summary>
+    public static Canvas GameCanvas(string backgroundPath)
+    {
+        MainCamera(Palette.Sky);
+        EventSystem();
+        var canvas = Canvas("Canvas", main: true);
+        Background(canvas.Transform, Sprite(backgroundPath));
+        return canvas;
+    }
+
     /// <summary>A game scene's controller: back goes to <paramref name="backScene"/>, reporting the play time of <paramref name="gameName"/>.</summary>
     public static SceneManagerController GameController(string backScene, string gameName)
     {

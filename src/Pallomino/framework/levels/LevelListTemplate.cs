@@ -41,5 +41,22 @@ public static class LevelListTemplate
         return buttons;
     }
 
+    /// <summary>
+    /// A level list scene: the pictures prefix + n open the scenes levelPrefix + n, for n from 1 to
+    /// <paramref name="count"/>; back goes to the menu, reporting the play time of <paramref name="gameName"/>.
+    /// </summary>
+    public static Canvas Scene(string background, string picturePrefix, string levelPrefix, int count, string gameName,
+        int columns = 4, Vector2? cardSize = null, float top = -10f)
+    {
+        var canvas = SceneKit.GameCanvas(background);
+        var levels = Enumerable.Range(1, count)
+            .Select(n => new Level(SceneKit.Sprite(picturePrefix + n), LevelScenes.Name(levelPrefix, n)))
+            .ToList();
+        Build(canvas.Transform, levels, columns, cardSize, top);
+        SceneKit.GameController("MainMenu", gameName);
+        SceneKit.BackButton(canvas.Transform);
+        return canvas;
+    }
+
     private static AnimatorController ClickController => GameClips.Controller("LevelButton", "", (GameClips.Click, null));
 }

@@ -26,29 +26,13 @@ public static class DressScenes
         LevelScenes.Register(VESTIRLEVELNAMESTRING, DressOutfits.Levels.Length, BuildLevel);
     }
 
-    private static void BuildSelection()
-    {
-        SceneKit.MainCamera(Palette.Sky);
-        SceneKit.EventSystem();
-        var canvas = SceneKit.Canvas("Canvas", main: true);
-        SceneKit.Background(canvas.Transform, SceneKit.Sprite("Dress/Background"));
-        var levels = Enumerable.Range(1, DressOutfits.Levels.Length)
-            .Select(n => new LevelListTemplate.Level(SceneKit.Sprite("Dress/Levels/" + n), LevelScenes.Name(VESTIRLEVELNAMESTRING, n)))
-            .ToList();
-        LevelListTemplate.Build(canvas.Transform, levels, columns: 4, top: -10f);
-        SceneKit.GameController("MainMenu", GameName);
-        SceneKit.BackButton(canvas.Transform);
-    }
+    private static void BuildSelection() =>
+        LevelListTemplate.Scene("Dress/Background", "Dress/Levels/", VESTIRLEVELNAMESTRING, DressOutfits.Levels.Length, GameName);
 
     private static void BuildLevel(int level)
     {
-        SceneKit.MainCamera(Palette.Sky);
-        SceneKit.EventSystem();
-        var canvas = SceneKit.Canvas("Canvas", main: true);
-        SceneKit.Background(canvas.Transform, SceneKit.Sprite("Dress/Background"));
-        var catchAll = SceneKit.FillImage(canvas.Transform, "ContainerNull", null, new Color(1f, 1f, 1f, 0f));
-        catchAll.GameObject.AddComponent<TakeADrop>();
-        catchAll.GameObject.AddComponent<ContainerNull>();
+        var canvas = SceneKit.GameCanvas("Dress/Background");
+        FitSceneKit.CatchAll(canvas.Transform);
 
         var figure = SceneKit.Image(canvas.Transform, "Figure", SceneKit.Sprite("Dress/Figure"), SceneKit.Center, Vector2.Zero, FigureSize);
         figure.RaycastTarget = false;
@@ -62,22 +46,7 @@ public static class DressScenes
             (slots[i], slots[j]) = (slots[j], slots[i]);
         }
         var parts = pieces.Select((p, i) => Piece(layer, p, slots[i])).ToList();
-        Build(canvas, parts, containers, GameName, SelectionScene);
-    }
-
-    /// <summary>The scene's controller, back button, panel and the game over what the builder placed.</summary>
-    public static DressGame Build(Canvas canvas, IEnumerable<Part> parts, IEnumerable<PartContainer> containers, string gameName, string backScene)
-    {
-        SceneKit.GameController(backScene, gameName);
-        SceneKit.BackButton(canvas.Transform);
-        var congratulations = CongratulationsTemplate.Build();
-        var managerObject = new GameObject("DressGame");
-        managerObject.SetActive(false);
-        AnswerSound.AddTo(managerObject);
-        var game = managerObject.AddComponent<DressGame>();
-        game.Configure(parts, containers, congratulations);
-        managerObject.SetActive(true);
-        return game;
+        FitSceneKit.Build(canvas, parts, containers, GameName, SelectionScene);
     }
 
     public static PartContainer Silhouette(Transform figure, DressOutfits.Piece piece, int index)
@@ -96,7 +65,7 @@ public static class DressScenes
         root.GameObject.SetActive(false);
         var picture = SceneKit.FillImage(root, "Picture", SceneKit.Sprite("Dress/Pieces/" + piece.Picture));
         picture.PreserveAspect = true;
-        root.GameObject.AddComponent<Animator>().Controller = PieceClips;
+        root.GameObject.AddComponent<Animator>().Controller = FitSceneKit.PieceClips;
         var part = root.GameObject.AddComponent<Part>();
         part.part = piece.Kind;
         part.RestScale = MathF.Min(1f, LyingSize / piece.Size);
@@ -105,5 +74,4 @@ public static class DressScenes
         return part;
     }
 
-    public static AnimatorController PieceClips => GameClips.Controller("Part", "", (GameClips.Error, nameof(Part.OnFinishAnimReset)));
 }

@@ -129,10 +129,22 @@ public sealed class JigsawCut
     public readonly record struct Look(Color32 Edge, int EdgeWidth, Color32? Fill = null);
 
     /// <summary>One piece's picture over its bounds: the source where the piece is, clear elsewhere, with its edge.</summary>
-    public Color32[] PiecePixels(ReadOnlySpan<Color32> source, int piece, Look look)
+    public Color32[] PiecePixels(ReadOnlySpan<Color32> source, int piece, Look look) => PiecePictures(source, piece, look)[0];
+
+    /// <summary>Several looks of one piece at once; the edge test, the costly part, is done once for all of them.</summary>
+    public Color32[][] PiecePictures(ReadOnlySpan<Color32> source, int piece, params Look[] looks)
     {
         var b = _bounds[piece];
-        var pixels = new Color32[b.Width * b.Height];
+        var widest = 0;
+        foreach (var look in looks)
+        {
+            widest = Math.Max(widest, look.EdgeWidth);
+        }
+        var pictures = new Color32[looks.Length][];
+        for (var l = 0; l < looks.Length; l++)
+        {
+            pictures[l] = new Color32[b.Width * b.Height];
+        }
         for (var y = 0; y < b.Height; y++)
         {
             var sy = b.Y + y;
@@ -144,23 +156,28 @@ public sealed class JigsawCut
                 {
                     continue;
                 }
-                pixels[y * b.Width + x] = OnEdge(sx, sy, piece, look.EdgeWidth) ? look.Edge : look.Fill ?? source[index];
+                var toEdge = EdgeDistance(sx, sy, piece, widest);
+                for (var l = 0; l < looks.Length; l++)
+                {
+                    var look = looks[l];
+                    pictures[l][y * b.Width + x] = toEdge <= look.EdgeWidth ? look.Edge : look.Fill ?? source[index];
+                }
             }
         }
-        return pixels;
+        return pictures;
     }
 
-
-    private bool OnEdge(int x, int y, int piece, int width)
+    /// <summary>The distance (1 to <paramref name="widest"/>) to the nearest pixel of another piece along the axes, or more.</summary>
+    private int EdgeDistance(int x, int y, int piece, int widest)
     {
-        for (var d = 1; d <= width; d++)
+        for (var d = 1; d <= widest; d++)
         {
             if (Other(x - d, y, piece) || Other(x + d, y, piece) || Other(x, y - d, piece) || Other(x, y + d, piece))
             {
-                return true;
+                return d;
             }
         }
-        return false;
+        return widest + 1;
     }
 
     // The picture's own border is an edge too, so every piece has its whole outline.

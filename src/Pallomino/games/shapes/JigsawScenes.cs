@@ -30,9 +30,9 @@ public static class JigsawScenes
     private static readonly float[] TrayRows = { 210f, 70f, -70f, -210f };
     private const float RestSize = 120f;
 
-    private static readonly JigsawCut.Look Normal = new(new Color32(0x3A, 0x2E, 0x5C, 0xFF), 2);
-    private static readonly JigsawCut.Look Held = new(new Color32(0xFF, 0xD2, 0x3F, 0xFF), 5);
-    private static readonly JigsawCut.Look Outline = new(new Color32(0x3A, 0x2E, 0x5C, 0xC0), 3, new Color32(0xFF, 0xFF, 0xFF, 0x70));
+    public static readonly JigsawCut.Look Normal = new(new Color32(0x3A, 0x2E, 0x5C, 0xFF), 2);
+    public static readonly JigsawCut.Look Held = new(new Color32(0xFF, 0xD2, 0x3F, 0xFF), 5);
+    public static readonly JigsawCut.Look Outline = new(new Color32(0x3A, 0x2E, 0x5C, 0xC0), 3, new Color32(0xFF, 0xFF, 0xFF, 0x70));
 
     public static void Register()
     {
@@ -47,15 +47,8 @@ public static class JigsawScenes
 
     private static void BuildSelection()
     {
-        SceneKit.MainCamera(Palette.Sky);
-        SceneKit.EventSystem();
-        var canvas = SceneKit.Canvas("Canvas", main: true);
-        SceneKit.Background(canvas.Transform, SceneKit.Sprite("Jigsaw/Background"));
-        var pictures = Enumerable.Range(1, Grids.Length)
-            .Select(n => new LevelListTemplate.Level(SceneKit.Sprite("Jigsaw/Pictures/" + n), LevelScenes.Name(JIGSAWLEVELNAMESTRING, n)))
-            .ToList();
         var card = new Vector2(180f, 140f);
-        LevelListTemplate.Build(canvas.Transform, pictures, columns: 6, card, top: 150f);
+        var canvas = LevelListTemplate.Scene("Jigsaw/Background", "Jigsaw/Pictures/", JIGSAWLEVELNAMESTRING, Grids.Length, GameName, columns: 6, card, top: 150f);
 
         var owner = canvas.GameObject.AddComponent<JigsawTextures>();
         var drawings = SavedDrawingPictures.Newest(DrawingsListed);
@@ -66,8 +59,6 @@ public static class JigsawScenes
             var path = drawings[i].Picture;
             buttons[i].BeforeChange = () => PlayerPrefs.SetString(DrawingPreference, path);
         }
-        SceneKit.GameController("MainMenu", GameName);
-        SceneKit.BackButton(canvas.Transform);
     }
 
     private static void BuildDrawing()
@@ -84,13 +75,8 @@ public static class JigsawScenes
     /// <summary>A board for <paramref name="picture"/> cut into the grid, its outlines, and the pieces in the tray.</summary>
     public static DressGame Build(Texture2D? picture, (int Columns, int Rows) grid)
     {
-        SceneKit.MainCamera(Palette.Sky);
-        SceneKit.EventSystem();
-        var canvas = SceneKit.Canvas("Canvas", main: true);
-        SceneKit.Background(canvas.Transform, SceneKit.Sprite("Jigsaw/Background"));
-        var catchAll = SceneKit.FillImage(canvas.Transform, "ContainerNull", null, new Color(1f, 1f, 1f, 0f));
-        catchAll.GameObject.AddComponent<TakeADrop>();
-        catchAll.GameObject.AddComponent<ContainerNull>();
+        var canvas = SceneKit.GameCanvas("Jigsaw/Background");
+        FitSceneKit.CatchAll(canvas.Transform);
         var frame = SceneKit.Image(canvas.Transform, "Frame", SceneKit.Sprite("UI/Popup/Panel"), SceneKit.Center, BoardCenter, BoardArea + new Vector2(70f, 70f));
         frame.Type = ImageType.Sliced;
         frame.RaycastTarget = false;
@@ -118,17 +104,18 @@ public static class JigsawScenes
                 var b = cut.Bounds[p];
                 var size = new Vector2(b.Width, b.Height) * scale;
                 var at = new Vector2(b.X + b.Width / 2f - picture.Width / 2f, b.Y + b.Height / 2f - picture.Height / 2f) * scale;
-                var outline = SceneKit.Image(board, "Outline" + p, textures.Make("Outline" + p, b.Width, b.Height, cut.PiecePixels(source, p, Outline)), SceneKit.Center, at, size);
+                var looks = cut.PiecePictures(source, p, Normal, Held, Outline);
+                var outline = SceneKit.Image(board, "Outline" + p, textures.Make("Outline" + p, b.Width, b.Height, looks[2]), SceneKit.Center, at, size);
                 outline.GameObject.AddComponent<TakeADrop>();
                 var container = outline.GameObject.AddComponent<PartContainer>();
                 container.part = p;
                 containers.Add(container);
                 parts.Add(Piece(tray, p, slots[p], size,
-                    textures.Make("Piece" + p, b.Width, b.Height, cut.PiecePixels(source, p, Normal)),
-                    textures.Make("Held" + p, b.Width, b.Height, cut.PiecePixels(source, p, Held))));
+                    textures.Make("Piece" + p, b.Width, b.Height, looks[0]),
+                    textures.Make("Held" + p, b.Width, b.Height, looks[1])));
             }
         }
-        return DressScenes.Build(canvas, parts, containers, GameName, SelectionScene);
+        return FitSceneKit.Build(canvas, parts, containers, GameName, SelectionScene);
     }
 
     private static Vector2[] TraySlots(int count)
@@ -154,7 +141,7 @@ public static class JigsawScenes
         var root = SceneKit.Rect(tray, "Piece" + index, SceneKit.Center, slot, size);
         root.GameObject.SetActive(false);
         SceneKit.FillImage(root, "Picture", normal);
-        root.GameObject.AddComponent<Animator>().Controller = DressScenes.PieceClips;
+        root.GameObject.AddComponent<Animator>().Controller = FitSceneKit.PieceClips;
         var images = root.GameObject.AddComponent<ImagePart>();
         images.normalSprite = normal;
         images.holdingSprite = held;

@@ -18,26 +18,12 @@ public static class ShapesScenes
         LevelScenes.Register(LevelPrefix, ShapesBoards.Levels.Length, BuildLevel);
     }
 
-    private static void BuildSelection()
-    {
-        SceneKit.MainCamera(Palette.Sky);
-        SceneKit.EventSystem();
-        var canvas = SceneKit.Canvas("Canvas", main: true);
-        SceneKit.Background(canvas.Transform, SceneKit.Sprite("Shapes/Background"));
-        var levels = Enumerable.Range(1, ShapesBoards.Levels.Length)
-            .Select(n => new LevelListTemplate.Level(SceneKit.Sprite("Shapes/Levels/" + n), LevelScenes.Name(LevelPrefix, n)))
-            .ToList();
-        LevelListTemplate.Build(canvas.Transform, levels, columns: 4, top: -10f);
-        SceneKit.GameController("MainMenu", GameName);
-        SceneKit.BackButton(canvas.Transform);
-    }
+    private static void BuildSelection() =>
+        LevelListTemplate.Scene("Shapes/Background", "Shapes/Levels/", LevelPrefix, ShapesBoards.Levels.Length, GameName);
 
     private static void BuildLevel(int level)
     {
-        SceneKit.MainCamera(Palette.Sky);
-        SceneKit.EventSystem();
-        var canvas = SceneKit.Canvas("Canvas", main: true);
-        SceneKit.Background(canvas.Transform, SceneKit.Sprite("Shapes/Background"));
+        var canvas = SceneKit.GameCanvas("Shapes/Background");
         var board = SceneKit.Image(canvas.Transform, "Board", SceneKit.Sprite("UI/Popup/Panel"), SceneKit.Center, new Vector2(0f, 95f), new Vector2(1000f, 430f));
         board.Type = ImageType.Sliced;
         board.RaycastTarget = false;

@@ -30,10 +30,7 @@ public static class SizeScene
 
     private static void Build()
     {
-        SceneKit.MainCamera(Palette.Sky);
-        SceneKit.EventSystem();
-        var canvas = SceneKit.Canvas("Canvas", main: true);
-        SceneKit.Background(canvas.Transform, SceneKit.Sprite("Size/Background"));
+        var canvas = SceneKit.GameCanvas("Size/Background");
 
         var boxPlaces = new Transform[3];
         var flyPoints = new Transform[3];

@@ -1,6 +1,7 @@
 using Fennick.Localization;
 using Pallomino.Engine.Testing;
 using Tamberlo.Pallomino.Dress;
+using Tamberlo.Pallomino.Interactables;
 
 namespace Tamberlo.Tests.Games.Dress;
 
@@ -26,9 +27,7 @@ public sealed class DressGameTests : IDisposable
         _host.PointerSource = HeadlessPointerSource.Mouse;
         SceneKit.EventSystem();
         var canvas = SceneKit.Canvas("Canvas", main: true);
-        var catchAll = SceneKit.FillImage(canvas.Transform, "ContainerNull", null, new Color(1f, 1f, 1f, 0f));
-        catchAll.GameObject.AddComponent<Pallomino.Interactables.TakeADrop>();
-        catchAll.GameObject.AddComponent<ContainerNull>();
+        FitSceneKit.CatchAll(canvas.Transform);
         var figure = SceneKit.Rect(canvas.Transform, "Figure", SceneKit.Center, Vector2.Zero, DressScenes.FigureSize);
         var containers = new[]
         {
@@ -43,22 +42,13 @@ public sealed class DressGameTests : IDisposable
             DressScenes.Piece(layer, new DressOutfits.Piece("Boot", DressOutfits.Feet, default, 120f), new Vector2(-400f, -200f)),
             DressScenes.Piece(layer, new DressOutfits.Piece("Cap", DressOutfits.Head, default, 120f), new Vector2(400f, 0f)),
         };
-        DressScenes.Build(canvas, parts, containers, DressScenes.GameName, DressScenes.SelectionScene);
+        FitSceneKit.Build(canvas, parts, containers, DressScenes.GameName, DressScenes.SelectionScene);
         _host.Step(2);
     }
 
     private static Vector2 At(PartContainer container) => container.RectTransform!.WorldRect.Center;
 
-    private void Hold(Part part)
-    {
-        var at = AppContent.OpaquePoint(part.Picture!);
-        _host.PointerDown(at);
-        _host.Step();
-        _host.PointerMove(at + new Vector2(15f, 15f));
-        _host.Step();
-        _host.PointerMove(at + new Vector2(30f, 30f));
-        _host.Step();
-    }
+    private void Hold(Part part) => PiecePlay.Hold(_host, part.Picture!);
 
     [Fact]
     public void Only_empty_silhouettes_of_the_held_kind_show_and_either_of_two_takes_the_piece()
@@ -68,8 +58,7 @@ public sealed class DressGameTests : IDisposable
         var boots = Game.Parts.Where(p => p.part == DressOutfits.Feet).ToList();
         Hold(boots[0]);
         Assert.Equal(new[] { true, true, false }, Game.Containers.Select(c => c.GameObject.ActiveSelf));
-        _host.PointerMove(At(Game.Containers[1]));
-        _host.PointerUp(At(Game.Containers[1]));
+        PiecePlay.DropAt(_host, At(Game.Containers[1]));
         _host.RunFor(1f);
         Assert.True(boots[0].IsPlaced);
         Assert.Equal(At(Game.Containers[1]), new Vector2(boots[0].Transform.Position.X, boots[0].Transform.Position.Y));
@@ -77,8 +66,7 @@ public sealed class DressGameTests : IDisposable
 
         Hold(boots[1]);
         Assert.Equal(new[] { true, false, false }, Game.Containers.Select(c => c.GameObject.ActiveSelf));
-        _host.PointerMove(At(Game.Containers[0]));
-        _host.PointerUp(At(Game.Containers[0]));
+        PiecePlay.DropAt(_host, At(Game.Containers[0]));
         _host.RunFor(1f);
         Assert.True(boots[1].IsPlaced);
         Assert.Equal(1, Game.EmptyContainers);
@@ -93,8 +81,7 @@ public sealed class DressGameTests : IDisposable
         {
             Hold(boot);
             var target = Game.Containers.First(c => c.GameObject.ActiveSelf);
-            _host.PointerMove(At(target));
-            _host.PointerUp(At(target));
+            PiecePlay.DropAt(_host, At(target));
             _host.RunFor(0.5f);
         }
         var placed = Game.Parts[0].Transform.Position;
@@ -104,8 +91,7 @@ public sealed class DressGameTests : IDisposable
 
         Hold(cap);
         var head = Game.Containers[2];
-        _host.PointerMove(At(head));
-        _host.PointerUp(At(head));
+        PiecePlay.DropAt(_host, At(head));
         _host.RunFor(0.45f);
         Assert.False(Game.Congratulations!.GameObject.ActiveSelf);
         _host.RunFor(0.1f);
@@ -123,17 +109,15 @@ public sealed class DressGameTests : IDisposable
         cap.GetComponent<Animator>()!.Enabled = animated;
         var home = cap.Transform.LocalPosition;
         Hold(cap);
-        _host.PointerMove(Screen(0f, -250f));
-        _host.PointerUp(Screen(0f, -250f));
-        _host.RunFor(2f);
+        PiecePlay.DropAt(_host, Screen(0f, -250f));
+        _host.RunFor(3f);
         Assert.False(cap.IsPlaced);
         Assert.Equal(home, cap.Transform.LocalPosition);
         Assert.Contains(_host.AudioLog, r => r.Clip.EndsWith("Wrong"));
 
         Hold(cap);
-        _host.PointerMove(Screen(620f, 350f));
-        _host.PointerUp(Screen(620f, 350f));
-        _host.RunFor(2f);
+        PiecePlay.DropAt(_host, Screen(620f, 350f));
+        _host.RunFor(3f);
         Assert.Equal(home, cap.Transform.LocalPosition);
         Assert.Equal(Game.Containers.Count, Game.EmptyContainers);
     }
@@ -148,19 +132,7 @@ public sealed class DressGameTests : IDisposable
         _host.LoadScene(LevelScenes.Name(DressScenes.VESTIRLEVELNAMESTRING, level));
         _host.RunFor(1f);
         _host.PointerSource = HeadlessPointerSource.Mouse;
-        var random = new System.Random(level);
-        Vector2 Anywhere() => new(random.Next(140, 1280), random.Next(0, 720));
-        for (var i = 0; i < 10_000 && !Game.Congratulations!.GameObject.ActiveSelf; i++)
-        {
-            if (random.Next(3) == 0)
-            {
-                _host.Drag(Anywhere(), Anywhere(), 0.05f);
-            }
-            else
-            {
-                _host.Tap(Anywhere());
-            }
-        }
+        PiecePlay.RandomTapsAndDrags(_host, level, 10_000, () => Game.Congratulations!.GameObject.ActiveSelf);
         _host.RunFor(3f);
         Assert.Empty(_host.Errors);
         foreach (var part in Game.Parts.Where(p => !p.IsPlaced))
@@ -168,8 +140,7 @@ public sealed class DressGameTests : IDisposable
             Assert.Equal(part.InitialPosition, part.Transform.LocalPosition);
             Hold(part);
             var target = Game.Containers.First(c => c.GameObject.ActiveSelf);
-            _host.PointerMove(At(target));
-            _host.PointerUp(At(target));
+            PiecePlay.DropAt(_host, At(target));
             _host.RunFor(0.6f);
             Assert.True(part.IsPlaced);
         }

@@ -26,16 +26,10 @@ public sealed class JigsawGameTests : IDisposable
     {
         foreach (var part in Game.Parts.Where(p => !p.IsPlaced).ToList())
         {
-            var from = AppContent.OpaquePoint(part.Picture!);
-            _host.PointerDown(from);
-            _host.Step();
-            _host.PointerMove(from + new Vector2(20f, 20f));
-            _host.Step();
+            PiecePlay.Hold(_host, part.Picture!);
             Assert.Equal(part.GetComponent<ImagePart>()!.holdingSprite, part.Picture!.Sprite);
             var target = Game.Containers.Single(c => c.GameObject.ActiveSelf);
-            _host.PointerMove(At(target));
-            _host.Step();
-            _host.PointerUp(At(target));
+            PiecePlay.DropAt(_host, At(target));
             _host.RunFor(0.8f);
             Assert.True(part.IsPlaced);
             Assert.Equal(part.GetComponent<ImagePart>()!.normalSprite, part.Picture.Sprite);
@@ -72,19 +66,7 @@ public sealed class JigsawGameTests : IDisposable
         _host.LoadScene(LevelScenes.Name(JigsawScenes.JIGSAWLEVELNAMESTRING, level));
         _host.RunFor(0.5f);
         Assert.Equal(pieces, Game.Parts.Count);
-        var random = new System.Random(level);
-        Vector2 Anywhere() => new(random.Next(140, 1280), random.Next(0, 720));
-        for (var i = 0; i < 10_000 && !Game.Congratulations!.GameObject.ActiveSelf; i++)
-        {
-            if (random.Next(3) == 0)
-            {
-                _host.Drag(Anywhere(), Anywhere(), 0.05f);
-            }
-            else
-            {
-                _host.Tap(Anywhere());
-            }
-        }
+        PiecePlay.RandomTapsAndDrags(_host, level, 10_000, () => Game.Congratulations!.GameObject.ActiveSelf);
         _host.RunFor(3f);
         Assert.Empty(_host.Errors);
         Assert.All(Game.Parts.Where(p => !p.IsPlaced), p => Assert.Equal(p.InitialPosition, p.Transform.LocalPosition));

@@ -47,9 +47,7 @@ public sealed class ShapesGameTests : IDisposable
         _host.RunFor(1f);
         Assert.True(piece.Picture!.RectTransform.SizeDelta.X > Pieze.InBarSize.X * 1.2f);
         var wrong = Manager.Containers.First(c => c.id != piece.Id);
-        _host.PointerMove(At(wrong));
-        _host.Step();
-        _host.PointerUp(At(wrong));
+        PiecePlay.DropAt(_host, At(wrong));
         _host.RunFor(2f);
         Assert.Equal(slot, piece.Transform.Parent);
         Assert.Equal(Vector3.Zero, piece.Transform.LocalPosition);
@@ -90,19 +88,7 @@ public sealed class ShapesGameTests : IDisposable
     public void Ten_thousand_random_taps_and_drags_then_a_solver_fills_every_outline(int level)
     {
         Open(level);
-        var random = new System.Random(level * 31);
-        Vector2 Anywhere() => new(random.Next(140, 1280), random.Next(0, 720));
-        for (var i = 0; i < 10_000 && !Manager.Congratulations!.GameObject.ActiveSelf; i++)
-        {
-            if (random.Next(3) == 0)
-            {
-                _host.Drag(Anywhere(), Anywhere(), 0.05f);
-            }
-            else
-            {
-                _host.Tap(Anywhere());
-            }
-        }
+        PiecePlay.RandomTapsAndDrags(_host, level * 31, 10_000, () => Manager.Congratulations!.GameObject.ActiveSelf);
         _host.RunFor(2f);
         Assert.Empty(_host.Errors);
         Assert.All(Pieces.Where(p => !p.IsPlaced), p => Assert.Equal(Vector3.Zero, p.Transform.LocalPosition));

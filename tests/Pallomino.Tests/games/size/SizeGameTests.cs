@@ -135,19 +135,7 @@ public sealed class SizeGameTests : IDisposable
     public void Ten_thousand_random_taps_and_drags_then_the_game_can_still_be_won()
     {
         _host.PointerSource = HeadlessPointerSource.Mouse;
-        var random = new System.Random(14);
-        Vector2 Anywhere() => new(random.Next(140, 1280), random.Next(0, 720));
-        for (var i = 0; i < 10_000; i++)
-        {
-            if (random.Next(3) == 0)
-            {
-                _host.Drag(Anywhere(), Anywhere(), 0.05f);
-            }
-            else
-            {
-                _host.Tap(Anywhere());
-            }
-        }
+        PiecePlay.RandomTapsAndDrags(_host, 14, 10_000);
         _host.RunFor(3f);
         Assert.Empty(_host.Errors);
         if (Manager.Congratulations!.GameObject.ActiveSelf)

@@ -1,3 +1,5 @@
+using Tamberlo.Pallomino.Interactables;
+
 namespace Tamberlo.Pallomino.Dress;
 
 /// <summary>
@@ -5,62 +7,40 @@ namespace Tamberlo.Pallomino.Dress;
 /// piece put in its place counts, and the congratulation panel comes half a second after the last one; closing
 /// it goes back to the level list.
 /// </summary>
-public sealed class DressGame : Behaviour
+public sealed class DressGame : FitGame<PartContainer>
 {
-    public const float WinDelay = 0.5f;
-
-    private readonly List<PartContainer> _containers = new();
-    private readonly List<PartContainer> _allContainers = new();
     private readonly List<Part> _parts = new();
-    private AnswerSound? _sound;
-    private Congratulations? congratulationsPanel;
-    private bool _won;
 
     public static DressGame? Instance { get; private set; }
 
     public IReadOnlyList<Part> Parts => _parts;
 
-    public IReadOnlyList<PartContainer> Containers => _allContainers;
-
-    public int EmptyContainers => _containers.Count;
-
-    public Congratulations? Congratulations => congratulationsPanel;
-
     /// <summary>Designer values, set before the object is activated.</summary>
     public void Configure(IEnumerable<Part> parts, IEnumerable<PartContainer> containers, Congratulations congratulations)
     {
         _parts.AddRange(parts);
-        _allContainers.AddRange(containers);
-        congratulationsPanel = congratulations;
+        ConfigureTargets(containers, congratulations);
     }
 
     protected override void Awake()
     {
         Instance = this;
-        _sound = GetComponent<AnswerSound>();
-        _containers.AddRange(_allContainers);
+        base.Awake();
         foreach (var piece in _parts)
         {
             piece.OnReset += OnIncorrect;
             piece.OnPickupEvent += DisableAllContainersAndEnableCorrect;
         }
-        foreach (var container in _allContainers)
-        {
-            container.GameObject.SetActive(false);
-        }
+        HideAllContainers();
     }
 
     protected override void Start()
     {
-        foreach (var container in _allContainers)
+        foreach (var container in Containers)
         {
             container.OnCorrectPart += RemoveThisPartContainer;
         }
     }
-
-    protected override void OnEnable() => Congratulations.PanelCloseEvent += OnCloseCongrats;
-
-    protected override void OnDisable() => Congratulations.PanelCloseEvent -= OnCloseCongrats;
 
     protected override void OnDestroy()
     {
@@ -73,7 +53,7 @@ public sealed class DressGame : Behaviour
     /// <summary>While a piece is held only the empty silhouettes of its kind show (and take drops).</summary>
     public void DisableAllContainersAndEnableCorrect(int value)
     {
-        foreach (var container in _allContainers)
+        foreach (var container in Containers)
         {
             container.GameObject.SetActive(!container.IsFilled && container.part == value);
         }
@@ -84,7 +64,7 @@ public sealed class DressGame : Behaviour
     /// <summary>The silhouettes hide again once no piece is held.</summary>
     public void HideAllContainers()
     {
-        foreach (var container in _allContainers)
+        foreach (var container in Containers)
         {
             container.GameObject.SetActive(false);
         }
@@ -98,27 +78,7 @@ public sealed class DressGame : Behaviour
 
     public void RemoveThisPartContainer(PartContainer container)
     {
-        if (!_containers.Remove(container))
-        {
-            return;
-        }
         HideAllContainers();
-        PlayIfCorrectSound(true);
-        CheckIfWin();
+        RemoveContainer(container);
     }
-
-    public void PlayIfCorrectSound(bool isCorrect) => _sound?.PlayIfCorrectSound(isCorrect);
-
-    public void CheckIfWin()
-    {
-        if (_containers.Count == 0 && !_won)
-        {
-            _won = true;
-            Invoke(Win, WinDelay);
-        }
-    }
-
-    public void Win() => congratulationsPanel?.Show();
-
-    public void OnCloseCongrats() => SceneManagerController.Instance?.ChangeBack();
 }

@@ -2,7 +2,8 @@ namespace Tamberlo.Pallomino.Music;
 
 /// <summary>
 /// One floating note: a coloured fill under its outline. Its animation carries it up and away from where it was
-/// launched and gives it back to the notes pool at the end.
+/// launched and gives it back to the notes pool at the end. A note in the pool stays active but rests: its animator
+/// is off and its pictures are clear, so launching one costs no activation of its pictures (and no allocation).
 /// </summary>
 public sealed class MusicalNote : Behaviour, IItemEffectPoolable
 {
@@ -18,6 +19,7 @@ public sealed class MusicalNote : Behaviour, IItemEffectPoolable
 
     private Image? _shapeSprite;
     private Image? _colorSprite;
+    private Animator? _anim;
     private Color _colorNote = Color.White;
     private NotaShape? _shape;
 
@@ -29,6 +31,9 @@ public sealed class MusicalNote : Behaviour, IItemEffectPoolable
 
     public NotaShape? Shape => _shape;
 
+    /// <summary>Whether it is out of the pool, floating.</summary>
+    public bool IsFloating => _anim?.Enabled ?? false;
+
     /// <summary>The sideways shift of the last launch, in units.</summary>
     public float LastOffset { get; private set; }
 
@@ -36,6 +41,12 @@ public sealed class MusicalNote : Behaviour, IItemEffectPoolable
     {
         _shapeSprite = shapeSprite;
         _colorSprite = colorSprite;
+    }
+
+    protected override void Awake()
+    {
+        _anim = GetComponent<Animator>();
+        Rest();
     }
 
     public void SetShape(NotaShape shape)
@@ -57,7 +68,8 @@ public sealed class MusicalNote : Behaviour, IItemEffectPoolable
         if (_colorSprite is not null)
         {
             _colorSprite.Sprite = _shape.BaseSprite;
-            _colorSprite.Color = _colorNote;
+            // Clear until the float clip's first frame shows it.
+            _colorSprite.Color = _colorNote.WithAlpha(0f);
         }
     }
 
@@ -78,14 +90,33 @@ public sealed class MusicalNote : Behaviour, IItemEffectPoolable
 
     public void Use()
     {
-        GameObject.SetActive(true);
-        // Newest on top; activating plays the float clip from its start.
+        // Newest on top; switching the animator on plays the float clip from its start.
         Transform.SetAsLastSibling();
+        if (_anim is not null)
+        {
+            _anim.Enabled = true;
+        }
     }
 
     public void OnEndAnimation()
     {
-        GameObject.SetActive(false);
+        Rest();
         NotesController.Instance?.Enqueue(this);
+    }
+
+    private void Rest()
+    {
+        if (_anim is not null)
+        {
+            _anim.Enabled = false;
+        }
+        if (_shapeSprite is not null)
+        {
+            _shapeSprite.Color = Color.White.WithAlpha(0f);
+        }
+        if (_colorSprite is not null)
+        {
+            _colorSprite.Color = _colorNote.WithAlpha(0f);
+        }
     }
 }

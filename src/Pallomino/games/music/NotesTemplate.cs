@@ -31,13 +31,15 @@ public static class NotesTemplate
     {
         var root = SceneKit.Rect(parent!, "MusicalNote", SceneKit.Center, Vector2.Zero, NoteSize);
         root.GameObject.SetActive(false);
+        root.GameObject.AddComponent<Animator>().Controller = MusicAnimations.Note();
         var body = SceneKit.Rect(root, "Body", SceneKit.Center, Vector2.Zero, NoteSize);
         var fill = SceneKit.Image(body, "Fill", null, SceneKit.Center, Vector2.Zero, NoteSize);
         var shape = SceneKit.Image(body, "Shape", null, SceneKit.Center, Vector2.Zero, NoteSize);
         fill.RaycastTarget = false;
         shape.RaycastTarget = false;
-        root.GameObject.AddComponent<Animator>().Controller = MusicAnimations.Note();
-        root.GameObject.AddComponent<MusicalNote>().Configure(shape, fill);
-        return root.GameObject.GetComponent<MusicalNote>()!;
+        var note = root.GameObject.AddComponent<MusicalNote>();
+        note.Configure(shape, fill);
+        root.GameObject.SetActive(true);
+        return note;
     });
 }

@@ -1,18 +1,23 @@
-using System.Collections;
-
 namespace Tamberlo.Xilophone2;
 
 /// <summary>
 /// Drives the scenery: starting speeds the vehicle's animation up to full and sets the layers rolling; stopping
-/// slows both down, the vehicle five times as gently as it sped up.
+/// slows both down, the vehicle five times as gently as it sped up. The speed changes at the end of each frame
+/// (in the late update) while a change is under way, so starting and stopping cost no routine and no allocation.
 /// </summary>
 public sealed class AnimateMovement : Behaviour
 {
+    private enum Drive
+    {
+        Idle,
+        Accelerating,
+        Slowing,
+    }
+
     private CarAnimation? _carAnimation;
     private BackgroundMovement? _backgroundMovement;
     private float _animationSpeed;
-    private Coroutine? _running;
-    private readonly WaitForEndOfFrame _endOfFrame = WaitForEndOfFrame.Instance;
+    private Drive _drive;
 
     public float AccelerateFactor { get; set; } = 1f;
 
@@ -34,20 +39,19 @@ public sealed class AnimateMovement : Behaviour
 
     public void Play()
     {
-        StopRunning();
-        _running = StartCoroutine(Accelerate());
+        _drive = Drive.Accelerating;
+        _backgroundMovement?.Play();
     }
 
     public void Stop()
     {
-        StopRunning();
-        _running = StartCoroutine(SlowDown());
+        _drive = Drive.Slowing;
+        _backgroundMovement?.Stop();
     }
 
     public void SetCurrentCarAnimator(CarAnimation car)
     {
-        StopAllCoroutines();
-        _running = null;
+        _drive = Drive.Idle;
         _backgroundMovement?.Stop();
         _carAnimation?.SetSpeed(0f);
         car.SetSpeed(0f);
@@ -61,40 +65,23 @@ public sealed class AnimateMovement : Behaviour
 
     public void SetAnimationSpeed() => _carAnimation?.SetSpeed(_animationSpeed);
 
-    private void StopRunning()
+    protected override void LateUpdate()
     {
-        if (_running is not null)
+        switch (_drive)
         {
-            StopCoroutine(_running);
-            _running = null;
-        }
-    }
-
-    private IEnumerator Accelerate()
-    {
-        _backgroundMovement?.Play();
-        while (true)
-        {
-            yield return _endOfFrame;
-            _animationSpeed = Math.Clamp(_animationSpeed + Time.DeltaTime * AccelerateFactor, 0f, 1f);
-            SetAnimationSpeed();
-        }
-    }
-
-    private IEnumerator SlowDown()
-    {
-        _backgroundMovement?.Stop();
-        while (true)
-        {
-            yield return _endOfFrame;
-            _animationSpeed = Math.Clamp(_animationSpeed - Time.DeltaTime * AccelerateFactor / 5f, 0f, 1f);
-            SetAnimationSpeed();
-            // Once stopped nothing is left to slow; ending here lets an idle scene rest.
-            if (_animationSpeed <= 0f)
-            {
-                _running = null;
-                yield break;
-            }
+            case Drive.Accelerating:
+                _animationSpeed = Math.Clamp(_animationSpeed + Time.DeltaTime * AccelerateFactor, 0f, 1f);
+                SetAnimationSpeed();
+                break;
+            case Drive.Slowing:
+                _animationSpeed = Math.Clamp(_animationSpeed - Time.DeltaTime * AccelerateFactor / 5f, 0f, 1f);
+                SetAnimationSpeed();
+                // Once stopped nothing is left to slow.
+                if (_animationSpeed <= 0f)
+                {
+                    _drive = Drive.Idle;
+                }
+                break;
         }
     }
 }

@@ -20,9 +20,12 @@ public sealed class XilofonManager : Behaviour
     private MusicXilofon? _currentMusic;
     private int _currentNote;
     private float _timeTotal;
-    private Coroutine? _sceneryRun;
+    private bool _sceneryRun;
+    private float _sceneryCheckAt;
     private bool _isPlayingMusic;
-    private WaitForSeconds? _runWait;
+
+    // Looked up on every press; a name made each time would be garbage on every note.
+    private static readonly string[] NoteNames = Enum.GetNames<XilofonEnumNotes>();
 
     public static XilofonManager? Instance { get; private set; }
 
@@ -41,7 +44,7 @@ public sealed class XilofonManager : Behaviour
 
     public bool IsPlayingMusic => _isPlayingMusic;
 
-    public bool SceneryRunning => _sceneryRun is not null;
+    public bool SceneryRunning => _sceneryRun;
 
     public XilofonInstrument? CurrentInstrument => _currentInstrument;
 
@@ -117,7 +120,7 @@ public sealed class XilofonManager : Behaviour
             return;
         }
         var source = _audiosSources[noteType];
-        source.Clip = _currentDictionarySounds.GetValueOrDefault(((XilofonEnumNotes)noteType).ToString());
+        source.Clip = _currentDictionarySounds.GetValueOrDefault(NoteNames[noteType]);
         source.Play();
     }
 
@@ -220,32 +223,39 @@ public sealed class XilofonManager : Behaviour
 
     public void PlayAnimationBackground()
     {
-        if (_sceneryRun is not null || _isPlayingMusic)
+        if (_sceneryRun || _isPlayingMusic)
         {
             return;
         }
-        _sceneryRun = StartCoroutine(SceneryRun());
-    }
-
-    private IEnumerator SceneryRun()
-    {
+        _sceneryRun = true;
+        _sceneryCheckAt = Time.GameTime + TimePerCorrectPress;
         _animatorMovement?.Play();
-        _runWait ??= new WaitForSeconds(TimePerCorrectPress);
-        do
-        {
-            yield return _runWait;
-            _timeTotal -= TimePerCorrectPress;
-        }
-        while (_timeTotal > 0f);
-        _animatorMovement?.Stop();
-        _sceneryRun = null;
     }
 
-    // Stopping every routine ends a scenery run too, so its handle must go with it or no run would ever start again.
+    // The scenery run: every TimePerCorrectPress seconds the time left is counted down by as much; once none is
+    // left the scenery stops. A press sets the time back rather than adding to it, so a run lasts that long from
+    // the press that started it. A time check rather than a routine keeps pressing free of allocations.
+    protected override void Update()
+    {
+        if (!_sceneryRun || Time.GameTime < _sceneryCheckAt)
+        {
+            return;
+        }
+        _timeTotal -= TimePerCorrectPress;
+        if (_timeTotal > 0f)
+        {
+            _sceneryCheckAt += TimePerCorrectPress;
+            return;
+        }
+        _animatorMovement?.Stop();
+        _sceneryRun = false;
+    }
+
+    // Stopping the manager's routines ends a scenery run too; its mark must go with it or no run would ever start again.
     private void StopAllRoutines()
     {
         StopAllCoroutines();
-        _sceneryRun = null;
+        _sceneryRun = false;
         _isPlayingMusic = false;
     }
 }

@@ -23,7 +23,7 @@ public sealed class DrumsTests : IDisposable
 
     private static List<MusicalNote> FloatingNotes() =>
         NotesController.Instance!.Transform.Cast<Transform>().Select(t => t.GameObject.GetComponent<MusicalNote>()).OfType<MusicalNote>()
-            .Where(n => n.GameObject.ActiveSelf).ToList();
+            .Where(n => n.IsFloating).ToList();
 
     [Theory]
     [InlineData("Kick", 1, "Sounds/Drums/Kick")]

@@ -64,7 +64,7 @@ public sealed class XylophoneTests : IDisposable
         foreach (var note in Enum.GetValues<XilofonEnumNotes>())
         {
             Press(note);
-            var launched = NotesController.Instance!.Transform.Cast<Transform>().Last(t => t.GameObject.ActiveSelf).GetComponent<MusicalNote>()!;
+            var launched = NotesController.Instance!.Transform.Cast<Transform>().Select(t => t.GetComponent<MusicalNote>()!).Last(n => n.IsFloating);
             Assert.Equal(0f, launched.LastOffset);
             Assert.Equal(Key(note).Transform.Position.X, launched.Transform.Position.X, 2);
         }

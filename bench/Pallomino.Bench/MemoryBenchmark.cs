@@ -16,12 +16,6 @@ internal static class MemoryBenchmark
     private const double TourTarget = 240;
     private const int FramesPerScene = 90;
 
-    /// <summary>Every scene a child reaches from the menu, in the order the menu lists them.</summary>
-    private static readonly string[] Tour =
-    {
-        "Category", "Gallery", "Paint", "DecorarGallery", "Decorar", "PixelsMenu", "Pixels", "Pixels10", "Memory", "Size",
-    };
-
     public static void Run()
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
@@ -57,8 +51,12 @@ internal static class MemoryBenchmark
         }
         Frames(host, FramesPerScene);
         var menu = Resident();
+        var menuTextures = host.Renderer.TextureBytes;
+        var menuHeap = GC.GetTotalMemory(true);
         var tours = new List<double>();
-        var scenes = Tour.Where(SceneManager.IsRegistered).ToList();
+        var scenes = runtime.Scenes.RegisteredNames
+            .Where(n => n is not ("Bare" or PallominoApp.FirstSceneName or Tamberlo.Pallomino.MainMenu.MainMenuScene.SceneName))
+            .Order(StringComparer.Ordinal).ToList();
         for (var round = 0; round < 2; round++)
         {
             foreach (var scene in scenes)
@@ -72,7 +70,8 @@ internal static class MemoryBenchmark
         }
         var errors = runtime.Log.Entries.Count(e => e.Level == LogLevel.Error);
         Console.WriteLine($"resident memory in the window ({runtime.Screen.Width}x{runtime.Screen.Height}, Release), MiB; a bare window of the engine {bare:0}:");
-        Console.WriteLine($"  at the menu {menu:0} (target ≤ {MenuTarget:0}, {menu / bare:0.00}× the bare window)");
+        Console.WriteLine($"  at the menu {menu:0} (target ≤ {MenuTarget:0}, {menu / bare:0.00}× the bare window); managed heap {menuHeap / 1048576.0:0}, " +
+                          $"textures on the GPU {menuTextures.Gpu / 1048576.0:0} with {menuTextures.Cpu / 1048576.0:0} of their pixels also kept on the CPU");
         Console.WriteLine($"  after a tour of {scenes.Count} scenes {tours[0]:0} (target ≤ {TourTarget:0}), after a second tour {tours[1]:0} " +
                           $"(change {tours[1] - tours[0]:+0;-0;0}, target flat); managed heap {GC.GetTotalMemory(true) / 1048576.0:0}; {errors} errors logged");
         runtime.Shutdown();

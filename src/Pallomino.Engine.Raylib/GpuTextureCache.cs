@@ -20,6 +20,21 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
     public int Count => _textures.Count;
 
+    /// <summary>Bytes held on the GPU (8 bits a channel), and bytes the same pictures still hold in their own pixels.</summary>
+    public (long Gpu, long Cpu) Bytes()
+    {
+        long gpu = 0, cpu = 0;
+        foreach (var entry in _textures.Values)
+        {
+            gpu += (long)entry.Width * entry.Height * 4;
+            if (entry.Source.TryGetTarget(out var t) && t is Texture2D { HoldsPixels: true } picture)
+            {
+                cpu += (long)picture.Width * picture.Height * 4;
+            }
+        }
+        return (gpu, cpu);
+    }
+
     /// <summary>The GL texture to sample for an engine texture, uploaded or created as needed; <paramref name="fallback"/> for none.</summary>
     public uint TextureFor(Texture? texture, RenderTexture? drawingInto, uint fallback)
     {
@@ -56,6 +71,8 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             }
         }
         gpu.Version = texture.Version;
+        // A picture nothing reads back lives on the GPU only from now on (it keeps its alpha for hit tests).
+        texture.ReleasePixels();
         return gpu;
     }
 

@@ -68,6 +68,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private RenderFrame? _held;
     private bool _redraw = true;
     private bool _disposed;
+    private bool _releaseUnused;
 
     /// <summary>Call once the window is open: the GL context must exist.</summary>
     public RaylibRenderBackend()
@@ -114,6 +115,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>Textures and render targets currently held on the GPU.</summary>
     public int GpuTextureCount => _textures.Count;
 
+    /// <summary>Bytes of the textures and targets on the GPU, and of those pictures' pixels still kept on the CPU.</summary>
+    public (long Gpu, long Cpu) TextureBytes => _textures.Bytes();
+
     /// <summary>True once this display frame's screen has been drawn (it must then be shown).</summary>
     public bool ScreenDrawn { get; private set; }
 
@@ -128,8 +132,22 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         ScreenDrawn = false;
     }
 
+    /// <summary>
+    /// Frees, before the next frame is drawn, the GPU copies of pictures nothing holds any more (a scene change
+    /// let go of its own): a full collection finds them at once instead of whenever the next one comes.
+    /// </summary>
+    internal void ReleaseUnused() => _releaseUnused = true;
+
     public void Execute(RenderFrame frame)
     {
+        if (_releaseUnused)
+        {
+            _releaseUnused = false;
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            _framesToSweep = 0;
+        }
         if (--_framesToSweep <= 0)
         {
             _framesToSweep = SweepInterval;

@@ -6,7 +6,9 @@ namespace Pallomino.Engine;
 /// <summary>
 /// The built content catalogue on disk: catalog.json maps resource paths to sprite, texture, text, audio and
 /// font files in the same folder. Assets are decoded on first load and cached; pictures sharing a file share
-/// one texture. A broken or missing file is logged once and reads as none.
+/// one texture. Pictures are cached only while something holds them, so a scene's pictures go with the scene;
+/// they are not readable (a backend may drop their pixels once it has its own copy; they are decoded again if
+/// read). A broken or missing file is logged once and reads as none.
 /// </summary>
 public sealed class FileCatalogue : IContentCatalogue
 {
@@ -15,7 +17,9 @@ public sealed class FileCatalogue : IContentCatalogue
     private readonly string _folder;
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private readonly List<string> _sortedPaths;
-    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, WeakReference<Texture2D>?> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, WeakReference<Sprite>?> _sprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, WeakReference<AudioClip>?> _clips = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Task<Texture2D?>> _decoding = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object?> _assets = new(StringComparer.Ordinal);
     private readonly HashSet<string> _fontsInMaking = new(StringComparer.Ordinal);
@@ -45,10 +49,10 @@ public sealed class FileCatalogue : IContentCatalogue
         }
         object? asset = entry.Kind switch
         {
-            "sprite" or "texture" when type.IsAssignableFrom(typeof(Sprite)) => Cached(path, "sprite", () => MakeSprite(path, entry)),
+            "sprite" or "texture" when type.IsAssignableFrom(typeof(Sprite)) => Held(_sprites, path, () => MakeSprite(path, entry)),
             "sprite" or "texture" when type.IsAssignableFrom(typeof(Texture2D)) => LoadTexture(entry.File),
             "text" when type.IsAssignableFrom(typeof(TextAsset)) => Cached(path, "text", () => MakeText(path, entry)),
-            "audio" when type.IsAssignableFrom(typeof(AudioClip)) => Cached(path, "audio", () => MakeAudio(path, entry)),
+            "audio" when type.IsAssignableFrom(typeof(AudioClip)) => Held(_clips, path, () => MakeAudio(path, entry)),
             "font" when type.IsAssignableFrom(typeof(Font)) => Cached(path, "font", () => MakeFont(path, entry)),
             _ => null,
         };
@@ -158,6 +162,25 @@ public sealed class FileCatalogue : IContentCatalogue
         return asset;
     }
 
+    /// <summary>The cached asset while something still holds it, else a new one (misses are remembered).</summary>
+    private static T? Held<T>(Dictionary<string, WeakReference<T>?> cache, string key, Func<T?> make) where T : class
+    {
+        if (cache.TryGetValue(key, out var held))
+        {
+            if (held is null)
+            {
+                return null;
+            }
+            if (held.TryGetTarget(out var alive))
+            {
+                return alive;
+            }
+        }
+        var made = make();
+        cache[key] = made is null ? null : new WeakReference<T>(made);
+        return made;
+    }
+
     private Sprite? MakeSprite(string path, Entry entry)
     {
         var texture = LoadTexture(entry.File);
@@ -175,7 +198,7 @@ public sealed class FileCatalogue : IContentCatalogue
         foreach (var path in paths)
         {
             if (_entries.TryGetValue(path, out var entry) && entry.Kind is "sprite" or "texture" &&
-                !_textures.ContainsKey(entry.File) && !_decoding.ContainsKey(entry.File))
+                !Holds(entry.File) && !_decoding.ContainsKey(entry.File))
             {
                 var file = entry.File;
                 _decoding[file] = Task.Run(() => DecodeTexture(file));
@@ -183,24 +206,10 @@ public sealed class FileCatalogue : IContentCatalogue
         }
     }
 
-    private Texture2D? LoadTexture(string file)
-    {
-        if (_textures.TryGetValue(file, out var cached))
-        {
-            return cached;
-        }
-        Texture2D? texture;
-        if (_decoding.Remove(file, out var decoding))
-        {
-            texture = decoding.GetAwaiter().GetResult();
-        }
-        else
-        {
-            texture = DecodeTexture(file);
-        }
-        _textures[file] = texture;
-        return texture;
-    }
+    private bool Holds(string file) => _textures.TryGetValue(file, out var held) && (held is null || held.TryGetTarget(out _));
+
+    private Texture2D? LoadTexture(string file) =>
+        Held(_textures, file, () => _decoding.Remove(file, out var decoding) ? decoding.GetAwaiter().GetResult() : DecodeTexture(file));
 
     private Texture2D? DecodeTexture(string file)
     {
@@ -209,10 +218,29 @@ public sealed class FileCatalogue : IContentCatalogue
             var t = new Texture2D(1, 1) { Name = Path.GetFileNameWithoutExtension(file) };
             if (t.LoadImage(bytes))
             {
+                t.IsReadable = false;
+                t.SetPixelSource(() => DecodeAgain(file));
                 return t;
             }
         }
         return null;
+    }
+
+    private Color32[]? DecodeAgain(string file)
+    {
+        if (ReadFile(file) is not { } bytes)
+        {
+            return null;
+        }
+        try
+        {
+            return PngCodec.Decode(bytes, out _, out _);
+        }
+        catch (FormatException e)
+        {
+            Debug.LogErrorOnce($"picture {file} could not be read again: {e.Message}");
+            return null;
+        }
     }
 
     private TextAsset? MakeText(string path, Entry entry) =>

@@ -57,6 +57,6 @@ public sealed class Sprite
         }
         var u = (Rect.X + normalised.X * Rect.Width) / t.Width;
         var v = (Rect.Y + normalised.Y * Rect.Height) / t.Height;
-        return t.GetPixelBilinear(u, v).A;
+        return t.GetAlphaBilinear(u, v);
     }
 }

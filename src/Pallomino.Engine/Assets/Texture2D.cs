@@ -3,10 +3,15 @@ namespace Pallomino.Engine;
 /// <summary>
 /// A CPU-side pixel texture. Pixels are stored bottom row first, as game code indexes them
 /// (x + y * width with y = 0 at the bottom). Changes reach the screen after <see cref="Apply"/>.
+/// A picture nothing reads back (<see cref="IsReadable"/> false) may give up its pixels once a backend holds its
+/// own copy; it keeps its alpha for hit tests, and its pixels come back from their source if they are asked for.
 /// </summary>
 public sealed class Texture2D : Texture
 {
     private Color32[] _pixels;
+    private byte[]? _alpha;
+    private bool _released;
+    private Func<Color32[]?>? _source;
 
     public Texture2D(int width, int height, TextureFormat format = TextureFormat.RGBA32) : base(width, height)
     {
@@ -21,13 +26,100 @@ public sealed class Texture2D : Texture
     public TextureFormat Format { get; private set; }
 
     /// <summary>The raw pixel store, bottom row first. Call <see cref="Apply"/> after writing into it.</summary>
-    public Color32[] RawPixels => _pixels;
+    public Color32[] RawPixels
+    {
+        get
+        {
+            Restore();
+            return _pixels;
+        }
+    }
+
+    /// <summary>
+    /// False for a picture only drawn (as the content catalogue's are): a backend with its own copy may drop the
+    /// pixels. Reading them brings them back from <see cref="SetPixelSource"/> and keeps them from then on.
+    /// </summary>
+    public bool IsReadable { get; set; } = true;
+
+    /// <summary>True while the pixels are held here (false once a backend released them).</summary>
+    public bool HoldsPixels => !_released;
+
+    /// <summary>Where dropped pixels come back from (decoding the file again); without one they are never dropped.</summary>
+    public void SetPixelSource(Func<Color32[]?> source) => _source = source;
 
     public Color32 GetPixel32(int x, int y)
     {
         x = Wrap(x, Width);
         y = Wrap(y, Height);
-        return _pixels[x + y * Width];
+        return RawPixels[x + y * Width];
+    }
+
+    /// <summary>Alpha at normalised coordinates, bilinear as <see cref="GetPixelBilinear"/>; needs no pixels once they are released.</summary>
+    public float GetAlphaBilinear(float u, float v)
+    {
+        if (!_released)
+        {
+            return GetPixelBilinear(u, v).A;
+        }
+        var fx = u * Width - 0.5f;
+        var fy = v * Height - 0.5f;
+        var x0 = (int)MathF.Floor(fx);
+        var y0 = (int)MathF.Floor(fy);
+        var tx = fx - x0;
+        var ty = fy - y0;
+        float A(int x, int y) => _alpha is null ? 1f : _alpha[Wrap(x, Width) + Wrap(y, Height) * Width] / 255f;
+        var bottom = Mathf.LerpUnclamped(A(x0, y0), A(x0 + 1, y0), tx);
+        var top = Mathf.LerpUnclamped(A(x0, y0 + 1), A(x0 + 1, y0 + 1), tx);
+        return Mathf.LerpUnclamped(bottom, top, ty);
+    }
+
+    /// <summary>
+    /// Drops the pixels of a picture nothing reads, once a backend holds its copy: only the alpha stays (none
+    /// for an opaque picture). Does nothing for a readable texture or one whose pixels could not come back.
+    /// </summary>
+    internal void ReleasePixels()
+    {
+        if (IsReadable || _released || _source is null)
+        {
+            return;
+        }
+        byte[]? alpha = null;
+        for (var i = 0; i < _pixels.Length; i++)
+        {
+            if (_pixels[i].A != 255)
+            {
+                alpha = new byte[_pixels.Length];
+                break;
+            }
+        }
+        if (alpha is not null)
+        {
+            for (var i = 0; i < _pixels.Length; i++)
+            {
+                alpha[i] = _pixels[i].A;
+            }
+        }
+        _alpha = alpha;
+        _pixels = Array.Empty<Color32>();
+        _released = true;
+    }
+
+    private void Restore()
+    {
+        if (!_released)
+        {
+            return;
+        }
+        _released = false;
+        IsReadable = true;
+        var pixels = _source?.Invoke();
+        if (pixels is null || pixels.Length != Width * Height)
+        {
+            Debug.LogErrorOnce($"the pixels of '{Name}' could not be read again; it reads as clear");
+            pixels = new Color32[Width * Height];
+        }
+        _pixels = pixels;
+        _alpha = null;
     }
 
     public Color GetPixel(int x, int y) => GetPixel32(x, y);
@@ -49,6 +141,7 @@ public sealed class Texture2D : Texture
 
     public void SetPixel(int x, int y, Color color)
     {
+        Restore();
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
         {
             return;
@@ -58,6 +151,7 @@ public sealed class Texture2D : Texture
 
     public Color[] GetPixels()
     {
+        Restore();
         var result = new Color[_pixels.Length];
         for (var i = 0; i < result.Length; i++)
         {
@@ -66,10 +160,11 @@ public sealed class Texture2D : Texture
         return result;
     }
 
-    public Color32[] GetPixels32() => (Color32[])_pixels.Clone();
+    public Color32[] GetPixels32() => (Color32[])RawPixels.Clone();
 
     public void SetPixels(Color[] colors)
     {
+        Restore();
         if (colors.Length != _pixels.Length)
         {
             throw new ArgumentException($"expected {_pixels.Length} pixels, got {colors.Length}", nameof(colors));
@@ -82,6 +177,7 @@ public sealed class Texture2D : Texture
 
     public void SetPixels32(Color32[] colors)
     {
+        Restore();
         if (colors.Length != _pixels.Length)
         {
             throw new ArgumentException($"expected {_pixels.Length} pixels, got {colors.Length}", nameof(colors));
@@ -102,6 +198,7 @@ public sealed class Texture2D : Texture
     /// <summary>Fills a block; the block is clipped to the texture.</summary>
     public void SetPixels(int x, int y, int blockWidth, int blockHeight, Color color)
     {
+        Restore();
         var c = Normalise(color);
         var x0 = Math.Max(0, x);
         var y0 = Math.Max(0, y);
@@ -124,6 +221,8 @@ public sealed class Texture2D : Texture
         Height = height;
         Format = format;
         _pixels = pixels;
+        _released = false;
+        _alpha = null;
         Version++;
     }
 

@@ -70,6 +70,60 @@ public sealed class FileCatalogueTests : IDisposable
         Assert.IsType<TextAsset>(catalogue.Load("Words", typeof(TextAsset)));
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference<Texture> LoadAndDrop(FileCatalogue catalogue) =>
+        new(((Sprite)catalogue.Load("UI/Red", typeof(Sprite))!).Texture);
+
+    [Fact]
+    public void A_picture_nothing_holds_is_let_go_and_decoded_again_when_asked_for()
+    {
+        var catalogue = WithIndex(Index);
+        var dropped = LoadAndDrop(catalogue);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.False(dropped.TryGetTarget(out _));
+
+        var again = Assert.IsType<Sprite>(catalogue.Load("UI/Red", typeof(Sprite)));
+        Assert.Equal(new Color32(255, 0, 0), ((Texture2D)again.Texture).GetPixel32(3, 1));
+    }
+
+    [Fact]
+    public void A_drawn_picture_gives_up_its_pixels_keeping_its_alpha_and_gets_them_back_when_read()
+    {
+        var catalogue = WithIndex(Index);
+        var texture = (Texture2D)catalogue.Load("UI/Red", typeof(Texture2D))!;
+        Assert.False(texture.IsReadable);
+        var made = new Texture2D(4, 2);
+        made.ReleasePixels();
+        Assert.True(made.HoldsPixels);
+
+        texture.ReleasePixels();
+        Assert.False(texture.HoldsPixels);
+        Assert.Equal(1f, texture.GetAlphaBilinear(0.3f, 0.6f));
+        Assert.False(texture.HoldsPixels);
+        Assert.Equal(new Color32(255, 0, 0), texture.GetPixel32(2, 0));
+        Assert.True(texture.HoldsPixels && texture.IsReadable);
+        texture.ReleasePixels();
+        Assert.True(texture.HoldsPixels);
+    }
+
+    [Fact]
+    public void Released_alpha_answers_hit_tests_as_the_pixels_did()
+    {
+        var texture = new Texture2D(8, 4) { IsReadable = false };
+        for (var i = 0; i < texture.RawPixels.Length; i++)
+        {
+            texture.RawPixels[i] = new Color32(10, 20, 30, (byte)(i * 9 % 256));
+        }
+        var pixels = texture.GetPixels32();
+        texture.SetPixelSource(() => pixels);
+        var points = Enumerable.Range(0, 40).Select(i => (U: i % 8 / 7.3f, V: i / 8 / 4.1f)).ToList();
+        var before = points.Select(p => texture.GetAlphaBilinear(p.U, p.V)).ToList();
+        texture.ReleasePixels();
+        Assert.False(texture.HoldsPixels);
+        Assert.Equal(before, points.Select(p => texture.GetAlphaBilinear(p.U, p.V)).ToList());
+    }
+
     [Fact]
     public void A_text_entry_loads_as_text_only()
     {

@@ -13,7 +13,8 @@ public sealed class SynthCatalogue : IContentCatalogue
     public const string BackgroundMusicPath = "Music/Background";
 
     private readonly Dictionary<string, string> _canonical = new(StringComparer.OrdinalIgnoreCase);
-    private readonly Dictionary<string, AudioClip> _rendered = new(StringComparer.Ordinal);
+    // Held only while something plays or keeps the clip: a scene's sounds go with the scene and are made again on a later visit.
+    private readonly Dictionary<string, WeakReference<AudioClip>> _rendered = new(StringComparer.Ordinal);
     private readonly List<string> _paths = new();
     private readonly object _gate = new();
     private readonly bool _tuneInBackground;
@@ -62,10 +63,10 @@ public sealed class SynthCatalogue : IContentCatalogue
         // Scenes loading in the background may ask at the same time as the main thread.
         lock (_gate)
         {
-            if (!_rendered.TryGetValue(canonical, out var clip))
+            if (!_rendered.TryGetValue(canonical, out var held) || !held.TryGetTarget(out var clip))
             {
                 clip = Render(canonical);
-                _rendered[canonical] = clip;
+                _rendered[canonical] = new WeakReference<AudioClip>(clip);
             }
             return clip;
         }

@@ -72,4 +72,24 @@ public sealed class DragAndDropTests : IDisposable
         Assert.Equal(0, _piece.Drops);
         Assert.Equal(new[] { _piece.GameObject }, _target.Taken);
     }
+
+    [Fact]
+    public void A_drag_whose_release_never_arrives_ends_over_nothing_once_no_pointer_is_down()
+    {
+        _host.PointerSource = HeadlessPointerSource.Mouse;
+        _host.PointerDown(Screen(-300, 0));
+        _host.Step();
+        _host.PointerMove(Screen(-200, 50));
+        _host.Step();
+        _host.PointerMove(Screen(-100, 100));
+        _host.Step();
+        Assert.Equal(1, _piece.Pickups);
+        // Events stop, as when the window loses the pointer in mid-drag: the release is never delivered.
+        Object.FindObjectOfType<EventSystem>()!.Enabled = false;
+        _host.PointerUp(Screen(-100, 100));
+        _host.Step(3);
+        Assert.Equal(1, _piece.Drops);
+        Assert.True(_piece.GetComponent<CanvasGroup>()!.BlocksRaycasts);
+        Assert.False(_piece.GetComponent<IsDragOnZone>()!.IsHeld);
+    }
 }

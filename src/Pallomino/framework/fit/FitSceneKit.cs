@@ -22,6 +22,7 @@ public static class FitSceneKit
         SceneKit.GameController(backScene, gameName);
         SceneKit.BackButton(canvas.Transform);
         var congratulations = CongratulationsTemplate.Build();
+        congratulations.GameObject.AddComponent<EscClosesPanel>().Close = congratulations.CloseWindows;
         var managerObject = new GameObject("DressGame");
         managerObject.SetActive(false);
         AnswerSound.AddTo(managerObject);

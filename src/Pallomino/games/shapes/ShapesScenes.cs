@@ -50,6 +50,7 @@ public static class ShapesScenes
         SceneKit.GameController(SelectionScene, GameName);
         SceneKit.BackButton(canvas.Transform);
         var congratulations = CongratulationsTemplate.Build();
+        congratulations.GameObject.AddComponent<EscClosesPanel>().Close = congratulations.CloseWindows;
         var managerObject = new GameObject("FormasManager");
         managerObject.SetActive(false);
         AnswerSound.AddTo(managerObject);

@@ -85,6 +85,20 @@ public sealed class SizeGameTests : IDisposable
     }
 
     [Fact]
+    public void Esc_closes_the_panel_and_the_next_theme_begins_in_the_same_scene()
+    {
+        var first = Manager.CurrentIndexData;
+        SolveTheme();
+        Assert.True(Manager.Congratulations!.GameObject.ActiveSelf);
+        _host.PressKey(KeyCode.Escape);
+        _host.RunFor(1f);
+        Assert.False(Manager.Congratulations.GameObject.ActiveSelf);
+        Assert.Equal(SizeScene.SceneName, SceneManager.GetActiveScene().Name);
+        Assert.NotEqual(first, Manager.CurrentIndexData);
+        Assert.Equal(3, Manager.Items.Count(i => !i.IsPlaced));
+    }
+
+    [Fact]
     public void A_copy_in_the_wrong_box_shakes_and_floats_back_and_a_copy_dropped_on_nothing_returns()
     {
         var big = Manager.Items.Single(i => i.SizeType == SizeType.big);

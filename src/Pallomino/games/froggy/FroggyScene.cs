@@ -47,12 +47,13 @@ public static class FroggyScene
         var path = SceneKit.Image(board, "Path", SceneKit.Sprite("Froggy/Path"), SceneKit.Center, Vector2.Zero, SceneKit.ReferenceResolution);
         path.RaycastTarget = false;
 
-        BuildFrog(board);
         var splash = BuildSplash(board);
         BuildItems(board);
         var basket = SceneKit.Image(board, "Basket", SceneKit.Sprite("Froggy/Basket"), SceneKit.Center, Start + new Vector2(0f, -18f), new Vector2(190f, 190f));
         basket.PreserveAspect = true;
         basket.RaycastTarget = false;
+        // In front of the fruits: a fruit reaching the mouth goes in, a missed one drops behind the frog's cheek.
+        BuildFrog(board);
         BuildButtons(board);
         BuildHearts(canvas.Transform);
         BuildBar(canvas.Transform);

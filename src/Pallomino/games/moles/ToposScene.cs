@@ -138,15 +138,16 @@ public static class ToposScene
     private static PanelNewGameTopos BuildAnnouncement(Transform canvas, TopoGameDataEvent events, IReadOnlyList<NamedColor> colors,
         ColorNameSpeaker speaker)
     {
-        var panel = SceneKit.Image(canvas, "PanelNewGameTopos", SceneKit.Sprite("UI/Popup/Panel"), SceneKit.Center, Vector2.Zero, new Vector2(640f, 430f));
+        var panel = SceneKit.Image(canvas, "PanelNewGameTopos", SceneKit.Sprite("UI/Popup/Panel"), SceneKit.Center, Vector2.Zero, new Vector2(640f, 470f));
         panel.Type = ImageType.Sliced;
         panel.GameObject.SetActive(false);
-        var title = SceneKit.Text(panel.Transform, "Title", "", SceneKit.Center, new Vector2(0f, 140f), new Vector2(580f, 90f), fontSize: 52);
-        var mole = SceneKit.Image(panel.Transform, "Topo", SceneKit.Sprite("Topos/Body"), SceneKit.Center, new Vector2(0f, -50f), new Vector2(200f, 240f));
+        // Two lines of room: some languages put the colour's name after a long phrase.
+        var title = SceneKit.Text(panel.Transform, "Title", "", SceneKit.Center, new Vector2(0f, 125f), new Vector2(560f, 140f), fontSize: 50);
+        var mole = SceneKit.Image(panel.Transform, "Topo", SceneKit.Sprite("Topos/Body"), SceneKit.Center, new Vector2(0f, -75f), new Vector2(160f, 192f));
         mole.RaycastTarget = false;
         var face = SceneKit.FillImage(mole.Transform, "Face", SceneKit.Sprite("Topos/Face1"));
         face.RaycastTarget = false;
-        var mark = ColorMarkBadge.Build(mole.Transform, new Vector2(64f, -70f), 70f);
+        var mark = ColorMarkBadge.Build(mole.Transform, new Vector2(52f, -56f), 60f);
         panel.GameObject.AddComponent<Animator>().Controller = PanelAnimation.CreateController();
         panel.GameObject.AddComponent<PanelAnimation>();
         var announcement = panel.GameObject.AddComponent<PanelNewGameTopos>();

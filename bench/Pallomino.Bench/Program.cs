@@ -20,6 +20,7 @@ public static class Program
         ["dragfit"] = DragGameBenchmarks.Run,
         ["moles"] = ToposBenchmarks.Run,
         ["maze"] = MazeBenchmarks.Run,
+        ["colorsroad"] = ColorsRoadBenchmarks.Run,
     };
 
     public static int Main(string[] args)

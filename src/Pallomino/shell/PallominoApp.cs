@@ -58,6 +58,7 @@ public static class PallominoApp
         global::Tamberlo.Pallomino.Formas.ShapesScenes.Register();
         global::Tamberlo.Pallomino.Sonidos.AnimalSoundsScene.Register();
         global::Orvane.Maze.MazeScenes.Register();
+        global::Tamberlo.Pallomino.ColoresGame.ColorsRoadScene.Register();
         global::Tamberlo.Pallomino.Formas.JigsawScenes.Register();
         global::Tamberlo.Xilophone2.XylophoneScene.Register();
     }

@@ -5,7 +5,7 @@ internal static class EffectSynth
 {
     public static IReadOnlyList<string> Names { get; } = new[]
     {
-        "Tap", "Pop", "Correct", "Wrong", "Whoosh", "Splash", "Bite", "Click", "Appear", "Coin", "Drag", "Fanfare", "Cluck",
+        "Tap", "Pop", "Correct", "Wrong", "Whoosh", "Splash", "Bite", "Click", "Appear", "Coin", "Drag", "Fanfare", "Cluck", "Engine",
     };
 
     private static readonly ToneShape Bell = new()
@@ -50,13 +50,18 @@ internal static class EffectSynth
             "Drag" => Drag(ref noise),
             "Fanfare" => Fanfare(),
             "Cluck" => Cluck(ref noise),
+            "Engine" => Engine(ref noise),
             _ => null,
         };
         if (s is null)
         {
             return null;
         }
-        Dsp.FadeEdges(s, 0.0005, Math.Min(0.06, s.Length / (double)Dsp.Rate * 0.3));
+        // The engine loops: its throb already starts and ends at silence, and a fade would dip it once a turn.
+        if (name != "Engine")
+        {
+            Dsp.FadeEdges(s, 0.0005, Math.Min(0.06, s.Length / (double)Dsp.Rate * 0.3));
+        }
         Dsp.Normalise(s);
         return s;
     }
@@ -196,6 +201,26 @@ internal static class EffectSynth
         for (var i = 0; i < s.Length; i++)
         {
             s[i] = Dsp.Saturate(s[i], 1.8f);
+        }
+        return s;
+    }
+
+    /// <summary>
+    /// A jeep's engine idling along: a low throb with its harmonics and a little rumble, a whole number of cycles
+    /// long so it loops without a click.
+    /// </summary>
+    private static float[] Engine(ref Noise noise)
+    {
+        const double hz = 55.0;
+        const double throb = 11.0;
+        var s = Dsp.Buffer(1.0);
+        var rumble = Biquad.LowPass(320);
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = Dsp.Seconds(i);
+            var pulse = 0.5 - 0.5 * Math.Cos(2 * Math.PI * throb * t);
+            var tone = Math.Sin(2 * Math.PI * hz * t) + 0.5 * Math.Sin(2 * Math.PI * 2 * hz * t) + 0.25 * Math.Sin(2 * Math.PI * 3 * hz * t);
+            s[i] = (float)(pulse * (tone * 0.5 + 0.25 * rumble.Process(noise.Next())));
         }
         return s;
     }

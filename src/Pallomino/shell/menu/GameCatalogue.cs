@@ -28,6 +28,7 @@ public static class GameCatalogue
         new("Sonidos", "UI/GameButtons/Sonidos", LocalizationSpritesIds.Game_Title_Sonidos, NewInThisVersion: false),
         new("Topos", "UI/GameButtons/Topos", LocalizationSpritesIds.Game_Title_Topos, NewInThisVersion: false),
         new("MazeMenu", "UI/GameButtons/Laberintos", LocalizationSpritesIds.Game_Title_Laberintos, NewInThisVersion: false),
+        new("Colores", "UI/GameButtons/Colores", LocalizationSpritesIds.Game_Title_Colores, NewInThisVersion: false),
         new("JigsawSelection", "UI/GameButtons/Jigsaw", LocalizationSpritesIds.Game_Title_Jigsaw, NewInThisVersion: false),
         new("Xilofon", "UI/GameButtons/Piano", LocalizationSpritesIds.Game_Title_Piano, NewInThisVersion: false),
     };

@@ -34,13 +34,7 @@ public sealed class DressGame : FitGame<PartContainer>
         HideAllContainers();
     }
 
-    protected override void Start()
-    {
-        foreach (var container in Containers)
-        {
-            container.OnCorrectPart += RemoveThisPartContainer;
-        }
-    }
+    protected override void ListenTo(PartContainer container) => container.OnCorrectPart += RemoveThisPartContainer;
 
     protected override void OnDestroy()
     {

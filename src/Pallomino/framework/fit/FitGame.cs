@@ -33,6 +33,18 @@ public abstract class FitGame<TContainer> : Behaviour where TContainer : class
         _containers.AddRange(_all);
     }
 
+    /// <summary>On the first frame every target's filled event is heard (the targets have woken by then).</summary>
+    protected override void Start()
+    {
+        foreach (var container in _all)
+        {
+            ListenTo(container);
+        }
+    }
+
+    /// <summary>Subscribes the game's handler to the target's filled event.</summary>
+    protected abstract void ListenTo(TContainer container);
+
     protected override void OnEnable() => Congratulations.PanelCloseEvent += OnCloseCongrats;
 
     protected override void OnDisable() => Congratulations.PanelCloseEvent -= OnCloseCongrats;

@@ -15,13 +15,7 @@ public sealed class FormasManager : FitGame<PiezeContainer>
         base.Awake();
     }
 
-    protected override void Start()
-    {
-        foreach (var container in Containers)
-        {
-            container.OnCorrectPart += RemoveThisPartContainer;
-        }
-    }
+    protected override void ListenTo(PiezeContainer container) => container.OnCorrectPart += RemoveThisPartContainer;
 
     protected override void OnDestroy()
     {

@@ -10,6 +10,9 @@ public static class SceneManager
 
     public static bool IsRegistered(string name) => Scenes.IsRegistered(name);
 
+    /// <summary>Every scene name with a builder, in no set order.</summary>
+    public static IReadOnlyCollection<string> RegisteredNames => Scenes.RegisteredNames;
+
     /// <summary>Replaces the scene whole at the end of this frame; an unknown name is logged and ignored.</summary>
     public static void LoadScene(string name) => Scenes.RequestLoad(name);
 

@@ -15,10 +15,10 @@ public static class Program
         ["snapshot"] = SnapshotBenchmarks.Run,
         ["menu"] = MenuBenchmarks.Run,
         ["tilepaint"] = TilePaintBenchmarks.Run,
-        ["froggy"] = FroggyBenchmarks.Run,
+        ["froggy"] = ColourGamesBenchmarks.Froggy,
         ["memory"] = MemoryBenchmark.Run,
         ["dragfit"] = DragGameBenchmarks.Run,
-        ["moles"] = ToposBenchmarks.Run,
+        ["moles"] = ColourGamesBenchmarks.Moles,
         ["maze"] = MazeBenchmarks.Run,
         ["colorsroad"] = ColorsRoadBenchmarks.Run,
     };

@@ -103,7 +103,12 @@ public sealed class FroggyGameTests : IDisposable
         Assert.NotEqual(Health.Hearts[0].Sprite, Health.Hearts[2].Sprite);
         Assert.Equal(Health.Hearts[0].Sprite, Health.Hearts[1].Sprite);
 
+        // The missed fruit splashes into the water, and the splash clears itself away.
+        Assert.True(_host.RunUntil(() => GameObject.Find("Splash") is { ActiveSelf: true }, 3f));
+        Assert.True(_host.RunUntil(() => GameObject.Find("Splash") is null, 2f));
+
         Assert.True(_host.RunUntil(() => Health.currentLifes == 1, 20f));
+        Assert.True(_host.RunUntil(() => GameObject.Find("Splash") is { ActiveSelf: true }, 3f));
         Assert.True(_host.RunUntil(() => Health.currentLifes == 3, 20f));
         Assert.Equal(level, Manager.CurrentLevel);
         Assert.Equal(0, Manager.CurrentEat);
@@ -183,26 +188,8 @@ public sealed class FroggyGameTests : IDisposable
     public void Ten_thousand_random_taps_break_nothing_and_the_level_can_still_be_won()
     {
         Start();
-        var random = new System.Random(11);
-        for (var i = 0; i < 10_000; i++)
-        {
-            // Everywhere but the back button, which would leave the game.
-            var point = new Vector2(random.Next(0, 1280), random.Next(0, 720));
-            if (point.X < 140 && point.Y > 580)
-            {
-                continue;
-            }
-            _host.Tap(point);
-            if (Manager.Congratulations!.GameObject.ActiveSelf && random.Next(3) == 0)
-            {
-                Manager.Congratulations.CloseWindows();
-            }
-        }
+        RandomPlay.TapAnywhere(_host, Manager.Congratulations!, 10_000, seed: 11);
         Assert.Empty(_host.Errors);
-        if (Manager.Congratulations!.GameObject.ActiveSelf)
-        {
-            Manager.Congratulations.CloseWindows();
-        }
         _host.RunUntil(() => Health.currentLifes == 3 && Manager.CurrentEat == 0, 60f);
         Assert.True(PlayToWin(180f));
     }

@@ -206,25 +206,8 @@ public sealed class ToposGameTests : IDisposable
     public void Ten_thousand_random_taps_break_nothing_and_a_target_can_still_be_won()
     {
         Start();
-        var random = new System.Random(5);
-        for (var i = 0; i < 10_000; i++)
-        {
-            var point = new Vector2(random.Next(0, 1280), random.Next(0, 720));
-            if (point.X < 140 && point.Y > 580)
-            {
-                continue;
-            }
-            _host.Tap(point);
-            if (Manager.Congratulations!.GameObject.ActiveSelf && random.Next(3) == 0)
-            {
-                Manager.Congratulations.CloseWindows();
-            }
-        }
+        RandomPlay.TapAnywhere(_host, Manager.Congratulations!, 10_000, seed: 5);
         Assert.Empty(_host.Errors);
-        if (Manager.Congratulations!.GameObject.ActiveSelf)
-        {
-            Manager.Congratulations.CloseWindows();
-        }
         var score = ScoreTopos.Score;
         Assert.True(PlayToWin(180f));
         Assert.Equal(0, ScoreTopos.Score % 10);

@@ -11,6 +11,9 @@ public sealed class PiezeContainer : ContainerTakeDrop
 
     public bool IsFilled { get; private set; }
 
+    /// <summary>The piece that filled it.</summary>
+    public Pieze? FilledBy { get; private set; }
+
     public override void OnTakeDrop(GameObject objt)
     {
         var piece = objt.GetComponent<Pieze>();
@@ -25,6 +28,7 @@ public sealed class PiezeContainer : ContainerTakeDrop
             return;
         }
         IsFilled = true;
+        FilledBy = piece;
         piece.FitTo(RectTransform!.SizeDelta);
         piece.AdjustPosition(Transform.Position);
         OnCorrectPart?.Invoke(this);

@@ -54,9 +54,20 @@ public static class ShapesScenes
         var managerObject = new GameObject("FormasManager");
         managerObject.SetActive(false);
         AnswerSound.AddTo(managerObject);
-        managerObject.AddComponent<FormasManager>().Configure(containers, congratulations);
+        var manager = managerObject.AddComponent<FormasManager>();
+        manager.Configure(containers, congratulations);
+        manager.AnimationParent = SceneKit.Rect(canvas.Transform, "AnimationParent", SceneKit.Center, new Vector2(-400f, 0f), Vector2.Zero);
+        manager.FlyingImage = FlyingImage;
         managerObject.SetActive(true);
     }
+
+    private static readonly Prefab<ImageAnimation> FlyingImage = new("FlyingImage", parent =>
+    {
+        var image = SceneKit.Image(parent!, "FlyingImage", null, SceneKit.Center, Vector2.Zero, new Vector2(90f, 90f));
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        return image.GameObject.AddComponent<ImageAnimation>();
+    });
 
     private static PiezeContainer OutlineAt(Transform parent, ShapesBoards.Outline outline, int index)
     {

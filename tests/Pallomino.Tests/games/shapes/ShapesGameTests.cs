@@ -80,6 +80,24 @@ public sealed class ShapesGameTests : IDisposable
         Assert.Equal(at, pieces[0].Transform.Position);
     }
 
+    [Fact]
+    public void Each_placement_sends_a_small_copy_to_the_next_place_of_a_column_where_it_vanishes()
+    {
+        Open(4);
+        var targets = new List<Vector2>();
+        foreach (var outline in Manager.Containers.Take(4).ToList())
+        {
+            Drop(Pieces.First(p => !p.IsPlaced && p.Id == outline.id), At(outline));
+            _host.Step(2);
+            var flying = Object.FindObjectsOfType<ImageAnimation>().Single(f => !targets.Contains(f.Target));
+            Assert.Equal(outline.FilledBy!.Picture!.Sprite, flying.GetComponent<Image>()!.Sprite);
+            targets.Add(flying.Target);
+        }
+        Assert.Equal(new Vector2(ImageAnimation.ColumnX, -145f), targets[3]);
+        _host.RunFor(6f);
+        Assert.Empty(Object.FindObjectsOfType<ImageAnimation>());
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

@@ -65,7 +65,7 @@ internal static class RestBenchmark
         RunUntil(host, () => SceneManager.GetActiveScene().Name == MainMenuScene.SceneName, 15.0);
         var figures = new List<(string Name, Figure Figure)>
         {
-            ("menu", Settled(host)),
+            ("menu (its title keeps breathing: drawn only where it changes)", Settled(host)),
         };
         var strip = Pallomino.Engine.Object.FindObjectOfType<CarrouselGames>();
         var forward = true;
@@ -78,6 +78,7 @@ internal static class RestBenchmark
             forward = forward ? strip.IsNotTheLast : !strip.IsNotTheFirst;
             strip.ChangePage(forward);
         });
+        var partialPicture = SamePictureAfterFullRedraw(host);
         foreach (var scene in new[] { DrawStudioScenes.SceneName, PixelsScene.SceneNameTen, MemoryScene.SceneName })
         {
             SceneManager.LoadScene(scene);
@@ -90,11 +91,12 @@ internal static class RestBenchmark
         Console.WriteLine($"  reference, a bare Raylib-cs window clearing itself at 60 fps: {bare:0.0} % (before the scenes {bareBefore.CpuPercent:0.0} %, after {bareAfter.CpuPercent:0.0} %)");
         foreach (var (name, figure) in figures)
         {
-            Console.WriteLine($"  at rest, {name}: {figure.CpuPercent:0.0} % ({figure.FramesDrawn} of {figure.FramesRun} frames drawn; " +
+            Console.WriteLine($"  still, {name}: {figure.CpuPercent:0.0} % ({figure.FramesDrawn} of {figure.FramesRun} frames drawn; " +
                               $"{figure.CpuPercent / bare:0.00}× the bare window; target ≤ 5 %)");
         }
         Console.WriteLine($"  moving, the menu strip gliding page to page: {gliding.CpuPercent:0.0} % ({gliding.FramesDrawn} of {gliding.FramesRun} frames drawn; " +
                           $"{gliding.CpuPercent / bare:0.00}× the bare window; target ≤ 1.2×)");
+        Console.WriteLine($"  the picture kept by drawing only what changed, after the glides, against the same frame drawn whole: {partialPicture}");
         runtime.Shutdown();
         try
         {
@@ -103,6 +105,35 @@ internal static class RestBenchmark
         catch (IOException)
         {
         }
+    }
+
+    /// <summary>
+    /// Stops time, reads the window's picture as drawn part by part, then has the same frame drawn whole and
+    /// compares: any stale pixel left by a partial redraw shows as a difference.
+    /// </summary>
+    private static string SamePictureAfterFullRedraw(RaylibHost host)
+    {
+        var scale = Time.TimeScale;
+        Time.TimeScale = 0f;
+        for (var i = 0; i < 5; i++)
+        {
+            host.RunFrame();
+        }
+        var width = host.Runtime.Screen.Width;
+        var height = host.Runtime.Screen.Height;
+        var partial = new Texture2D(width, height, TextureFormat.RGB24);
+        host.Renderer.ReadPixels(null, new Rect(0, 0, width, height), partial, 0, 0);
+        Pallomino.Engine.Rendering.RenderSystem.Of(host.Runtime).Invalidate();
+        host.RunFrame();
+        var whole = new Texture2D(width, height, TextureFormat.RGB24);
+        host.Renderer.ReadPixels(null, new Rect(0, 0, width, height), whole, 0, 0);
+        Time.TimeScale = scale;
+        var differing = 0;
+        for (var i = 0; i < whole.RawPixels.Length; i++)
+        {
+            differing += whole.RawPixels[i].Equals(partial.RawPixels[i]) ? 0 : 1;
+        }
+        return differing == 0 ? "identical" : $"{differing} pixels differ";
     }
 
     private static Figure Settled(RaylibHost host)

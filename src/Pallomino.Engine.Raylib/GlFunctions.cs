@@ -32,6 +32,8 @@ internal sealed unsafe class GlFunctions
     public const int StreamDraw = 0x88E0;
     public const int Framebuffer = 0x8D40;
     public const int ReadFramebuffer = 0x8CA8;
+    public const int DrawFramebuffer = 0x8CA9;
+    public const int Nearest = 0x2600;
     public const int Renderbuffer = 0x8D41;
     public const int Depth24Stencil8 = 0x88F0;
     public const int DepthStencilAttachment = 0x821A;
@@ -73,6 +75,7 @@ internal sealed unsafe class GlFunctions
     public readonly delegate* unmanaged<uint, int, int, byte, int, nint, void> VertexAttribPointer;
     public readonly delegate* unmanaged<uint, void> EnableVertexAttribArray;
     public readonly delegate* unmanaged<int, uint, void> BindFramebuffer;
+    public readonly delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void> BlitFramebuffer;
     public readonly delegate* unmanaged<int, uint*, void> GenRenderbuffers;
     public readonly delegate* unmanaged<int, uint*, void> DeleteRenderbuffers;
     public readonly delegate* unmanaged<int, uint, void> BindRenderbuffer;
@@ -108,6 +111,7 @@ internal sealed unsafe class GlFunctions
         VertexAttribPointer = (delegate* unmanaged<uint, int, int, byte, int, nint, void>)Load(library, "glVertexAttribPointer");
         EnableVertexAttribArray = (delegate* unmanaged<uint, void>)Load(library, "glEnableVertexAttribArray");
         BindFramebuffer = (delegate* unmanaged<int, uint, void>)Load(library, "glBindFramebuffer");
+        BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void>)Load(library, "glBlitFramebuffer");
         GenRenderbuffers = (delegate* unmanaged<int, uint*, void>)Load(library, "glGenRenderbuffers");
         DeleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)Load(library, "glDeleteRenderbuffers");
         BindRenderbuffer = (delegate* unmanaged<int, uint, void>)Load(library, "glBindRenderbuffer");

@@ -65,7 +65,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private int _framesToSweep = SweepInterval;
     private BlendMode? _blend;
     private float _cutoff = float.NaN;
-    private RenderFrame? _held;
+    private RenderTexture? _canvas;
+    private bool _canvasCurrent;
+    private Rect? _clip;
     private bool _redraw = true;
     private bool _disposed;
     private bool _releaseUnused;
@@ -122,13 +124,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     public bool ScreenDrawn { get; private set; }
 
     /// <summary>
-    /// Starts a display frame. A frame that draws what the last one drew is held, not drawn, so the window keeps
-    /// the picture it shows; <paramref name="redraw"/> draws it regardless (a resize, the first frames).
+    /// Starts a display frame. A frame that draws what the last one drew is not drawn at all, and a frame that
+    /// differs in part is drawn only there: the screen's picture is kept in a canvas of our own and copied to the
+    /// window whenever it changed. <paramref name="redraw"/> draws the whole frame regardless (a resize, the first
+    /// frames, a press).
     /// </summary>
     public void BeginFrame(bool redraw)
     {
         _redraw = redraw;
-        _held = null;
         ScreenDrawn = false;
     }
 
@@ -155,16 +158,15 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         }
         if (frame.Unchanged && !_redraw)
         {
-            _held = frame;
             return;
         }
-        Draw(frame);
+        Draw(frame, _redraw ? null : frame.ChangedArea);
     }
 
     /// <summary>
-    /// Draws one small textured quad into the back buffer and reads a pixel of it back, so the driver compiles its
+    /// Draws one small textured quad and shows it off screen, reading a pixel back, so the driver compiles its
     /// drawing code before the first frame rather than during it (a software renderer takes tens of milliseconds).
-    /// The first frame clears everything this drew.
+    /// The first frame draws over everything this drew.
     /// </summary>
     public void WarmUp()
     {
@@ -176,24 +178,26 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         var pass = frame.BeginPass(null, Color.Black);
         pass.AddQuad(DrawState.For(texture), new Vector2(0, 0), new Vector2(0, 2), new Vector2(2, 2), new Vector2(2, 0), new Rect(0, 0, 1, 1),
             new Color32(255, 255, 255, 128));
-        Draw(frame);
+        Draw(frame, null);
         ReadPixels(null, new Rect(0, 0, 1, 1), new Texture2D(1, 1), 0, 0);
         texture.Release();
+        _canvasCurrent = false;
         ScreenDrawn = false;
     }
 
-    /// <summary>Draws a held frame now (its screen is about to be read or shown).</summary>
-    public void DrawHeldFrame()
+    /// <summary>Draws the frame's passes; the screen's only inside <paramref name="area"/> when the canvas holds the rest.</summary>
+    private void Draw(RenderFrame frame, Rect? area)
     {
-        if (_held is { } frame)
+        var screenPasses = false;
+        for (var i = 0; i < frame.PassCount; i++)
         {
-            _held = null;
-            Draw(frame);
+            screenPasses |= frame[i].Target is null;
         }
-    }
-
-    private void Draw(RenderFrame frame)
-    {
+        if (screenPasses)
+        {
+            PrepareCanvas();
+            _clip = _canvasCurrent ? area : null;
+        }
         Rlgl.DrawRenderBatchActive();
         // raylib's calls may flush its own batch, which unbinds our shader and vertex array; everything raylib
         // caches is set before ours is bound, and blending goes to GL directly from here on.
@@ -208,8 +212,18 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         _cutoff = float.NaN;
         for (var i = 0; i < frame.PassCount; i++)
         {
-            ExecutePass(frame[i]);
-            ScreenDrawn |= frame[i].Target is null;
+            var pass = frame[i];
+            if (pass.Target is not null || _clip is not { Width: <= 0f } && _clip is not { Height: <= 0f })
+            {
+                ExecutePass(pass);
+            }
+        }
+        if (screenPasses)
+        {
+            _canvasCurrent = true;
+            _clip = null;
+            Present();
+            ScreenDrawn = true;
         }
         _gl.Disable(StencilTest);
         _gl.ColorMask(1, 1, 1, 1);
@@ -227,13 +241,35 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         _gl.Viewport(0, 0, Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
     }
 
+    /// <summary>The canvas at the window's size; a new one holds no picture yet.</summary>
+    private void PrepareCanvas()
+    {
+        var width = Raylib_cs.Raylib.GetRenderWidth();
+        var height = Raylib_cs.Raylib.GetRenderHeight();
+        if (_canvas is { } canvas && canvas.Width == width && canvas.Height == height)
+        {
+            return;
+        }
+        _canvas?.Release();
+        _canvas = new RenderTexture(width, height) { Name = "window canvas" };
+        _canvasCurrent = false;
+    }
+
+    /// <summary>Copies the canvas to the window's back buffer, pixel for pixel (a plain copy: no drawing, no blending).</summary>
+    private void Present()
+    {
+        var canvas = _canvas!;
+        var gpu = _textures.RenderTarget(canvas);
+        Rlgl.DisableScissorTest();
+        _gl.BindFramebuffer(ReadFramebuffer, gpu.FramebufferId);
+        _gl.BindFramebuffer(DrawFramebuffer, 0);
+        _gl.BlitFramebuffer(0, 0, canvas.Width, canvas.Height, 0, 0, canvas.Width, canvas.Height, ColorBufferBit, Nearest);
+        _gl.BindFramebuffer(Framebuffer, 0);
+    }
+
     public void ReadPixels(RenderTexture? source, Rect area, Texture2D destination, int destX, int destY)
     {
         ArgumentNullException.ThrowIfNull(destination);
-        if (source is null)
-        {
-            DrawHeldFrame();
-        }
         var (targetWidth, targetHeight) = source is null
             ? (Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight())
             : (source.Width, source.Height);
@@ -263,7 +299,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             _readBuffer = new Color32[width * height];
         }
         Rlgl.DrawRenderBatchActive();
-        var framebuffer = source is null ? 0u : _textures.RenderTarget(source).FramebufferId;
+        // The screen's picture is the canvas's; the window's back buffer holds it only in frames that were shown.
+        var framebuffer = source is null
+            ? _canvas is { } canvas ? _textures.RenderTarget(canvas).FramebufferId : 0u
+            : _textures.RenderTarget(source).FramebufferId;
         _gl.BindFramebuffer(Framebuffer, framebuffer);
         _gl.PixelStorei(PackAlignment, 4);
         fixed (Color32* p = _readBuffer)
@@ -312,14 +351,23 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             width = gpu.Width;
             height = gpu.Height;
         }
+        else if (_canvas is { } canvas)
+        {
+            var gpu = _textures.RenderTarget(canvas);
+            Rlgl.EnableFramebuffer(gpu.FramebufferId);
+            width = gpu.Width;
+            height = gpu.Height;
+        }
         else
         {
             Rlgl.DisableFramebuffer();
             width = Raylib_cs.Raylib.GetRenderWidth();
             height = Raylib_cs.Raylib.GetRenderHeight();
         }
+        var clip = pass.Target is null ? _clip : null;
         _gl.Viewport(0, 0, width, height);
-        Rlgl.DisableScissorTest();
+        // Only the part that changed is cleared and drawn; the canvas keeps the rest.
+        SetScissor(clip);
         _gl.ColorMask(1, 1, 1, 1);
         _gl.StencilMask(0xFF);
         _gl.ClearStencil(0);
@@ -363,7 +411,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             if (c == 0 || command.Scissor != scissor)
             {
                 scissor = command.Scissor;
-                SetScissor(scissor);
+                SetScissor(clip is not { } bounds ? scissor : scissor is { } own ? Rect.Intersect(own, bounds) : bounds);
             }
             var texture = _commandTextures[c];
             if (texture != boundTexture)

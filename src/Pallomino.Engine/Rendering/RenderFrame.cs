@@ -13,6 +13,12 @@ public sealed class RenderFrame
     /// </summary>
     public bool Unchanged { get; internal set; }
 
+    /// <summary>
+    /// Where on the screen a changed frame differs from the last one (target pixels, origin bottom-left), so a
+    /// window holding the last picture may redraw only there; null: anywhere. Empty when unchanged.
+    /// </summary>
+    public Rect? ChangedArea { get; internal set; }
+
     public RenderPass this[int index] => _pool[index];
 
     public void Reset()
@@ -23,6 +29,7 @@ public sealed class RenderFrame
         }
         PassCount = 0;
         Unchanged = false;
+        ChangedArea = null;
     }
 
     public RenderPass BeginPass(RenderTexture? target, Color? clear)

@@ -111,7 +111,8 @@ public sealed class RenderSystem
             DrawCamera(camera, _frame);
         }
         DrawOverlays(_frame);
-        _frame.Unchanged = !_changes.Update(_frame, _runtime.Screen.Width, _runtime.Screen.Height);
+        _frame.Unchanged = !_changes.Update(_frame, _runtime.Screen.Width, _runtime.Screen.Height, out var changedArea);
+        _frame.ChangedArea = _frame.Unchanged ? new Rect(0, 0, 0, 0) : changedArea;
         UnchangedFrames = _frame.Unchanged ? UnchangedFrames + 1 : 0;
         backend.Execute(_frame);
     }

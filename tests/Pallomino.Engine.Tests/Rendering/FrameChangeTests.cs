@@ -69,6 +69,29 @@ public sealed class FrameChangeTests : IDisposable
     }
 
     [Fact]
+    public void The_changed_area_spans_where_a_sprite_was_and_is_and_is_unknown_when_the_frame_changes_shape()
+    {
+        // The fixture's camera: 10 pixels per unit, the origin at the screen's centre (100, 50).
+        var other = RenderFixtures.SpriteAt(new Vector3(-5f, 0f, 0f), new Color32(0, 0, 200, 255), "other");
+        _host.Step(2);
+
+        _sprite.Transform.Position = new Vector3(2f, 1f, 0f);
+        _host.Step();
+        var area = Assert.IsType<Rect>(Render.LastFrame.ChangedArea);
+        // From (95, 45)–(105, 55) to (115, 55)–(125, 65), and two pixels around.
+        Assert.Equal(new Rect(93, 43, 34, 24), area);
+        Assert.False(area.Overlaps(new Rect(45, 45, 10, 10)), "the sprite that stayed is outside");
+
+        ((Texture2D)other.Sprite!.Texture).Apply();
+        _host.Step();
+        Assert.Equal(new Rect(43, 43, 14, 14), Render.LastFrame.ChangedArea);
+
+        other.GameObject.SetActive(false);
+        _host.Step();
+        Assert.Null(Render.LastFrame.ChangedArea);
+    }
+
+    [Fact]
     public void Every_frame_of_a_tween_counts_as_changed_and_a_wait_alone_changes_nothing()
     {
         _host.Step(2);

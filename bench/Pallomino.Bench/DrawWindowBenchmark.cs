@@ -39,7 +39,7 @@ internal static class DrawWindowBenchmark
             EchoLogToConsole = false,
             Catalogues = new IContentCatalogue[] { new FileCatalogue(DrawStrokes.ContentFolder()), new SynthCatalogue() },
         });
-        using var host = new RaylibHost(runtime, new RaylibHostOptions { VSync = false, Audio = false });
+        using var host = new RaylibHost(runtime, new RaylibHostOptions { VSync = false, Audio = false, DrawEveryFrame = true });
         Time.TargetFrameRate = 0;
         DrawStudioScenes.Register();
         runtime.LoadFirstScene(DrawStudioScenes.SceneName);

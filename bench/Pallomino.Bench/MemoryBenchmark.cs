@@ -18,24 +18,12 @@ internal static class MemoryBenchmark
 
     public static void Run()
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (!WindowBench.HasDisplay("memory"))
         {
-            Console.WriteLine("memory: needs a display; run xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run -c Release --project bench/Pallomino.Bench -- memory");
             return;
         }
         var root = Path.Combine(Path.GetTempPath(), "pallomino-memory-bench-" + Environment.ProcessId);
-        var problems = new List<string>();
-        using var runtime = new EngineRuntime(new EngineOptions
-        {
-            Seed = 6,
-            DataFolder = Path.Combine(root, "data"),
-            CacheFolder = Path.Combine(root, "cache"),
-            ConfigFolder = Path.Combine(root, "config"),
-            EchoLogToConsole = false,
-            Catalogues = PallominoApp.Catalogues(DrawStrokes.ContentFolder(), problems),
-        });
-        problems.ForEach(Console.WriteLine);
+        using var runtime = WindowBench.AppRuntime(root, seed: 6);
         using var host = new RaylibHost(runtime, new RaylibHostOptions { VSync = false, Audio = false });
         SceneManager.Register("Bare", () => SceneKit.MainCamera(Palette.Sky));
         runtime.LoadFirstScene("Bare");
@@ -75,13 +63,7 @@ internal static class MemoryBenchmark
         Console.WriteLine($"  after a tour of {scenes.Count} scenes {tours[0]:0} (target ≤ {TourTarget:0}), after a second tour {tours[1]:0} " +
                           $"(change {tours[1] - tours[0]:+0;-0;0}, target flat); managed heap {GC.GetTotalMemory(true) / 1048576.0:0}; {errors} errors logged");
         runtime.Shutdown();
-        try
-        {
-            Directory.Delete(root, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        WindowBench.Delete(root);
     }
 
     /// <summary>Resident set size of this process in MiB, after a full collection so garbage is not counted.</summary>

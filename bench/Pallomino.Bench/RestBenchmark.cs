@@ -33,24 +33,12 @@ internal static class RestBenchmark
 
     public static void Run()
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (!WindowBench.HasDisplay("rest"))
         {
-            Console.WriteLine("rest: needs a display; run xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run -c Release --project bench/Pallomino.Bench -- rest");
             return;
         }
         var root = Path.Combine(Path.GetTempPath(), "pallomino-rest-bench-" + Environment.ProcessId);
-        var problems = new List<string>();
-        using var runtime = new EngineRuntime(new EngineOptions
-        {
-            Seed = 9,
-            DataFolder = Path.Combine(root, "data"),
-            CacheFolder = Path.Combine(root, "cache"),
-            ConfigFolder = Path.Combine(root, "config"),
-            EchoLogToConsole = false,
-            Catalogues = PallominoApp.Catalogues(DrawStrokes.ContentFolder(), problems),
-        });
-        problems.ForEach(Console.WriteLine);
+        using var runtime = WindowBench.AppRuntime(root, seed: 9);
         using var host = new RaylibHost(runtime, new RaylibHostOptions { Audio = false });
         PallominoApp.RegisterScenes();
         DrawStudioScenes.Register();
@@ -98,13 +86,7 @@ internal static class RestBenchmark
                           $"{gliding.CpuPercent / bare:0.00}× the bare window; target ≤ 1.2×)");
         Console.WriteLine($"  the picture kept by drawing only what changed, after the glides, against the same frame drawn whole: {partialPicture}");
         runtime.Shutdown();
-        try
-        {
-            Directory.Delete(root, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        WindowBench.Delete(root);
     }
 
     /// <summary>

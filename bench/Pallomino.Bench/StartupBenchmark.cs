@@ -27,10 +27,8 @@ internal static class StartupBenchmark
 
     public static void Run()
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (!WindowBench.HasDisplay("startup"))
         {
-            Console.WriteLine("startup: needs a display; run xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run -c Release --project bench/Pallomino.Bench -- startup");
             return;
         }
         var app = AppProgram();
@@ -108,13 +106,7 @@ internal static class StartupBenchmark
             process.Kill(entireProcessTree: true);
         }
         process.WaitForExit();
-        try
-        {
-            Directory.Delete(root, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        WindowBench.Delete(root);
         if (!shown.Task.IsCompleted)
         {
             throw new InvalidOperationException($"{Path.GetFileName(program)} never reported its first frame (exit code {process.ExitCode})");

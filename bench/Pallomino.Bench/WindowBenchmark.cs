@@ -62,7 +62,7 @@ internal static class WindowBenchmark
             ConfigFolder = Path.Combine(root, "config"),
             EchoLogToConsole = false,
         });
-        using var host = new RaylibHost(runtime, new RaylibHostOptions { Width = Width, Height = Height, VSync = false, Audio = false });
+        using var host = new RaylibHost(runtime, new RaylibHostOptions { Width = Width, Height = Height, VSync = false, Audio = false, DrawEveryFrame = true });
         Time.TargetFrameRate = 0;
         var texture = Disc();
         BuildScene(texture, sprites, lines, lineColours);

@@ -124,7 +124,7 @@ public sealed class RaylibHost : IDisposable
         }
 
         var screenshotDue = _screenshotPath is not null && _frames + 1 >= _screenshotFrame;
-        Renderer.BeginFrame(redraw: _frames < 2 || windowChanged || _input.Pressed || screenshotDue);
+        Renderer.BeginFrame(redraw: _options.DrawEveryFrame || _frames < 2 || windowChanged || _input.Pressed || screenshotDue);
         Raylib_cs.Raylib.BeginDrawing();
         _runtime.Tick(_pacer.NextDelta());
         _audio?.Pump();

@@ -19,6 +19,12 @@ public sealed class RaylibHostOptions
     /// <summary>Waits for the display's refresh where the driver allows it.</summary>
     public bool VSync { get; init; } = true;
 
+    /// <summary>
+    /// Draws every frame whole, even one that shows what the last one showed: for benchmarks of what a frame costs
+    /// to draw. Off (the app), a still window draws nothing and a changed one only where it changed.
+    /// </summary>
+    public bool DrawEveryFrame { get; init; }
+
     /// <summary>False skips the sound device entirely (benchmarks).</summary>
     public bool Audio { get; init; } = true;
 

@@ -82,8 +82,14 @@ public sealed class PanelNewGameTopos : Behaviour
         Invoke(_hidePanel, ShowTime);
     }
 
+    /// <summary>Once per announcement, whether its time ran out or Esc came first.</summary>
     public void HidePanel()
     {
+        CancelInvoke(_hidePanel);
+        if (!GameObject.ActiveSelf)
+        {
+            return;
+        }
         _events.OnPanelCloseEvent();
         _panelAnim?.CloseAnimation();
     }

@@ -157,8 +157,11 @@ public sealed class FroggyGameTests : IDisposable
         Assert.Equal(1f, Object.FindObjectOfType<LevelAdvanceBar>()!.Fill, 3);
         Assert.Contains(_host.AudioLog, r => r.Clip == "Sounds/Effects/Bite");
         Assert.All(Items.Items, i => Assert.False(i.IsRunning));
-        Manager.Congratulations!.CloseWindows();
+        // Esc closes the panel and plays on; it does not leave the game.
+        _host.PressKey(KeyCode.Escape);
         _host.Step(2);
+        Assert.False(Manager.Congratulations!.GameObject.ActiveSelf);
+        Assert.Equal(FroggyScene.SceneName, SceneManager.GetActiveScene().Name);
         Assert.Equal(4, Layout.Buttons.Count(b => b.GameObject.ActiveInHierarchy));
         Assert.Equal(0f, Object.FindObjectOfType<LevelAdvanceBar>()!.Fill);
     }

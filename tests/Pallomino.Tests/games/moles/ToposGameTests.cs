@@ -173,11 +173,17 @@ public sealed class ToposGameTests : IDisposable
         Assert.True(PlayToWin());
         Assert.Equal(60, ScoreTopos.Score);
         Assert.All(Ui.Bubbles, b => Assert.True(b.IsPointed));
-        Manager.Congratulations!.CloseWindows();
+        // Esc closes the panel, then the next announcement, and only then would it leave.
+        _host.PressKey(KeyCode.Escape);
         _host.Step();
+        Assert.False(Manager.Congratulations!.GameObject.ActiveSelf);
+        Assert.True(Announcement.GameObject.ActiveSelf);
         Assert.Equal((first + 1) % NamedColors.All.Count, ToposGameManager.TargetIndexColor);
         Assert.Equal(0, Ui.BubblesFilled);
         Assert.Equal("60", Ui.ScoreShown);
+        _host.PressKey(KeyCode.Escape);
+        Assert.True(_host.RunUntil(() => Manager.needShow, 1f));
+        Assert.Equal(ToposScene.SceneName, SceneManager.GetActiveScene().Name);
         Assert.True(PlayToWin());
         Assert.Equal(120, ScoreTopos.Score);
         Assert.Empty(_host.Errors);
@@ -200,6 +206,26 @@ public sealed class ToposGameTests : IDisposable
         var heard = _host.AudioLog.Count(r => r.Clip == NamedColors.All[up.IndexColor].VoiceClip);
         Tap(up);
         Assert.Equal(heard + (helping ? 1 : 0), _host.AudioLog.Count(r => r.Clip == NamedColors.All[up.IndexColor].VoiceClip));
+    }
+
+    [Fact]
+    public void A_colour_list_of_two_is_refused_with_a_log_line_and_nothing_comes_out()
+    {
+        SceneManager.Register("TwoColours", () =>
+        {
+            var managerObject = new GameObject("ToposGameManager");
+            managerObject.SetActive(false);
+            var manager = managerObject.AddComponent<ToposGameManager>();
+            manager.Configure(new[] { NamedColors.Red, NamedColors.Blue }, CongratulationsTemplate.Build());
+            managerObject.SetActive(true);
+        });
+        _host.LoadScene("TwoColours");
+        _host.RunFor(1f);
+        Manager.StartShowTopos();
+        _host.RunFor(5f);
+        Assert.False(Manager.CanPlay);
+        Assert.False(Manager.needShow);
+        Assert.Contains(_host.Errors, e => e.Message.Contains("whack-a-mole: 2 colours"));
     }
 
     [Fact]

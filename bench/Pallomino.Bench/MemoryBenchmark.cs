@@ -61,7 +61,8 @@ internal static class MemoryBenchmark
         Console.WriteLine($"  at the menu {menu:0} (target ≤ {MenuTarget:0}, {menu / bare:0.00}× the bare window); managed heap {menuHeap / 1048576.0:0}, " +
                           $"textures on the GPU {menuTextures.Gpu / 1048576.0:0} with {menuTextures.Cpu / 1048576.0:0} of their pixels also kept on the CPU");
         Console.WriteLine($"  after a tour of {scenes.Count} scenes {tours[0]:0} (target ≤ {TourTarget:0}), after a second tour {tours[1]:0} " +
-                          $"(change {tours[1] - tours[0]:+0;-0;0}, target flat); managed heap {GC.GetTotalMemory(true) / 1048576.0:0}; {errors} errors logged");
+                          $"(change {tours[1] - tours[0]:+0;-0;0}, target flat); managed heap {GC.GetTotalMemory(true) / 1048576.0:0} " +
+                          $"(committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0}), code compiled {System.Runtime.JitInfo.GetCompiledMethodCount():0} methods; {errors} errors logged");
         runtime.Shutdown();
         WindowBench.Delete(root);
     }

@@ -143,7 +143,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void Execute(RenderFrame frame)
     {
-        if (_releaseUnused)
+        var releasing = _releaseUnused;
+        if (releasing)
         {
             _releaseUnused = false;
             System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
@@ -155,6 +156,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         {
             _framesToSweep = SweepInterval;
             _textures.SweepDead();
+        }
+        if (releasing && OperatingSystem.IsLinux())
+        {
+            // The C heap keeps what a software GL driver freed for its textures unless asked to give it back.
+            NativeHeap.Trim();
         }
         if (frame.Unchanged && !_redraw)
         {

@@ -38,11 +38,7 @@ public sealed class LineRenderer : Renderer
         set
         {
             var count = Math.Max(0, value);
-            if (count > _positions.Length)
-            {
-                Array.Resize(ref _positions, Math.Max(count, _positions.Length * 2));
-                Array.Resize(ref _lengths, _positions.Length);
-            }
+            PooledBuffer.Grow(ref _positions, count);
             for (var i = _count; i < count; i++)
             {
                 _positions[i] = Vector3.Zero;
@@ -146,6 +142,28 @@ public sealed class LineRenderer : Renderer
     {
         Array.Copy(_positions, destination, Math.Min(_count, destination.Length));
         return _count;
+    }
+
+    /// <summary>
+    /// Trims the line's buffers to what it holds, for a line that is done growing (a finished stroke): the
+    /// bigger buffers it grew into go back for the next line to grow into.
+    /// </summary>
+    public void TrimExcess()
+    {
+        Rebuild(LocalToWorld);
+        PooledBuffer.Fit(ref _positions, _count);
+        PooledBuffer.Fit(ref _lengths, _loop && _count >= 2 ? _count + 1 : _count);
+        _mesh.TrimExcess();
+    }
+
+    protected override void OnDestroy()
+    {
+        // A destroyed line draws nothing again; its buffers serve the next line that grows.
+        PooledBuffer.Release(ref _positions);
+        PooledBuffer.Release(ref _lengths);
+        _count = 0;
+        _mesh.Release();
+        base.OnDestroy();
     }
 
     /// <summary>The mesh in world units as it will be drawn, for inspection.</summary>
@@ -258,10 +276,7 @@ public sealed class LineRenderer : Renderer
         _mesh.Reset(stations);
         var from = KeepsItsStart ? _mesh.RebuildFrom(_firstChanged, _loop, _capVertices, _cornerVertices) : 0;
         _firstChanged = int.MaxValue;
-        if (_lengths.Length < stations)
-        {
-            Array.Resize(ref _lengths, stations);
-        }
+        PooledBuffer.Grow(ref _lengths, stations);
         // Cumulative lengths are summed in one order whatever is rebuilt, so a part rebuilt alone gets the same values.
         var length = from > 0 ? _lengths[from - 1] : 0f;
         var previous = PositionAt(from > 0 ? from - 1 : 0);

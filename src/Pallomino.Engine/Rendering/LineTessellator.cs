@@ -140,18 +140,56 @@ internal sealed class LineTessellator
     public void Reset(int stations)
     {
         _stations = stations;
-        if (_positions.Length < stations)
-        {
-            var size = Math.Max(stations, _positions.Length * 2);
-            Array.Resize(ref _positions, size);
-            Array.Resize(ref _halfWidths, size);
-            Array.Resize(ref _colors, size);
-            Array.Resize(ref _us, size);
-            Array.Resize(ref _directions, size);
-            Array.Resize(ref _ports, size * 4);
-            Array.Resize(ref _stationVertex, size + 1);
-            Array.Resize(ref _stationFan, size + 1);
-        }
+        PooledBuffer.Grow(ref _positions, stations);
+        PooledBuffer.Grow(ref _halfWidths, stations);
+        PooledBuffer.Grow(ref _colors, stations);
+        PooledBuffer.Grow(ref _us, stations);
+        PooledBuffer.Grow(ref _directions, stations);
+        PooledBuffer.Grow(ref _ports, stations * 4);
+        PooledBuffer.Grow(ref _stationVertex, stations + 1);
+        PooledBuffer.Grow(ref _stationFan, stations + 1);
+    }
+
+    /// <summary>Hands every buffer back (the line is gone); what is left is an empty mesh.</summary>
+    public void Release()
+    {
+        PooledBuffer.Release(ref _positions);
+        PooledBuffer.Release(ref _halfWidths);
+        PooledBuffer.Release(ref _colors);
+        PooledBuffer.Release(ref _us);
+        PooledBuffer.Release(ref _directions);
+        PooledBuffer.Release(ref _ports);
+        PooledBuffer.Release(ref _vertices);
+        PooledBuffer.Release(ref _fans);
+        PooledBuffer.Release(ref _segments);
+        PooledBuffer.Release(ref _caps);
+        _stationVertex = new int[1];
+        _stationFan = new int[1];
+        _stations = 0;
+        _builtStations = 0;
+        VertexCount = 0;
+        _fanCount = 0;
+        _capCount = 0;
+        _startCapCount = 0;
+        _firstRealSegment = -1;
+    }
+
+    /// <summary>Trims every buffer to the mesh built (a line that will not grow again).</summary>
+    public void TrimExcess()
+    {
+        var n = Math.Max(_stations, _builtStations);
+        PooledBuffer.Fit(ref _positions, n);
+        PooledBuffer.Fit(ref _halfWidths, n);
+        PooledBuffer.Fit(ref _colors, n);
+        PooledBuffer.Fit(ref _us, n);
+        PooledBuffer.Fit(ref _directions, n);
+        PooledBuffer.Fit(ref _ports, n * 4);
+        PooledBuffer.Fit(ref _stationVertex, n + 1);
+        PooledBuffer.Fit(ref _stationFan, n + 1);
+        PooledBuffer.Fit(ref _vertices, VertexCount);
+        PooledBuffer.Fit(ref _fans, _fanCount);
+        PooledBuffer.Fit(ref _segments, SegmentIndexCount);
+        PooledBuffer.Fit(ref _caps, _capCount);
     }
 
     public void SetStation(int i, Vector2 position, float width, Color32 color, float u)
@@ -225,10 +263,7 @@ internal sealed class LineTessellator
         }
         _stationVertex[n] = VertexCount;
         _stationFan[n] = _fanCount;
-        if (_segments.Length < (n - 1) * 6)
-        {
-            Array.Resize(ref _segments, Math.Max(_segments.Length * 2, (n - 1) * 6));
-        }
+        PooledBuffer.Grow(ref _segments, (n - 1) * 6);
         for (var k = Math.Max(0, from - 1); k < n - 1; k++)
         {
             var aL = _ports[k * 4 + 2];
@@ -399,10 +434,7 @@ internal sealed class LineTessellator
 
     private int AddVertex(Vector2 position, int station, float v)
     {
-        if (VertexCount == _vertices.Length)
-        {
-            Array.Resize(ref _vertices, _vertices.Length * 2);
-        }
+        PooledBuffer.Grow(ref _vertices, VertexCount + 1);
         _vertices[VertexCount] = new Vertex(position, new Vector2(_us[station], v), _colors[station]);
         return VertexCount++;
     }
@@ -413,10 +445,7 @@ internal sealed class LineTessellator
 
     private static void Append(ref int[] buffer, ref int count, int a, int b, int c)
     {
-        if (count + 3 > buffer.Length)
-        {
-            Array.Resize(ref buffer, buffer.Length * 2);
-        }
+        PooledBuffer.Grow(ref buffer, count + 3);
         buffer[count++] = a;
         buffer[count++] = b;
         buffer[count++] = c;

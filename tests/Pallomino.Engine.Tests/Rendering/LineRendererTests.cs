@@ -231,4 +231,30 @@ public sealed class LineRendererTests : IDisposable
         Assert.False(line.KeepsItsStart);
         Assert.Equal(0, line.DrawnElsewhere);
     }
+    [Fact]
+    public void A_line_trimmed_when_finished_keeps_its_mesh_and_can_still_grow()
+    {
+        var points = Zigzag(60);
+        var line = Line(points.Take(50).Select(p => (p.X, p.Y)).ToArray());
+        line.NumCapVertices = 3;
+        line.NumCornerVertices = 2;
+        line.TextureMode = LineTextureMode.Tile;
+        var vertices = line.WorldVertices.ToArray();
+        var indices = line.WorldIndices.ToArray();
+        line.TrimExcess();
+        Assert.Equal(vertices, line.WorldVertices.ToArray());
+        Assert.Equal(indices, line.WorldIndices.ToArray());
+
+        for (var i = 50; i < 60; i++)
+        {
+            line.PositionCount = i + 1;
+            line.SetPosition(i, points[i]);
+        }
+        var whole = Line(points.Select(p => (p.X, p.Y)).ToArray());
+        whole.NumCapVertices = 3;
+        whole.NumCornerVertices = 2;
+        whole.TextureMode = LineTextureMode.Tile;
+        Assert.Equal(whole.WorldVertices.ToArray(), line.WorldVertices.ToArray());
+        Assert.Equal(whole.WorldIndices.ToArray(), line.WorldIndices.ToArray());
+    }
 }

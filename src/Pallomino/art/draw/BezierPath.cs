@@ -12,11 +12,14 @@ public sealed class BezierPath
     public const float MINIMUM_SQR_DISTANCE = 0.01f;
     public const float DIVISION_THRESHOLD = -0.99f;
 
-    private readonly List<Vector3> controlPoints = new();
-    private readonly List<Vector3> _samples = new();
+    /// <summary>Points of an ordinary stroke: the lists start with room for them.</summary>
+    public const int ExpectedPoints = 256;
+
+    private readonly List<Vector3> controlPoints = new(ExpectedPoints * 3);
+    private readonly List<Vector3> _samples = new(ExpectedPoints * 4);
     // Index in _samples where each segment's own points begin (after the point it shares with the one before).
-    private readonly List<int> _pointsBefore = new();
-    private readonly List<Vector3> _rawPoints = new();
+    private readonly List<int> _pointsBefore = new(ExpectedPoints);
+    private readonly List<Vector3> _rawPoints = new(ExpectedPoints);
     private int curveCount;
     private float _scale = 0.3f;
 

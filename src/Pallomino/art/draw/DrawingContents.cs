@@ -37,7 +37,11 @@ public sealed class DrawingContents : Behaviour
     public void StrokeStarted(Line stroke) => Layer?.Follow(stroke);
 
     /// <summary>A stroke that will take no more points: the layer keeps it once its drips have settled.</summary>
-    public void StrokeFinished(LineRenderer stroke) => Layer?.Enqueue(stroke);
+    public void StrokeFinished(LineRenderer stroke)
+    {
+        stroke.TrimExcess();
+        Layer?.Enqueue(stroke);
+    }
 
     public void CleanAll()
     {

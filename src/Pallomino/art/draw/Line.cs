@@ -25,7 +25,8 @@ public sealed class Line : Behaviour
     public bool useBezier = true;
     public bool createPaintLines;
 
-    private readonly List<Vector3> points = new();
+    // Room for a stroke of ordinary length from the start, so drawing one does not grow lists point by point.
+    private readonly List<Vector3> points = new(BezierPath.ExpectedPoints);
     private readonly BezierPath _path = new();
     private float previousTime;
 

@@ -28,7 +28,8 @@ public sealed class SoundTests
         }
 
         Assert.InRange(clip.Length, 0.2f, 3.7f);
-        Assert.InRange(peak, 0.75f, 1f);
+        // Vorbis moves the peaks of noisy sounds (cymbals) by a few decibels.
+        Assert.InRange(peak, 0.6f, 1f);
         Assert.True(Math.Abs(clip.Data[0]) < 0.05f, $"{path} starts on a jump");
     }
 }

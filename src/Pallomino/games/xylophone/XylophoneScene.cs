@@ -74,7 +74,7 @@ public static class XylophoneScene
         songPanel.GameObject.SetActive(false);
     }
 
-    private static XilofonInstrument LoadInstrument(InstrumentChoice choice) => new(choice.Name, Enum.GetValues<XilofonEnumNotes>().Select(note =>
+    public static XilofonInstrument LoadInstrument(InstrumentChoice choice) => new(choice.Name, Enum.GetValues<XilofonEnumNotes>().Select(note =>
         new XilofonNote(note, Resources.TryLoad<AudioClip>($"{SynthCatalogue.XylophoneFolder}/{choice.Folder}/{note}")
             ?? Resources.Load<AudioClip>(SynthCatalogue.NotePath(choice.Fallback, note.ToString())))));
 

@@ -26,13 +26,13 @@ public sealed class DrumsTests : IDisposable
             .Where(n => n.IsFloating).ToList();
 
     [Theory]
-    [InlineData("Kick", 1, "Sounds/Drums/Kick")]
-    [InlineData("Snare", 2, "Sounds/Drums/Snare")]
-    [InlineData("HiHat", 3, "Sounds/Drums/HiHatClosed")]
-    [InlineData("Splash", 4, "Sounds/Drums/HiHatOpen")]
-    [InlineData("FloorTom", 5, "Sounds/Drums/TomLow")]
-    [InlineData("Crash", 8, "Sounds/Drums/Crash")]
-    [InlineData("Clap", 10, "Sounds/Drums/Clap")]
+    [InlineData("Kick", 1, "Kick")]
+    [InlineData("Snare", 2, "Snare")]
+    [InlineData("HiHat", 3, "HiHatClosed")]
+    [InlineData("Splash", 4, "HiHatOpen")]
+    [InlineData("FloorTom", 5, "TomLow")]
+    [InlineData("Crash", 8, "Crash")]
+    [InlineData("Clap", 10, "Clap")]
     public void A_tap_plays_its_numbered_clip_with_a_burst_and_a_note_beside_it(string part, int soundNum, string clip)
     {
         Assert.Equal(soundNum, Part(part).SoundNum);
@@ -41,7 +41,8 @@ public sealed class DrumsTests : IDisposable
         Hit(part);
 
         var played = _host.AudioLog.Skip(before).Where(r => r.Kind == AudioLogKind.Play).Select(r => r.Clip).ToList();
-        Assert.Equal(new[] { clip }, played);
+        Assert.Equal(new[] { Resources.Load<AudioClip>("Sounds/Drums/" + clip)!.Name }, played);
+        Assert.EndsWith(clip, played[0]);
         var note = Assert.Single(FloatingNotes());
         Assert.InRange(note.LastOffset, -MusicalNote.MaxOffset, MusicalNote.MaxOffset);
         Assert.True(FxBateriaController.Instance!.itemPicked!.GameObject.ActiveSelf);

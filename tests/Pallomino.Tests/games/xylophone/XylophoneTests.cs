@@ -53,10 +53,10 @@ public sealed class XylophoneTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, "Xylophone")]
-    [InlineData(1, "Marimba")]
-    [InlineData(2, "Piano")]
-    [InlineData(3, "ToyOrgan")]
+    [InlineData(0, "Sounds/Xylophone/Xylophone/")]
+    [InlineData(1, "Sounds/Xylophone/Marimba/")]
+    [InlineData(2, "Sounds/Xylophone/Piano/")]
+    [InlineData(3, "Sounds/Xylophone/Accordion/")]
     public void Each_key_plays_its_note_of_the_chosen_instrument_and_launches_a_centred_note(int instrument, string folder)
     {
         _host.Tap(At(XylophoneScene.Instruments[instrument].Name));
@@ -64,16 +64,26 @@ public sealed class XylophoneTests : IDisposable
         foreach (var note in Enum.GetValues<XilofonEnumNotes>())
         {
             Press(note);
+            var source = Key(note).GameObject.GetComponent<AudioSource>()!;
+            Assert.Same(Resources.Load<AudioClip>(folder + note), source.Clip);
+            Assert.True(source.IsPlaying);
             var launched = NotesController.Instance!.Transform.Cast<Transform>().Select(t => t.GetComponent<MusicalNote>()!).Last(n => n.IsFloating);
             Assert.Equal(0f, launched.LastOffset);
             Assert.Equal(Key(note).Transform.Position.X, launched.Transform.Position.X, 2);
         }
 
-        var clips = Plays(from).Where(r => r.Clip.StartsWith("Sounds/Xylophone/", StringComparison.Ordinal)).Select(r => r.Clip).ToList();
-        var expected = Enum.GetValues<XilofonEnumNotes>().Select(n => Manager.CurrentInstrument!.GetDictionary()[n.ToString()]!.Name).ToList();
-        Assert.Equal(expected, clips);
-        Assert.All(expected, (clip, i) => Assert.EndsWith("/" + (XilofonEnumNotes)i, clip));
-        Assert.All(expected, clip => Assert.Contains("/" + (instrument == 3 && !clip.Contains("Accordion") ? folder : XylophoneScene.Instruments[instrument].Folder) + "/", clip));
+        Assert.Equal(Enum.GetNames<XilofonEnumNotes>(), Plays(from).Select(r => r.Clip[(r.Clip.LastIndexOf('/') + 1)..]));
+        Assert.True(GameObject.Find(XylophoneScene.Instruments[instrument].Name)!.GetComponent<Tamberlo.Pallomino.ToggleButton>()!.CurrentState);
+    }
+
+    [Fact]
+    public void A_missing_recorded_note_falls_back_to_the_synthesized_one()
+    {
+        using var bare = new HeadlessHost(seed: 4, catalogues: new IContentCatalogue[] { new Tamberlo.Audio.Synth.SynthCatalogue() });
+        var accordion = XylophoneScene.Instruments[3];
+        var sounds = XylophoneScene.LoadInstrument(accordion).GetDictionary();
+        Assert.Equal("Sounds/Xylophone/ToyOrgan/Do", sounds["Do"]!.Name);
+        Assert.Equal(8, sounds.Values.Count(c => c is not null));
     }
 
     [Fact]
@@ -128,7 +138,7 @@ public sealed class XylophoneTests : IDisposable
         Assert.Null(GameObject.Find("Play"));
         _host.RunFor(song.MusicNotes.Take(6).Sum(n => n.Seconds) - 0.05f);
 
-        var plays = Plays(from).Where(r => r.Clip.StartsWith("Sounds/Xylophone/", StringComparison.Ordinal)).ToList();
+        var plays = Plays(from);
         Assert.Equal(6, plays.Count);
         for (var i = 1; i < plays.Count; i++)
         {
@@ -140,7 +150,7 @@ public sealed class XylophoneTests : IDisposable
         Assert.False(Manager.IsPlayingMusic);
         var after = _host.AudioLog.Count;
         _host.RunFor(2f);
-        Assert.DoesNotContain(Plays(after), r => r.Clip.StartsWith("Sounds/Xylophone/", StringComparison.Ordinal));
+        Assert.Empty(Plays(after));
         Assert.NotNull(GameObject.Find("Play"));
         Assert.Null(GameObject.Find("Stop"));
         Assert.Equal((XilofonEnumNotes)Manager.MusicList[2].MusicNotes[0].note, StarKey());

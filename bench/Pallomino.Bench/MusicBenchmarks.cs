@@ -57,28 +57,14 @@ internal static class MusicBenchmarks
     {
         using var host = Host(XylophoneScene.SceneName, XylophoneScene.Register);
         var keys = XilofonManager.Instance!.Keys;
-        var floating = 0;
-        void Play(int frame)
+        var (floating, ms, bytes, idle) = Strike(host, i =>
         {
-            if (frame % 6 == 0)
-            {
-                var key = keys[frame / 6 % keys.Count];
-                key.Press();
-                key.Release();
-            }
-            floating += Floating();
-        }
-        // Warm up until the pools hold what a steady stream needs.
-        for (var i = 0; i < 12000; i++)
-        {
-            Play(i);
-            host.Step();
-        }
-        floating = 0;
-        var idle = FrameCost.Measure(host, Frames, _ => { }).Bytes;
-        var (ms, bytes) = FrameCost.Measure(host, Frames, Play);
+            var key = keys[i % keys.Count];
+            key.Press();
+            key.Release();
+        });
         var rolling = Pallomino.Engine.Object.FindObjectOfType<BackgroundMovement>()!.IsActive;
-        Console.WriteLine($"xylophone, a key every 6th frame ({floating / (double)(Frames + 10):0.0} notes floating on average, scenery rolling: {rolling}): " +
+        Console.WriteLine($"xylophone, a key every 6th frame ({floating:0.0} notes floating on average, scenery rolling: {rolling}): " +
             $"{ms * 1000:0.0} µs/frame, {bytes:0.0} bytes allocated/frame (idle scene: {idle:0.0})");
     }
 
@@ -86,12 +72,20 @@ internal static class MusicBenchmarks
     {
         using var host = Host(DrumsScene.SceneName, DrumsScene.Register);
         var parts = Pallomino.Engine.Object.FindObjectsOfType<BateriaPart>();
+        var (floating, ms, bytes, idle) = Strike(host, i => parts[i % parts.Length].PlayBateria());
+        Console.WriteLine($"drums, a hit every 6th frame ({floating:0.0} notes floating on average, " +
+            $"{BateriaSoundController.Instance!.Created} players made): {ms * 1000:0.0} µs/frame, {bytes:0.0} bytes allocated/frame (idle scene: {idle:0.0})");
+    }
+
+    /// <summary>Strikes every sixth frame: a long warm-up until the pools hold what a steady stream needs, then the idle and the playing cost.</summary>
+    private static (double Floating, double Ms, double Bytes, double Idle) Strike(HeadlessHost host, Action<int> strike)
+    {
         var floating = 0;
         void Play(int frame)
         {
             if (frame % 6 == 0)
             {
-                parts[frame / 6 % parts.Length].PlayBateria();
+                strike(frame / 6);
             }
             floating += Floating();
         }
@@ -100,11 +94,10 @@ internal static class MusicBenchmarks
             Play(i);
             host.Step();
         }
-        floating = 0;
         var idle = FrameCost.Measure(host, Frames, _ => { }).Bytes;
+        floating = 0;
         var (ms, bytes) = FrameCost.Measure(host, Frames, Play);
-        Console.WriteLine($"drums, a hit every 6th frame ({floating / (double)(Frames + 10):0.0} notes floating on average, " +
-            $"{BateriaSoundController.Instance!.Created} players made): {ms * 1000:0.0} µs/frame, {bytes:0.0} bytes allocated/frame (idle scene: {idle:0.0})");
+        return (floating / (double)(Frames + 10), ms, bytes, idle);
     }
 
     private static void Mixer()

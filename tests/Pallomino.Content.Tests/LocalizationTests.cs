@@ -28,7 +28,7 @@ public sealed class LocalizationTests
         "Game_Title_Pintar", "Game_Title_Topos", "Game_Title_Piano", "Game_Title_Sonidos", "Game_Title_Decorar",
         "Game_Title_Memoria", "Game_Title_Jigsaw", "Game_Title_Dress", "Game_Title_Size", "Game_Title_Matematicas",
         "Game_Title_Letras", "Game_Title_Numeros", "Game_Title_Sapo", "Game_Title_Colores", "Game_Title_Pixels",
-        "Game_Title_MagicPaint", "Game_Title_MonsterMaker", "NewIcon", "Game_Title_Bloques", "Game_Title_Laberintos",
+        "Game_Title_MagicPaint", "Game_Title_MonsterMaker", "NewIcon", "Game_Title_Bloques", "Game_Title_Laberintos", "Game_Title_Resta",
     ];
 
     public static TheoryData<string> Languages => new(["English", "Spanish"]);

@@ -30,4 +30,5 @@ public enum LocalizationSpritesIds
     NewIcon = 25,
     Game_Title_Bloques = 26,
     Game_Title_Laberintos = 27,
+    Game_Title_Resta = 28,
 }

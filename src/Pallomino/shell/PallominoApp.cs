@@ -59,6 +59,7 @@ public static class PallominoApp
         global::Tamberlo.Pallomino.Sonidos.AnimalSoundsScene.Register();
         global::Orvane.Maze.MazeScenes.Register();
         global::Tamberlo.Pallomino.ColoresGame.ColorsRoadScene.Register();
+        global::Tamberlo.Pallomino.SumaResta.SumaRestaScene.Register();
         global::Tamberlo.Pallomino.Formas.JigsawScenes.Register();
         global::Tamberlo.Xilophone2.XylophoneScene.Register();
     }

@@ -13,6 +13,9 @@ public static class ColorsRoadScene
     /// <summary>The kinds of item a game chooses three of: fruits, and things to bring to a house.</summary>
     public static readonly string[] ItemKinds = { "Apple", "Pear", "Strawberry", "Banana", "Orange", "Grapes", "Gift", "Balloon", "TShirt", "Teddy" };
 
+    public const float DesignHeight = 720f;
+    public const float NeededWidth = 980f;
+
     private static readonly float[] CartX = { 90f, -130f, -350f };
     private const float CartY = -175f;
     private const float ScrollSpeed = 1100f;
@@ -26,10 +29,11 @@ public static class ColorsRoadScene
         var canvas = SceneKit.Canvas("Canvas", main: true);
         SceneKit.Background(canvas.Transform, SceneKit.Sprite("UI/MainMenu/Background"));
 
-        var world = SceneKit.Rect(canvas.Transform, "World", SceneKit.Center, Vector2.Zero, new Vector2(ColorsRoadTemplates.PieceWidth, RoadWorldFitter.DesignHeight));
-        world.GameObject.AddComponent<RoadWorldFitter>();
+        var world = SceneKit.Rect(canvas.Transform, "World", SceneKit.Center, Vector2.Zero, new Vector2(ColorsRoadTemplates.PieceWidth, DesignHeight));
+        // The carts, the jeep and a stop's whole width always show; wide windows see more road.
+        world.GameObject.AddComponent<FitInParent>().DesignSize = new Vector2(NeededWidth, DesignHeight);
 
-        var roadRoot = SceneKit.Rect(world, "Road", SceneKit.Center, Vector2.Zero, new Vector2(ColorsRoadTemplates.PieceWidth, RoadWorldFitter.DesignHeight));
+        var roadRoot = SceneKit.Rect(world, "Road", SceneKit.Center, Vector2.Zero, new Vector2(ColorsRoadTemplates.PieceWidth, DesignHeight));
         roadRoot.GameObject.SetActive(false);
         // A stretch before the first station, so a wide window never shows the road's end behind the jeep.
         ColorsRoadTemplates.Piece(roadRoot, "Before", RoadPath.Road).LocalPosition = new Vector3(-ColorsRoadTemplates.PieceWidth, 0f, 0f);

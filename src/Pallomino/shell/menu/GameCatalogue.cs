@@ -29,6 +29,8 @@ public static class GameCatalogue
         new("Topos", "UI/GameButtons/Topos", LocalizationSpritesIds.Game_Title_Topos, NewInThisVersion: false),
         new("MazeMenu", "UI/GameButtons/Laberintos", LocalizationSpritesIds.Game_Title_Laberintos, NewInThisVersion: false),
         new("Colores", "UI/GameButtons/Colores", LocalizationSpritesIds.Game_Title_Colores, NewInThisVersion: false),
+        new("Suma", "UI/GameButtons/Matematicas", LocalizationSpritesIds.Game_Title_Matematicas, NewInThisVersion: false),
+        new("Resta", "UI/GameButtons/Resta", LocalizationSpritesIds.Game_Title_Resta, NewInThisVersion: false),
         new("JigsawSelection", "UI/GameButtons/Jigsaw", LocalizationSpritesIds.Game_Title_Jigsaw, NewInThisVersion: false),
         new("Xilofon", "UI/GameButtons/Piano", LocalizationSpritesIds.Game_Title_Piano, NewInThisVersion: false),
     };

@@ -7,21 +7,35 @@ namespace Tamberlo.Pallomino.ArtGames.Draw;
 /// The tool bars around the page of a drawing scene, on a 1280×720 canvas: undo, delete and the camera on the
 /// left; the tool selectors, the eraser and the stamps on the right; the paged colour bar with its arrows and the
 /// change-tool button along the bottom. Each side is a container that slides away while a stroke is drawn.
-/// The page lies in <see cref="PageScreenRect"/> (world <see cref="PageArea"/> with 100 pixels a unit).
+/// <see cref="DrawPageLayout"/> fits the page into the room the bars leave (<see cref="PageMargins"/>) at any window shape.
 /// </summary>
 public static class DrawToolbarsTemplate
 {
-    /// <summary>The page's place on the reference canvas (4:3), clear of every bar.</summary>
+    /// <summary>The page's size on the reference canvas (4:3): the unit of the stamp handlers and the stored picture's size.</summary>
     public static readonly Rect PageScreenRect = new(140f, 110f, 800f, 600f);
 
-    /// <summary>The same place in world units, for a camera of orthographic size 3.6 centred on the origin.</summary>
+    /// <summary>The stored picture of a page, whatever the window: the page as the reference window shows it.</summary>
+    public static readonly (int Width, int Height) SavedPictureSize = (
+        Screenshoot.PictureSize((int)PageScreenRect.Width, (int)PageScreenRect.Width),
+        Screenshoot.PictureSize((int)PageScreenRect.Height, (int)PageScreenRect.Width));
+
+    /// <summary>The page in world units; the layout moves the camera onto it.</summary>
     public static readonly Rect PageArea = new(-5f, -2.5f, 8f, 6f);
+
+    /// <summary>The room the left column, the right column and the colour bar keep, with a small gap to the page's frame.</summary>
+    public static readonly DrawPageLayout.Margins PageMargins = new(LeftWidth + PageGap, RightWidth + PageGap, BarHeight + PageGap, PageGap);
+
+    private const float LeftWidth = 140f;
+    private const float RightWidth = 220f;
+    private const float BarHeight = 124f;
+    private const float PageGap = 14f;
+    // The selectors sit left of the column's centre: a deselected tool slides right and must stay inside the window.
+    private const float SelectorsX = -16f;
 
     public static readonly Vector2 SideButtonSize = new(100f, 100f);
     public const float BarWindowWidth = 800f;
     public const float BarY = 62f;
     private const float SelectorGap = 6f;
-    private const float RightX = -110f;
     private const float TopMargin = 34f;
 
     /// <summary>
@@ -42,18 +56,18 @@ public static class DrawToolbarsTemplate
         ui._toolSelectorTemplate = ToolBarTemplates.Selector;
         ui.stampsCanvasGroup = stampsCanvasGroup;
 
-        var left = Container(canvas, "LeftTools", new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(140f, 720f), new Vector2(-160f, 0f));
+        var left = Container(canvas, "LeftTools", new Vector2(0f, 0.5f), new Vector2(LeftWidth * 0.5f, 0f), new Vector2(LeftWidth, 720f), new Vector2(-160f, 0f));
         var undo = SideButton(left.Transform, "Undo", "UI/Tools/Undo", new Vector2(0f, 190f));
         var delete = SideButton(left.Transform, "Delete", "UI/Tools/Delete", new Vector2(0f, 70f));
         var camera = SideButton(left.Transform, "Camera", "UI/Tools/Camera", new Vector2(0f, -50f));
 
-        var right = Container(canvas, "RightTools", new Vector2(1f, 0.5f), new Vector2(RightX, 0f), new Vector2(220f, 720f), new Vector2(160f, 0f));
+        var right = Container(canvas, "RightTools", new Vector2(1f, 0.5f), new Vector2(-RightWidth * 0.5f, 0f), new Vector2(RightWidth, 720f), new Vector2(RightWidth * 0.5f + 50f, 0f));
         var below = 360f - TopMargin - 58f;
         Button? stamps = null;
         if (useLines)
         {
             var selectorsHeight = barTools.Length * (ToolBarTemplates.SelectorSlot.Y + SelectorGap);
-            var selectors = SceneKit.Rect(right.Transform, "Selectors", new Vector2(0.5f, 1f), new Vector2(0f, -TopMargin - selectorsHeight * 0.5f),
+            var selectors = SceneKit.Rect(right.Transform, "Selectors", new Vector2(0.5f, 1f), new Vector2(SelectorsX, -TopMargin - selectorsHeight * 0.5f),
                 new Vector2(ToolBarTemplates.SelectorSlot.X, selectorsHeight));
             var column = selectors.GameObject.AddComponent<VerticalLayoutGroup>();
             column.Spacing = SelectorGap;
@@ -73,8 +87,8 @@ public static class DrawToolbarsTemplate
         }
 
         var bottom = Container(canvas, "BottomTools", new Vector2(0f, 0f), new Vector2(PageScreenRect.Center.X, BarY),
-            new Vector2(BarWindowWidth + 260f, 124f), new Vector2(PageScreenRect.Center.X, -110f));
-        var window = SceneKit.Rect(bottom.Transform, "BarWindow", SceneKit.Center, Vector2.Zero, new Vector2(BarWindowWidth, 124f));
+            new Vector2(BarWindowWidth + 260f, BarHeight), new Vector2(PageScreenRect.Center.X, -110f));
+        var window = SceneKit.Rect(bottom.Transform, "BarWindow", SceneKit.Center, Vector2.Zero, new Vector2(BarWindowWidth, BarHeight));
         window.GameObject.AddComponent<RectMask2D>();
         ui._toolBarParent = window;
         Arrow(bottom.Transform, "ArrowLeft", "UI/Buttons/ArrowLeft", new Vector2(-BarWindowWidth * 0.5f - 50f, 0f), false);

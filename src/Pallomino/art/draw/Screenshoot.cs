@@ -4,7 +4,8 @@ namespace Tamberlo.Pallomino.ArtGames.Draw;
 
 /// <summary>
 /// Photographs the drawing frame from the screen into the page's picture and a thumbnail, and writes both as the
-/// page's saved files.
+/// page's saved files. A drawing scene names its page (world rectangle and the camera that draws it), so the
+/// photograph is read from exactly where the page is on screen and stored at one size whatever the window.
 /// </summary>
 public sealed class Screenshoot : Behaviour
 {
@@ -17,8 +18,16 @@ public sealed class Screenshoot : Behaviour
 
     public static Screenshoot? Instance { get; private set; }
 
-    /// <summary>The drawing frame (designer-set).</summary>
+    /// <summary>The drawing frame (designer-set), when no page is named.</summary>
     public RectTransform? rt { get; set; }
+
+    /// <summary>The camera that draws the page; with it, the frame is the page's world rectangle as that camera shows it.</summary>
+    public Camera? pageCamera { get; set; }
+
+    public Rect pageArea { get; set; }
+
+    /// <summary>The stored picture's size for a named page; its thumbnail follows the frame rule for that size.</summary>
+    public (int Width, int Height) pageSavedSize { get; set; }
 
     public int pointx { get; private set; }
 
@@ -55,6 +64,16 @@ public sealed class Screenshoot : Behaviour
     /// <summary>The frame's rectangle in screen pixels, seen through the camera of the canvas that holds it.</summary>
     public void CalculateRectToScreen()
     {
+        if (pageCamera is not null)
+        {
+            var low = pageCamera.WorldToScreenPoint(new Vector3(pageArea.X, pageArea.Y, 0f));
+            var high = pageCamera.WorldToScreenPoint(new Vector3(pageArea.XMax, pageArea.YMax, 0f));
+            pointx = (int)MathF.Round(low.X);
+            pointY = (int)MathF.Round(low.Y);
+            widht = MathF.Round(high.X) - pointx;
+            height = MathF.Round(high.Y) - pointY;
+            return;
+        }
         if (rt is null)
         {
             Debug.LogError("the capture has no drawing frame");
@@ -139,12 +158,21 @@ public sealed class Screenshoot : Behaviour
             yield break;
         }
         var picture = ReadFrame(w, h, "SavedDrawing");
-        if (w >= LARGE_WIDTH)
-        {
-            TextureScaler.Point(picture, PictureSize(w, w), PictureSize(h, w));
-        }
         var mini = ReadFrame(w, h, "SavedDrawingMini");
-        TextureScaler.Bilinear(mini, ThumbnailSize(w, w), ThumbnailSize(h, w));
+        if (pageCamera is not null && pageSavedSize.Width > 0 && pageSavedSize.Height > 0)
+        {
+            var (savedWidth, savedHeight) = pageSavedSize;
+            TextureScaler.Bilinear(picture, savedWidth, savedHeight);
+            TextureScaler.Bilinear(mini, ThumbnailSize(savedWidth, savedWidth), ThumbnailSize(savedHeight, savedWidth));
+        }
+        else
+        {
+            if (w >= LARGE_WIDTH)
+            {
+                TextureScaler.Point(picture, PictureSize(w, w), PictureSize(h, w));
+            }
+            TextureScaler.Bilinear(mini, ThumbnailSize(w, w), ThumbnailSize(h, w));
+        }
         miniTexture = mini;
         yield return new WaitForSeconds(WAIT_AFTER_CAPTURE);
         if (DrawModule.Current.Draw is { } draw)

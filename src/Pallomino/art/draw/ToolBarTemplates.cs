@@ -25,7 +25,8 @@ public static class ToolBarTemplates
         var button = root.AddComponent<Button>();
         var moving = SceneKit.Rect(root.Transform, "Swatch", SceneKit.Center, Vector2.Zero, SwatchSize);
         var baseColor = SceneKit.FillImage(moving, "Base", null);
-        baseColor.RaycastTarget = false;
+        // The picture takes taps wherever it is drawn, also where a selected or resting swatch leaves the slot.
+        baseColor.RaycastTarget = true;
         var lines = SceneKit.Image(moving, "Lines", null, SceneKit.Center, Vector2.Zero, StampPictureSize);
         lines.RaycastTarget = false;
         lines.PreserveAspect = true;
@@ -67,7 +68,8 @@ public static class ToolBarTemplates
         var button = root.AddComponent<Button>();
         var moving = SceneKit.Rect(root.Transform, "Tool", SceneKit.Center, Vector2.Zero, SelectorRing);
         var ring = SceneKit.FillImage(moving, "Ring", null);
-        ring.RaycastTarget = false;
+        // A resting selector slides half out of its slot; its whole ring still takes the tap.
+        ring.RaycastTarget = true;
         var icon = SceneKit.Image(moving, "Icon", null, SceneKit.Center, Vector2.Zero, SelectorIcon);
         icon.RaycastTarget = false;
         button.TargetGraphic = icon;

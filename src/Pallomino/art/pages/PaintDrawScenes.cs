@@ -89,9 +89,11 @@ public static class PaintDrawScenes
         manager.StampEraseSound = Sound(toolsObject, "erase", "Sounds/Effects/Whoosh");
 
         var deletePanel = DeletePanelTemplate.Build(popups.Transform, () => PaintDrawManager.Instance?.DeleteDraw());
-        var frame = SceneKit.Rect(canvas.Transform, "DrawingFrame", Vector2.Zero,
-            DrawToolbarsTemplate.PageScreenRect.Center, new Vector2(DrawToolbarsTemplate.PageScreenRect.Width, DrawToolbarsTemplate.PageScreenRect.Height));
-        toolsObject.AddComponent<Screenshoot>().rt = frame;
+        canvas.GameObject.AddComponent<DrawPageLayout>().Configure(camera, area, DrawToolbarsTemplate.PageMargins, handlers, bars.Bottom);
+        var capture = toolsObject.AddComponent<Screenshoot>();
+        capture.pageCamera = camera;
+        capture.pageArea = area;
+        capture.pageSavedSize = DrawToolbarsTemplate.SavedPictureSize;
         var snapShot = SnapShotPanelTemplate.Build();
         DrawUI drawUi;
         if (decorating)

@@ -56,6 +56,8 @@ public static class ParentalGateTemplate
         root.GetComponent<ParentalControl>()!.Responses = response;
         SceneKit.Button(panel.Transform, "Close", SceneKit.Sprite("UI/Buttons/Close"), SceneKit.Center,
             new Vector2(PanelSize.X * 0.5f - 30f, PanelSize.Y * 0.5f - 30f), new Vector2(84f, 84f), response.OnAllFails);
+        // Esc closes the gate like its close button, before it goes back or opens anything else.
+        root.AddComponent<EscapeClosable>().Close = response.OnAllFails;
         return response;
     }
 

@@ -10,6 +10,7 @@ public sealed class SceneManagerController : Behaviour
     private bool _turnAtStart = true;
     private string _nextScene = "";
     private string _backScene = "";
+    private readonly List<EscapeClosable> _open = new();
 
     public static SceneManagerController? Instance { get; private set; }
 
@@ -55,14 +56,21 @@ public sealed class SceneManagerController : Behaviour
 
     protected override void Start() => FadeEffect.Instance?.Turn(_turnAtStart);
 
-    /// <summary>Esc is the desktop's back button; it is ignored while a fade is running.</summary>
+    /// <summary>
+    /// Esc is the desktop's back button: it closes the newest open panel, preview, question or gate first, and
+    /// only then goes back. It is ignored while a fade is running.
+    /// </summary>
     protected override void Update()
     {
         if (!Input.GetKeyDown(KeyCode.Escape) || FadeEffect.Instance is { GameObject.ActiveSelf: true })
         {
             return;
         }
-        if (!string.IsNullOrEmpty(_backScene))
+        if (_open.Count > 0)
+        {
+            _open[^1].CloseNow();
+        }
+        else if (!string.IsNullOrEmpty(_backScene))
         {
             ChangeBack();
         }
@@ -71,6 +79,17 @@ public sealed class SceneManagerController : Behaviour
             QuitGate.Show(Application.Quit, Fennick.Localization.LocalizationIds.Gate_Quit);
         }
     }
+
+    /// <summary>Whether something Esc would close first is open.</summary>
+    public bool HasOpenClosable => _open.Count > 0;
+
+    internal void Opened(EscapeClosable closable)
+    {
+        _open.Remove(closable);
+        _open.Add(closable);
+    }
+
+    internal void Closed(EscapeClosable closable) => _open.Remove(closable);
 
     public void ChangeScene(string sceneName)
     {

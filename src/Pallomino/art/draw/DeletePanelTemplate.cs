@@ -21,6 +21,7 @@ public static class DeletePanelTemplate
         panel.Type = ImageType.Sliced;
         root.AddComponent<Animator>().Controller = PanelAnimation.CreateController("Panel");
         var animation = root.AddComponent<PanelAnimation>();
+        root.AddComponent<EscapeClosable>();
 
         var bin = SceneKit.Image(panel.Transform, "Bin", SceneKit.Sprite("UI/Tools/Delete"), SceneKit.Center, new Vector2(0f, 120f), new Vector2(120f, 120f));
         bin.RaycastTarget = false;

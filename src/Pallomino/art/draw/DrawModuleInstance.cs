@@ -33,7 +33,9 @@ public sealed class DrawModuleInstance : Behaviour
         {
             return;
         }
-        draw.SavedSprite = _drawModule.FilePath is { } path ? FileSystem.LoadSpriteFromTexture(path) : null;
+        // Work left unsaved comes back as it was; the saved picture stays what the gallery shows until the next save.
+        var draft = _drawModule.FilePathDraft is { } draftPath && File.Exists(draftPath) ? FileSystem.LoadSpriteFromTexture(draftPath) : null;
+        draw.SavedSprite = draft ?? (_drawModule.FilePath is { } path ? FileSystem.LoadSpriteFromTexture(path) : null);
     }
 
     public Sprite? GetSaveSprite()
@@ -72,6 +74,10 @@ public sealed class DrawModuleInstance : Behaviour
         if (_drawModule.FilePathMini is { } miniPath)
         {
             FileSystem.DeleteFile(miniPath);
+        }
+        if (_drawModule.FilePathDraft is { } draftPath)
+        {
+            FileSystem.DeleteFile(draftPath);
         }
     }
 }

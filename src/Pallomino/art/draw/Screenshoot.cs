@@ -44,6 +44,9 @@ public sealed class Screenshoot : Behaviour
 
     public event Action? CaptureEndsEvent;
 
+    /// <summary>Raised when the picture and its thumbnail are on disk.</summary>
+    public event Action? PictureSaved;
+
     protected override void Awake() => Instance = this;
 
     protected override void OnDestroy()
@@ -111,6 +114,7 @@ public sealed class Screenshoot : Behaviour
             return false;
         }
         KeepThumbnail(draw, miniTexture);
+        PictureSaved?.Invoke();
         return true;
     }
 

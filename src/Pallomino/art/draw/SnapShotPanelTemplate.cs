@@ -32,6 +32,7 @@ public static class SnapShotPanelTemplate
         var window = SceneKit.Image(root.Transform, "Window", SceneKit.Sprite("UI/Popup/Panel"), SceneKit.Center, Vector2.Zero, WindowSize);
         window.Type = ImageType.Sliced;
         var animation = root.AddComponent<PanelAnimation>();
+        root.AddComponent<EscapeClosable>();
         root.AddComponent<Animator>().Controller = PanelAnimation.CreateController("Window");
 
         var photoFrame = SceneKit.Image(window.Transform, "PhotoFrame", null, SceneKit.Center, PhotoCenter, PhotoSize, Palette.Ink);

@@ -61,6 +61,7 @@ public static class StampTemplates
         window.Type = ImageType.Sliced;
         root.AddComponent<Animator>().Controller = PanelAnimation.CreateController("Panel");
         var animation = root.AddComponent<PanelAnimation>();
+        root.AddComponent<EscapeClosable>();
         dim.GameObject.AddComponent<Button>().OnClick.AddListener(animation.CloseAnimation);
         var round = SceneKit.Sprite(ToolBarPictures.Round);
         var rows = (PanelButtons + PanelColumns - 1) / PanelColumns;

@@ -184,6 +184,64 @@ public sealed class StrokeLayer : Behaviour
         return true;
     }
 
+    /// <summary>
+    /// The page as it stands, at the given size: what lies under the strokes, every stroke in effect in history
+    /// order (whether already in this layer or still drawing itself), then whatever <paramref name="over"/> adds.
+    /// Null when there is nothing to paint with.
+    /// </summary>
+    public Texture2D? PaintPage(int width, int height, Action<RenderContext>? over = null)
+    {
+        var backend = RenderSystem.Current.Backend;
+        if (backend is null || contents is null || width <= 0 || height <= 0 || worldArea.Width <= 0f || worldArea.Height <= 0f)
+        {
+            return null;
+        }
+        var target = new RenderTexture(width, height) { Name = "Page picture target" };
+        var picture = new Texture2D(width, height, TextureFormat.RGB24) { Name = "Page picture" };
+        _frame.Reset();
+        _context.Pass = _frame.BeginPass(target, groundColor);
+        _context.WorldToTarget = Matrix4x4.CreateTranslation(-worldArea.X, -worldArea.Y, 0f)
+            * Matrix4x4.CreateScale(width / worldArea.Width, height / worldArea.Height, 1f);
+        _context.TargetWidth = width;
+        _context.TargetHeight = height;
+        _context.Camera = drawCamera;
+        _context.StencilDepth = 0;
+        _context.Scissor = null;
+        foreach (var underlay in underlays)
+        {
+            if (underlay.IsVisible)
+            {
+                underlay.Draw(_context);
+            }
+        }
+        var history = contents.History;
+        for (var i = 0; i <= history.Pointer && i < history.Pool.Count; i++)
+        {
+            if (history.Pool[i].transform is not { GameObject.ActiveSelf: true } t || t.GameObject.GetComponent<LineRenderer>() is not { } stroke)
+            {
+                continue;
+            }
+            // Drawn whole and without marking: this picture is apart from the layer's own.
+            if (stroke.PositionCount >= 2)
+            {
+                stroke.DrawPart(_context, 0, stroke.PositionCount);
+            }
+            for (var c = 0; c < t.ChildCount; c++)
+            {
+                if (t.GetChild(c).GameObject is { ActiveSelf: true } child && child.GetComponent<LineRenderer>() is { PositionCount: >= 2 } drip)
+                {
+                    drip.DrawPart(_context, 0, drip.PositionCount);
+                }
+            }
+        }
+        over?.Invoke(_context);
+        backend.Execute(_frame);
+        backend.ReadPixels(target, new Rect(0, 0, width, height), picture, 0, 0);
+        picture.Apply();
+        target.Release();
+        return picture;
+    }
+
     /// <summary>Paints ground, underlays and every finished stroke still shown anew: the oldest into the checkpoint, the rest over a copy of it.</summary>
     private void Repaint(IRenderBackend backend)
     {

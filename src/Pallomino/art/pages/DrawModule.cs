@@ -5,6 +5,7 @@ public sealed class DrawModule
 {
     public const string STAMP_PATH = "Stamps/{0}_Stamps";
     public const string ExtraName = "_mini";
+    public const string DraftName = "_draft";
 
     public static DrawModule Current => EngineRuntime.Require().GetSystem(static _ => new DrawModule());
 
@@ -20,6 +21,9 @@ public sealed class DrawModule
     public string? FilePath => DirectoryPath is { } d ? Path.Combine(d, Draw!.Id + ".png") : null;
 
     public string? FilePathMini => DirectoryPath is { } d ? Path.Combine(d, Draw!.Id + ExtraName + ".png") : null;
+
+    /// <summary>The page as the child left it, not saved yet; it never takes the saved picture's place.</summary>
+    public string? FilePathDraft => DirectoryPath is { } d ? Path.Combine(d, Draw!.Id + DraftName + ".png") : null;
 
     public Sprite? GetStampSprite(int index) =>
         Stamps is null || index < 0 || index >= Stamps.Sprites.Count ? null : Stamps.Sprites[index];

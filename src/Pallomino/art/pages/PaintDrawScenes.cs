@@ -94,6 +94,11 @@ public static class PaintDrawScenes
         capture.pageCamera = camera;
         capture.pageArea = area;
         capture.pageSavedSize = DrawToolbarsTemplate.SavedPictureSize;
+        var draft = toolsObject.AddComponent<DrawingDraft>();
+        draft.layer = contents.Layer;
+        draft.drawCamera = camera;
+        draft.stampHandlers = handlers;
+        draft.savedPicture = saved;
         var snapShot = SnapShotPanelTemplate.Build();
         DrawUI drawUi;
         if (decorating)

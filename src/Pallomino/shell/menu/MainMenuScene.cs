@@ -39,8 +39,7 @@ public static class MainMenuScene
         new GameObject("PackagesUtils").AddComponent<PackagesUtils>();
 
         var gate = ParentalGateTemplate.Build<ParentalAction>();
-        var quit = new GameObject("QuitWithGate").AddComponent<QuitWithGate>();
-        quit.Gate = gate;
+        controller.QuitGate = gate;
 
         var canvas = SceneKit.Canvas("Canvas", main: true);
         SceneKit.Background(canvas.Transform, SceneKit.Sprite("UI/MainMenu/Background"));
@@ -55,7 +54,7 @@ public static class MainMenuScene
 
         var popups = SceneKit.Canvas("Popups", MainMenuPopups.SortingOrder);
         var credits = CreditsPanelTemplate.Build(popups.Transform, gate);
-        quit.Panels.Add(credits);
+        credits.GameObject.AddComponent<EscapeClosable>();
 
         var title = Title(safe);
         animatorManager.Animators.Add(title);

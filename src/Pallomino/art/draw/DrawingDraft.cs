@@ -1,0 +1,191 @@
+using Pallomino.Engine.Rendering;
+
+namespace Tamberlo.Pallomino.ArtGames.Draw;
+
+/// <summary>
+/// Keeps what the child made when the drawing is left unsaved (back, Esc, closing the window): the page as it
+/// stands (strokes and stamps over what lay under them) is written beside the saved files as the page's draft,
+/// and the next opening of the page starts from it. The saved picture, which the gallery shows, changes only on
+/// Save; a save or a deletion drops the draft.
+/// </summary>
+public sealed class DrawingDraft : Behaviour
+{
+    public StrokeLayer? layer;
+    public Camera? drawCamera;
+
+    /// <summary>The stamp handlers on the page, in their drawing order.</summary>
+    public Transform? stampHandlers;
+
+    /// <summary>The earlier picture (saved or draft) shown under the strokes.</summary>
+    public SpriteRenderer? savedPicture;
+
+    public (int Width, int Height) size = DrawToolbarsTemplate.SavedPictureSize;
+
+    private SceneManagerController? _controller;
+    private Screenshoot? _capture;
+    private SpriteRenderer? _brush;
+    private int _cleanVersion;
+    private int _cleanStamps;
+
+    protected override void Awake()
+    {
+        // Draws one stamp at a time into the draft; never drawn by the camera itself.
+        _brush = new GameObject("Draft stamp", Transform).AddComponent<SpriteRenderer>();
+        _brush.Enabled = false;
+    }
+
+    protected override void OnEnable()
+    {
+        _controller = SceneManagerController.Instance;
+        if (_controller is not null)
+        {
+            _controller.GoingBack += Keep;
+        }
+        _capture = Screenshoot.Instance;
+        if (_capture is not null)
+        {
+            _capture.PictureSaved += OnSaved;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (_controller is not null)
+        {
+            _controller.GoingBack -= Keep;
+        }
+        if (_capture is not null)
+        {
+            _capture.PictureSaved -= OnSaved;
+        }
+    }
+
+    protected override void Start() => MarkClean();
+
+    protected override void OnApplicationQuit() => Keep();
+
+    /// <summary>Writes the draft when the page changed since it was opened or saved; an emptied page drops it.</summary>
+    public void Keep()
+    {
+        var module = DrawModule.Current;
+        var contents = layer?.contents;
+        if (contents is null || module.FilePathDraft is not { } path || !FileSystem.IsSafeFileName(module.Draw?.Id))
+        {
+            return;
+        }
+        if (HistoryLook(contents.History) == _cleanVersion && StampsLook() == _cleanStamps)
+        {
+            return;
+        }
+        if (IsEmpty(contents))
+        {
+            FileSystem.DeleteFile(path);
+            MarkClean();
+            return;
+        }
+        var picture = layer!.PaintPage(size.Width, size.Height, PaintStamps);
+        if (picture is null)
+        {
+            Debug.LogError($"the drawing of page \"{module.Draw!.Id}\" could not be painted; no draft is kept");
+            return;
+        }
+        FileSystem.CreateDirectory(module.DirectoryPath!);
+        if (FileSystem.SaveFile(path, picture.EncodeToPNG()))
+        {
+            MarkClean();
+        }
+        picture.Release();
+    }
+
+    private void OnSaved()
+    {
+        if (DrawModule.Current.FilePathDraft is { } path)
+        {
+            FileSystem.DeleteFile(path);
+        }
+        MarkClean();
+    }
+
+    private void MarkClean()
+    {
+        _cleanVersion = layer?.contents?.History is { } history ? HistoryLook(history) : 0;
+        _cleanStamps = StampsLook();
+    }
+
+    // Adding a stroke moves the pointer; undoing and erasing bump the version.
+    private static int HistoryLook(History history) => HashCode.Combine(history.Version, history.Pool.Count, history.Pointer);
+
+    // Nothing drawn, no stamp and no earlier picture under them: a draft would only hide the blank page.
+    private bool IsEmpty(DrawingContents contents)
+    {
+        var history = contents.History;
+        for (var i = 0; i <= history.Pointer && i < history.Pool.Count; i++)
+        {
+            if (history.Pool[i].transform is { GameObject.ActiveSelf: true })
+            {
+                return false;
+            }
+        }
+        return savedPicture?.Sprite is null;
+    }
+
+    /// <summary>A fingerprint of where the stamps are and how big: moving or resizing one changes no history.</summary>
+    private int StampsLook()
+    {
+        var hash = new HashCode();
+        foreach (var handler in Handlers())
+        {
+            hash.Add(handler.RectTransform!.AnchoredPosition);
+            hash.Add(handler.CurrentSizeIndex);
+        }
+        return hash.ToHashCode();
+    }
+
+    private IEnumerable<StampHandler> Handlers()
+    {
+        if (stampHandlers is null)
+        {
+            yield break;
+        }
+        for (var i = 0; i < stampHandlers.ChildCount; i++)
+        {
+            if (stampHandlers.GetChild(i).GameObject is { ActiveSelf: true } child && child.GetComponent<StampHandler>() is { } handler)
+            {
+                yield return handler;
+            }
+        }
+    }
+
+    // The stamps lie over every stroke on screen; each is drawn where its picture shows, in page units.
+    private void PaintStamps(RenderContext context)
+    {
+        var camera = drawCamera ?? Camera.Main;
+        if (camera is null || _brush is null)
+        {
+            return;
+        }
+        foreach (var handler in Handlers())
+        {
+            if (handler._stampImage is not { Sprite: { } sprite } image || sprite.Size.X <= 0f || sprite.Size.Y <= 0f)
+            {
+                continue;
+            }
+            var shown = Fitted(image.RectTransform!.WorldRect, sprite.Size.X / sprite.Size.Y);
+            var low = camera.ScreenToWorldPoint(new Vector3(shown.X, shown.Y, 0f));
+            var high = camera.ScreenToWorldPoint(new Vector3(shown.XMax, shown.YMax, 0f));
+            _brush.Sprite = sprite;
+            _brush.Color = image.Color;
+            DrawStudioScenes.FitTo(_brush, new Rect(low.X, low.Y, high.X - low.X, high.Y - low.Y));
+            _brush.Draw(context);
+        }
+        _brush.Sprite = null;
+    }
+
+    /// <summary>The part of a square handler its picture fills when it keeps its aspect.</summary>
+    private static Rect Fitted(Rect box, float aspect)
+    {
+        var width = MathF.Min(box.Width, box.Height * aspect);
+        var height = width / aspect;
+        return new Rect(box.Center.X - width * 0.5f, box.Center.Y - height * 0.5f, width, height);
+    }
+}

@@ -1,0 +1,165 @@
+using Fennick.Localization;
+using Pallomino.Engine.Testing;
+using Tamberlo.Pallomino;
+using Tamberlo.Pallomino.ArtGames;
+using Tamberlo.Pallomino.ArtGames.Draw;
+using Tamberlo.Pallomino.ArtGames.Paint.Draw;
+using Tamberlo.Pallomino.Parental;
+using Tamberlo.Tests.Art.Pages;
+
+namespace Tamberlo.Tests.Art.Draw;
+
+/// <summary>A drawing left unsaved comes back when its page opens again; Esc closes what is open before it leaves.</summary>
+public sealed class DrawingDraftTests : IDisposable
+{
+    private static readonly Color32 PaleGreen = new(200, 240, 200);
+    private readonly HeadlessHost _host = new(seed: 6, catalogues: AppContent.Catalogues);
+    private DrawData? _page;
+
+    public DrawingDraftTests() => _host.PointerSource = HeadlessPointerSource.Mouse;
+
+    public void Dispose()
+    {
+        DrawModule.Current.Draw = null;
+        DrawModule.Current.Stamps = null;
+        _host.Dispose();
+    }
+
+    private void Open()
+    {
+        PallominoApp.RegisterScenes();
+        new GameObject("localization").AddComponent<LocalizationManager>();
+        var module = new GalleryModule { idSelected = CategoryIds.Farm, NeedLoadLastGallery = false };
+        module.LoadGallery();
+        _page = module.GalleryData!.Draws[1];
+        DrawModule.Current.Draw = _page;
+        _host.LoadScene(GalleryScene.PaintDrawSceneName);
+        _host.RunFor(1f);
+    }
+
+    private static Vector2 OnPage(float u, float v)
+    {
+        var area = DrawToolbarsTemplate.PageArea;
+        var p = Camera.Main!.WorldToScreenPoint(new Vector3(area.X + u * area.Width, area.Y + v * area.Height, 0f));
+        return new Vector2(p.X, p.Y);
+    }
+
+    private void Tap(Component target)
+    {
+        _host.Tap(AppContent.ScreenCenter(target));
+        _host.RunFor(0.6f);
+    }
+
+    private static Button Named(string name) => Object.FindObjectsOfType<Button>().First(b => b.Name == name && b.GameObject.ActiveInHierarchy);
+
+    private static bool Red(Color32 p) => p.R - p.G > 30;
+
+    private Color32 OnScreen(float u, float v)
+    {
+        var p = OnPage(u, v);
+        return _host.Screenshot().GetPixel32((int)p.X, (int)p.Y);
+    }
+
+    private bool RedOnScreenAt(float u, float v) => Red(OnScreen(u, v));
+
+    [Theory]
+    [InlineData("back")]
+    [InlineData("esc")]
+    [InlineData("window closed")]
+    public void A_drawing_left_unsaved_is_there_again_and_the_saved_picture_is_untouched_until_save(string way)
+    {
+        Open();
+        var saved = GalleryTestRun.Png(64, 48, PaleGreen);
+        FileSystem.CreateDirectory(DrawModule.Current.DirectoryPath!);
+        FileSystem.SaveFile(DrawModule.Current.FilePath!, saved);
+        _host.LoadScene(GalleryScene.PaintDrawSceneName);
+        _host.RunFor(1f);
+        _host.Drag(OnPage(0.35f, 0.5f), OnPage(0.65f, 0.5f), 0.4f);
+        _host.RunFor(0.5f);
+        Assert.True(RedOnScreenAt(0.5f, 0.5f));
+        Assert.False(RedOnScreenAt(0.5f, 0.8f));
+        var savedPath = DrawModule.Current.FilePath!;
+        var draftPath = DrawModule.Current.FilePathDraft!;
+
+        switch (way)
+        {
+            case "back":
+                Tap(Named("Back"));
+                break;
+            case "esc":
+                _host.PressKey(KeyCode.Escape);
+                break;
+            default:
+                _host.Restart();
+                break;
+        }
+        if (way != "window closed")
+        {
+            Assert.Equal(GalleryScene.SceneName, SceneManagerController.Instance!.SceneToLoad);
+        }
+        Assert.Equal(saved, File.ReadAllBytes(savedPath));
+        Assert.True(File.Exists(draftPath), string.Join("\n", _host.Log.Select(l => l.Message)));
+
+        Open();
+        Assert.True(RedOnScreenAt(0.5f, 0.5f), "the stroke did not come back");
+        // Under the stroke the earlier saved picture still shows.
+        Assert.Equal(PaleGreen, OnScreen(0.5f, 0.8f));
+        Assert.Equal(saved, File.ReadAllBytes(DrawModule.Current.FilePath!));
+
+        Tap(Object.FindObjectOfType<PaintDrawUI>()!._snapShot!);
+        _host.RunFor(1f);
+        Tap(Named("Save"));
+        Assert.NotEqual(saved, File.ReadAllBytes(DrawModule.Current.FilePath!));
+        Assert.False(File.Exists(DrawModule.Current.FilePathDraft));
+        Assert.Empty(_host.Errors);
+    }
+
+    [Fact]
+    public void Opening_a_page_and_leaving_it_untouched_keeps_no_draft()
+    {
+        Open();
+        _host.PressKey(KeyCode.Escape);
+        Assert.Equal(GalleryScene.SceneName, SceneManagerController.Instance!.SceneToLoad);
+        Assert.False(File.Exists(DrawModule.Current.FilePathDraft));
+    }
+
+    [Fact]
+    public void Esc_closes_the_newest_open_thing_first_and_only_then_leaves_the_page()
+    {
+        Open();
+        var ui = Object.FindObjectOfType<PaintDrawUI>()!;
+        GameObject StampPanel() => ui._stampPanel!.GameObject;
+        GameObject Question() => ui._deletePanel!.GameObject;
+        GameObject Preview() => ui._snapShotPanel!.GameObject;
+        GameObject Gate() => ui._snapShotPanel!.Parental!.GameObject;
+
+        void Esc(GameObject closes, params GameObject[] staysOpen)
+        {
+            _host.PressKey(KeyCode.Escape);
+            _host.RunFor(0.6f);
+            Assert.False(closes.ActiveSelf, $"{closes.Name} stayed open");
+            Assert.All(staysOpen, o => Assert.True(o.ActiveSelf, $"{o.Name} closed too"));
+            Assert.Equal(GalleryScene.PaintDrawSceneName, SceneManager.GetActiveScene().Name);
+        }
+
+        Tap(ui._stampBtn!);
+        Assert.True(StampPanel().ActiveSelf);
+        Esc(StampPanel());
+
+        Tap(ui._deleteBtn!);
+        Assert.True(Question().ActiveSelf);
+        Esc(Question());
+
+        Tap(ui._snapShot!);
+        _host.RunFor(1f);
+        Tap(Named("Share"));
+        Assert.True(Gate().ActiveSelf);
+        Esc(Gate(), Preview());
+        Esc(Preview());
+
+        Assert.Equal("", SceneManagerController.Instance!.SceneToLoad);
+        _host.PressKey(KeyCode.Escape);
+        Assert.Equal(GalleryScene.SceneName, SceneManagerController.Instance!.SceneToLoad);
+        Assert.Empty(_host.Errors);
+    }
+}

@@ -58,11 +58,11 @@ public sealed class SceneManagerController : Behaviour
 
     /// <summary>
     /// Esc is the desktop's back button: it closes the newest open panel, preview, question or gate first, and
-    /// only then goes back. It is ignored while a fade is running.
+    /// only then goes back (not while a fade is running, which is already on its way somewhere).
     /// </summary>
     protected override void Update()
     {
-        if (!Input.GetKeyDown(KeyCode.Escape) || FadeEffect.Instance is { GameObject.ActiveSelf: true })
+        if (!Input.GetKeyDown(KeyCode.Escape))
         {
             return;
         }
@@ -72,7 +72,10 @@ public sealed class SceneManagerController : Behaviour
         }
         else if (!string.IsNullOrEmpty(_backScene))
         {
-            ChangeBack();
+            if (FadeEffect.Instance is not { GameObject.ActiveSelf: true })
+            {
+                ChangeBack();
+            }
         }
         else if (QuitGate is not null && !QuitGate.GameObject.ActiveSelf)
         {

@@ -58,7 +58,7 @@ public static class XylophoneScene
         SceneKit.GameController("MainMenu", GameName);
         SceneKit.BackButton(canvas.Transform);
         var congratulations = CongratulationsTemplate.Build();
-        congratulations.GameObject.AddComponent<EscClosesPanel>().Close = congratulations.CloseWindows;
+        congratulations.GameObject.AddComponent<EscapeClosable>().Close = congratulations.CloseWindows;
 
         var managerObject = new GameObject("XilofonManager");
         managerObject.SetActive(false);
@@ -246,7 +246,7 @@ public static class XylophoneScene
         var animation = root.GameObject.AddComponent<PanelAnimation>();
         var close = SceneKit.Button(panel.Transform, "Close", SceneKit.Sprite("UI/Buttons/Close"), SceneKit.Center, new Vector2(350f, 260f), new Vector2(84f, 84f), animation.CloseAnimation);
         global::Tamberlo.Pallomino.MainMenu.MainMenuScene.Press(close);
-        root.GameObject.AddComponent<EscClosesPanel>().Close = animation.CloseAnimation;
+        root.GameObject.AddComponent<EscapeClosable>().Close = animation.CloseAnimation;
 
         var listObject = SceneKit.Rect(panel.Transform, "MusicList", SceneKit.Center, Vector2.Zero, Vector2.Zero).GameObject;
         listObject.SetActive(false);

@@ -9,7 +9,10 @@ namespace Tamberlo.Pallomino.ArtGames.Draw;
 public static class DeletePanelTemplate
 {
     public static readonly Vector2 PanelSize = new(620f, 440f);
-    private static readonly Vector2 ButtonSize = new(130f, 130f);
+    private static readonly Vector2 ButtonSize = new(120f, 120f);
+
+    // Clear of the panel's border even while pressed (the press grows a button by a tenth).
+    private const float ButtonsY = -100f;
 
     public static PanelAnimation Build(Transform parent, Action onConfirm)
     {
@@ -23,19 +26,19 @@ public static class DeletePanelTemplate
         var animation = root.AddComponent<PanelAnimation>();
         root.AddComponent<EscapeClosable>();
 
-        var bin = SceneKit.Image(panel.Transform, "Bin", SceneKit.Sprite("UI/Tools/Delete"), SceneKit.Center, new Vector2(0f, 120f), new Vector2(120f, 120f));
+        var bin = SceneKit.Image(panel.Transform, "Bin", SceneKit.Sprite("UI/Tools/Delete"), SceneKit.Center, new Vector2(0f, 125f), new Vector2(110f, 110f));
         bin.RaycastTarget = false;
-        var question = SceneKit.Text(panel.Transform, "Question", "", SceneKit.Center, new Vector2(0f, 5f), new Vector2(540f, 90f), 40, Palette.Ink);
+        var question = SceneKit.Text(panel.Transform, "Question", "", SceneKit.Center, new Vector2(0f, 18f), new Vector2(540f, 90f), 40, Palette.Ink);
         question.GameObject.SetActive(false);
         question.GameObject.AddComponent<LocalizeText>().SetId(LocalizationIds.EraseDrawing);
         question.GameObject.SetActive(true);
 
-        PanelButton(panel.Transform, "Accept", "UI/Buttons/Accept", new Vector2(-120f, -125f), () =>
+        PanelButton(panel.Transform, "Accept", "UI/Buttons/Accept", new Vector2(-120f, ButtonsY), () =>
         {
             onConfirm();
             animation.CloseAnimation();
         });
-        PanelButton(panel.Transform, "Cancel", "UI/Buttons/Cancel", new Vector2(120f, -125f), animation.CloseAnimation);
+        PanelButton(panel.Transform, "Cancel", "UI/Buttons/Cancel", new Vector2(120f, ButtonsY), animation.CloseAnimation);
         return animation;
     }
 

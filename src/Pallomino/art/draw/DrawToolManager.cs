@@ -244,6 +244,7 @@ public sealed class DrawToolManager : Behaviour
         line.SetColor(tool.ColorGradient);
         line.SetWidth(config.lineThicknessFactor, config.lineThicknessFactor);
         line.createPaintLines = config.paintDrips && line.paintLinePrefab is not null;
+        line.dripArea = contents.Layer?.worldArea;
         if (line.lineRenderer is not null)
         {
             line.lineRenderer.TextureMode = config.lineTextureMode;

@@ -25,6 +25,9 @@ public sealed class Line : Behaviour
     public bool useBezier = true;
     public bool createPaintLines;
 
+    /// <summary>The page in world units: drips never run past its frame.</summary>
+    public Rect? dripArea;
+
     // Room for a stroke of ordinary length from the start, so drawing one does not grow lists point by point.
     private readonly List<Vector3> points = new(BezierPath.ExpectedPoints);
     private readonly BezierPath _path = new();
@@ -147,7 +150,7 @@ public sealed class Line : Behaviour
     /// <summary>A drip that runs down from the point, thinning towards its lower end.</summary>
     public void CreatePaintLine(Vector3 position)
     {
-        if (paintLinePrefab is null)
+        if (paintLinePrefab is null || dripArea is { } page && !page.Contains(new Vector2(position.X, position.Y)))
         {
             return;
         }
@@ -176,6 +179,10 @@ public sealed class Line : Behaviour
         }
         var drop = Random.Range(0.2f, 1.3f);
         var topWidth = Random.Range(startWidth * 0.2f, startWidth * 0.7f);
+        if (dripArea is { } area)
+        {
+            drop = MathF.Max(0f, MathF.Min(drop, position.Y - area.Y - topWidth * 0.5f));
+        }
         var targetWidth = Random.Range(startWidth * 0.1f, startWidth * 0.4f);
         var speed = Random.Range(0.1f, 6f);
         drip.SetWidthDetails(topWidth, targetWidth);

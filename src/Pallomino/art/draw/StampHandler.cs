@@ -4,7 +4,7 @@ namespace Tamberlo.Pallomino.ArtGames.Draw;
 /// The visible picture of a placed stamp and its touch target on the stamp canvas: with the stamp tool it can be
 /// dragged and tapped through four sizes; with the eraser a tap removes it.
 /// </summary>
-public sealed class StampHandler : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler
+public sealed class StampHandler : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     public const string NAME = "StampHandler";
 
@@ -88,6 +88,22 @@ public sealed class StampHandler : Behaviour, IPointerDownHandler, IPointerUpHan
         {
             _rect.AnchoredPosition += _local;
         }
+    }
+
+    /// <summary>
+    /// A stamp let go off the page comes back onto it: its centre is kept on the page, so at least a quarter of
+    /// it shows and it can be grabbed again (the page clips what lies outside, and hidden parts take no touch).
+    /// </summary>
+    public void OnEndDrag(PointerEventData eventData)
+    {
+        if (!dragging || _rect?.Parent is not RectTransform page)
+        {
+            return;
+        }
+        var area = page.Rect;
+        var p = _rect.LocalPosition;
+        var inside = new Vector2(Math.Clamp(p.X, area.X, area.XMax), Math.Clamp(p.Y, area.Y, area.YMax));
+        _rect.AnchoredPosition += inside - new Vector2(p.X, p.Y);
     }
 
     public void OnPointerClick(PointerEventData eventData)

@@ -56,4 +56,22 @@ public sealed class ScreenAdaptationTests : IDisposable
         _host.Step(2);
         Assert.Equal(2000f, background.RectTransform.SizeDelta.X, 1);
     }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    [InlineData(3840, 2160)]
+    public void A_background_picture_covers_the_canvas_and_keeps_its_shape(int width, int height)
+    {
+        _host.SetScreenSize(width, height);
+        var canvas = SceneKit.Canvas("canvas", main: true);
+        var texture = new Texture2D(160, 90);
+        var background = SceneKit.Background(canvas.Transform, Sprite.Create(texture, new Rect(0, 0, 160, 90), new Vector2(0.5f, 0.5f), 100f));
+        _host.Step(3);
+
+        var shown = background.RectTransform!.WorldRect;
+        Assert.Equal(16f / 9f, shown.Width / shown.Height, 3);
+        Assert.True(shown.X <= 0.5f && shown.Y <= 0.5f && shown.XMax >= width - 0.5f && shown.YMax >= height - 0.5f, $"{shown} leaves part of {width}x{height} bare");
+    }
 }

@@ -64,7 +64,7 @@ public static class ToposScene
         var manager = managerObject.AddComponent<ToposGameManager>();
         var panel = BuildAnnouncement(canvas.Transform, manager.TopoGameEvents, colors, speaker);
         var congratulations = CongratulationsTemplate.Build();
-        congratulations.GameObject.AddComponent<EscClosesPanel>().Close = congratulations.CloseWindows;
+        congratulations.GameObject.AddComponent<EscapeClosable>().Close = congratulations.CloseWindows;
         manager.Configure(colors, congratulations);
         managerObject.AddComponent<ToposUiManager>().Configure(colors, score, panel, targetIcon, targetMark, bubbles, EmptyBubble);
         managerObject.SetActive(true);
@@ -153,7 +153,7 @@ public static class ToposScene
         panel.GameObject.AddComponent<PanelAnimation>();
         var announcement = panel.GameObject.AddComponent<PanelNewGameTopos>();
         // Esc lets the moles out at once rather than leaving the game.
-        panel.GameObject.AddComponent<EscClosesPanel>().Close = announcement.HidePanel;
+        panel.GameObject.AddComponent<EscapeClosable>().Close = announcement.HidePanel;
         announcement.Configure(events, colors.Select(c => c.TextId).ToArray(), title, mole, mark, speaker);
         return announcement;
     }

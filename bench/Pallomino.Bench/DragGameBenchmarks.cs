@@ -102,11 +102,7 @@ internal static class DragGameBenchmarks
         }
         void Once(int seed)
         {
-            var cut = JigsawCut.Make(width, height, 4, 3, seed);
-            for (var p = 0; p < cut.PieceCount; p++)
-            {
-                cut.PiecePictures(source, p, JigsawScenes.Normal, JigsawScenes.Held, JigsawScenes.Outline);
-            }
+            JigsawCut.Make(width, height, 4, 3, seed).AllPictures(source, JigsawScenes.Normal, JigsawScenes.Held, JigsawScenes.Outline);
         }
         Once(0);
         var watch = Stopwatch.StartNew();

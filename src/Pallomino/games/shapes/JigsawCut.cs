@@ -131,6 +131,17 @@ public sealed class JigsawCut
     /// <summary>One piece's picture over its bounds: the source where the piece is, clear elsewhere, with its edge.</summary>
     public Color32[] PiecePixels(ReadOnlySpan<Color32> source, int piece, Look look) => PiecePictures(source, piece, look)[0];
 
+    /// <summary>
+    /// Every piece in every look, the pieces spread over worker threads while the caller waits (each piece reads
+    /// the shared cut and writes only its own pictures).
+    /// </summary>
+    public Color32[][][] AllPictures(Color32[] source, params Look[] looks)
+    {
+        var all = new Color32[PieceCount][][];
+        Parallel.For(0, PieceCount, piece => all[piece] = PiecePictures(source, piece, looks));
+        return all;
+    }
+
     /// <summary>Several looks of one piece at once; the edge test, the costly part, is done once for all of them.</summary>
     public Color32[][] PiecePictures(ReadOnlySpan<Color32> source, int piece, params Look[] looks)
     {
@@ -145,42 +156,83 @@ public sealed class JigsawCut
         {
             pictures[l] = new Color32[b.Width * b.Height];
         }
+        var toEdge = EdgeDistances(piece, widest + 1);
+        var edgeWidths = new int[looks.Length];
+        var edges = new Color32[looks.Length];
+        var fills = new Color32[looks.Length];
+        var filled = new bool[looks.Length];
+        for (var l = 0; l < looks.Length; l++)
+        {
+            edgeWidths[l] = looks[l].EdgeWidth;
+            edges[l] = looks[l].Edge;
+            filled[l] = looks[l].Fill.HasValue;
+            fills[l] = looks[l].Fill.GetValueOrDefault();
+        }
         for (var y = 0; y < b.Height; y++)
         {
-            var sy = b.Y + y;
+            var row = (b.Y + y) * Width + b.X;
             for (var x = 0; x < b.Width; x++)
             {
-                var sx = b.X + x;
-                var index = sy * Width + sx;
-                if (_owner[index] != piece)
+                var at = y * b.Width + x;
+                var d = toEdge[at];
+                if (d == 0)
                 {
                     continue;
                 }
-                var toEdge = EdgeDistance(sx, sy, piece, widest);
-                for (var l = 0; l < looks.Length; l++)
+                var colour = source[row + x];
+                for (var l = 0; l < edgeWidths.Length; l++)
                 {
-                    var look = looks[l];
-                    pictures[l][y * b.Width + x] = toEdge <= look.EdgeWidth ? look.Edge : look.Fill ?? source[index];
+                    pictures[l][at] = d <= edgeWidths[l] ? edges[l] : filled[l] ? fills[l] : colour;
                 }
             }
         }
         return pictures;
     }
 
-    /// <summary>The distance (1 to <paramref name="widest"/>) to the nearest pixel of another piece along the axes, or more.</summary>
-    private int EdgeDistance(int x, int y, int piece, int widest)
+    /// <summary>
+    /// For each pixel of the piece's bounds, the distance along the axes to the nearest pixel that is not the
+    /// piece's (outside the picture counts), at most <paramref name="cap"/>; 0 where the pixel is not the piece's.
+    /// Four sweeps, one per direction, so the cost does not grow with the edge width.
+    /// </summary>
+    private byte[] EdgeDistances(int piece, int cap)
     {
-        for (var d = 1; d <= widest; d++)
+        var b = _bounds[piece];
+        var w = b.Width;
+        var h = b.Height;
+        var distance = new byte[w * h];
+        for (var y = 0; y < h; y++)
         {
-            if (Other(x - d, y, piece) || Other(x + d, y, piece) || Other(x, y - d, piece) || Other(x, y + d, piece))
+            var row = (b.Y + y) * Width + b.X;
+            var run = 0;
+            for (var x = 0; x < w; x++)
             {
-                return d;
+                run = _owner[row + x] == piece ? Math.Min(run + 1, cap) : 0;
+                distance[y * w + x] = (byte)run;
+            }
+            run = 0;
+            for (var x = w - 1; x >= 0; x--)
+            {
+                run = distance[y * w + x] == 0 ? 0 : Math.Min(run + 1, cap);
+                distance[y * w + x] = (byte)Math.Min(distance[y * w + x], run);
             }
         }
-        return widest + 1;
+        for (var x = 0; x < w; x++)
+        {
+            var run = 0;
+            for (var y = 0; y < h; y++)
+            {
+                var i = y * w + x;
+                run = distance[i] == 0 ? 0 : Math.Min(run + 1, cap);
+                distance[i] = (byte)Math.Min(distance[i], run);
+            }
+            run = 0;
+            for (var y = h - 1; y >= 0; y--)
+            {
+                var i = y * w + x;
+                run = distance[i] == 0 ? 0 : Math.Min(run + 1, cap);
+                distance[i] = (byte)Math.Min(distance[i], run);
+            }
+        }
+        return distance;
     }
-
-    // The picture's own border is an edge too, so every piece has its whole outline.
-    private bool Other(int x, int y, int piece) =>
-        x < 0 || y < 0 || x >= Width || y >= Height || _owner[y * Width + x] != piece;
 }

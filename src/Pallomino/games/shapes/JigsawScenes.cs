@@ -98,13 +98,13 @@ public static class JigsawScenes
             var board = SceneKit.Rect(canvas.Transform, "Board", SceneKit.Center, BoardCenter, new Vector2(picture.Width, picture.Height) * scale);
             var tray = SceneKit.Fill(canvas.Transform, "Pieces");
             var slots = TraySlots(cut.PieceCount);
-            var source = picture.RawPixels;
+            var pictures = cut.AllPictures(picture.RawPixels, Normal, Held, Outline);
             for (var p = 0; p < cut.PieceCount; p++)
             {
                 var b = cut.Bounds[p];
                 var size = new Vector2(b.Width, b.Height) * scale;
                 var at = new Vector2(b.X + b.Width / 2f - picture.Width / 2f, b.Y + b.Height / 2f - picture.Height / 2f) * scale;
-                var looks = cut.PiecePictures(source, p, Normal, Held, Outline);
+                var looks = pictures[p];
                 var outline = SceneKit.Image(board, "Outline" + p, textures.Make("Outline" + p, b.Width, b.Height, looks[2]), SceneKit.Center, at, size);
                 outline.GameObject.AddComponent<TakeADrop>();
                 var container = outline.GameObject.AddComponent<PartContainer>();

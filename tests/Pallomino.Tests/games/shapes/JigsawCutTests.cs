@@ -73,4 +73,36 @@ public sealed class JigsawCutTests
             }
         }
     }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void A_piece_edge_is_every_pixel_within_its_width_of_another_piece_or_the_border(int edgeWidth)
+    {
+        const int width = 301, height = 203;
+        var cut = JigsawCut.Make(width, height, 3, 2, 8);
+        var source = new Color32[width * height];
+        Array.Fill(source, new Color32(10, 200, 10, 255));
+        var edge = new Color32(255, 0, 0, 255);
+        int Owner(int x, int y) => x < 0 || y < 0 || x >= width || y >= height ? -1 : cut.Owner[y * width + x];
+        for (var p = 0; p < cut.PieceCount; p++)
+        {
+            var b = cut.Bounds[p];
+            var pixels = cut.PiecePixels(source, p, new JigsawCut.Look(edge, edgeWidth));
+            for (var y = 0; y < b.Height; y++)
+            {
+                for (var x = 0; x < b.Width; x++)
+                {
+                    var (sx, sy) = (b.X + x, b.Y + y);
+                    if (Owner(sx, sy) != p)
+                    {
+                        continue;
+                    }
+                    var near = Enumerable.Range(1, edgeWidth).Any(d =>
+                        Owner(sx - d, sy) != p || Owner(sx + d, sy) != p || Owner(sx, sy - d) != p || Owner(sx, sy + d) != p);
+                    Assert.Equal(near ? edge : source[0], pixels[y * b.Width + x]);
+                }
+            }
+        }
+    }
 }

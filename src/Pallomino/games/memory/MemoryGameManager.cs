@@ -162,12 +162,10 @@ public sealed class MemoryGameManager : Behaviour
                 return;
             }
         }
+        // The finished board stays face up behind the panel for the child to admire; the next board lays the
+        // cards face down when the panel closes.
         contratulations?.Show();
         _buttonsContainerAnimation?.TriggerAll(FlipButton.ANIMATION_TRIGGER_RESET);
-        foreach (var card in _flipButtons)
-        {
-            card.ResetNow();
-        }
     }
 
     private void ClearTurn()

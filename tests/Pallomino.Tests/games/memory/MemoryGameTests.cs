@@ -70,6 +70,21 @@ public sealed class MemoryGameTests : IDisposable
     }
 
     [Fact]
+    public void The_won_board_stays_face_up_behind_the_panel_and_the_next_board_is_dealt_face_down()
+    {
+        Solve();
+        Assert.True(Panel.GameObject.ActiveSelf);
+        _host.RunFor(2f);
+        Assert.All(InPlay, c => Assert.False(c.CanClick));
+        Assert.All(InPlay, c => Assert.True(c.Transform.Find("Front")!.GameObject.ActiveSelf, "a card turned face down behind the panel"));
+
+        Panel.CloseWindows();
+        _host.RunFor(4f);
+        Assert.All(InPlay, c => Assert.True(c.CanClick));
+        Assert.All(InPlay, c => Assert.False(c.Transform.Find("Front")!.GameObject.ActiveSelf));
+    }
+
+    [Fact]
     public void A_third_tap_while_two_cards_turn_does_nothing_and_an_open_card_ignores_taps()
     {
         var cards = InPlay;

@@ -49,6 +49,13 @@ internal sealed class PrivateSessionBus : IDisposable
         _services.Add(connection);
     }
 
+    /// <summary>The reply of a method that returns nothing.</summary>
+    public static void ReplyEmpty(MethodContext context)
+    {
+        using var reply = context.CreateReplyWriter(null);
+        context.Reply(reply.CreateMessage());
+    }
+
     public void Dispose()
     {
         foreach (var service in _services)

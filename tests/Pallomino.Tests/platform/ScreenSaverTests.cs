@@ -77,10 +77,7 @@ public sealed class ScreenSaverTests : IDisposable
                     return true;
                 case "UnInhibit":
                     bus.Calls.Add("cookie " + reader.ReadUInt32());
-                    using (var reply = context.CreateReplyWriter(null))
-                    {
-                        context.Reply(reply.CreateMessage());
-                    }
+                    PrivateSessionBus.ReplyEmpty(context);
                     return true;
             }
             return false;
@@ -119,10 +116,7 @@ public sealed class ScreenSaverTests : IDisposable
                     }
                     return true;
                 case "Close":
-                    using (var reply = context.CreateReplyWriter(null))
-                    {
-                        context.Reply(reply.CreateMessage());
-                    }
+                    PrivateSessionBus.ReplyEmpty(context);
                     return true;
             }
             return false;

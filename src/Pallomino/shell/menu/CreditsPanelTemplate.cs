@@ -38,7 +38,8 @@ public static class CreditsPanelTemplate
         thumb.RaycastTarget = false;
         viewport.GameObject.AddComponent<ScrollView>().Configure(body, thumb.RectTransform);
 
-        MainMenuPopups.PrivacyLine(panel, new Vector2(0f, -195f), new Vector2(700f, 50f), gate);
+        // Two lines high: the Spanish sentence wraps.
+        MainMenuPopups.PrivacyLine(panel, new Vector2(0f, -197f), new Vector2(720f, 84f), gate);
 
         SceneKit.Button(panel, "Close", SceneKit.Sprite("UI/Buttons/Close"), SceneKit.Center,
             new Vector2(MainMenuPopups.PanelSize.X * 0.5f - 34f, MainMenuPopups.PanelSize.Y * 0.5f - 34f), new Vector2(84f, 84f),

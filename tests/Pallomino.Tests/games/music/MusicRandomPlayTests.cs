@@ -1,4 +1,5 @@
 using Pallomino.Engine.Testing;
+using Tamberlo.Pallomino.Audio;
 
 namespace Tamberlo.Tests.Games.Music;
 
@@ -53,6 +54,27 @@ public sealed class MusicRandomPlayTests : IDisposable
         }
         _host.RunFor(2f);
         Assert.Equal(scene, SceneManager.GetActiveScene().Name);
+        Assert.Empty(_host.Errors);
+    }
+
+    [Theory]
+    [InlineData("Bateria")]
+    [InlineData("Sonidos")]
+    [InlineData("Xilofon")]
+    public void The_scene_silences_the_tune_and_its_back_button_reports_the_play_time_and_brings_the_tune_back(string scene)
+    {
+        _host.LoadScene(scene);
+        _host.RunFor(0.5f);
+        var music = AudioManager.Instance!.GetChannel(ChannelType.Music)!.Source!;
+        Assert.True(music.Mute);
+        var controller = SceneManagerController.Instance!;
+        Assert.Equal(scene, controller.timer!.GameName);
+
+        _host.Tap(AppContent.ScreenCenter(GameObject.Find("Back")!.GetComponent<Button>()!));
+        Assert.True(_host.RunUntil(() => SceneManager.GetActiveScene().Name == "MainMenu", 5f));
+
+        Assert.False(music.Mute);
+        Assert.True(music.IsPlaying);
         Assert.Empty(_host.Errors);
     }
 }

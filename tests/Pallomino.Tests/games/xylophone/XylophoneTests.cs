@@ -13,6 +13,7 @@ public sealed class XylophoneTests : IDisposable
     {
         new GameObject("localization").AddComponent<LocalizationManager>();
         XylophoneScene.Register();
+        SceneManager.Register("MainMenu", () => { });
         _host.LoadScene(XylophoneScene.SceneName);
         _host.RunFor(0.5f);
     }
@@ -123,6 +124,16 @@ public sealed class XylophoneTests : IDisposable
         Assert.True(Manager.Congratulations!.GameObject.ActiveSelf);
         Assert.Equal(0, Manager.CurrentNote);
         Assert.Equal((XilofonEnumNotes)song.MusicNotes[0].note, StarKey());
+
+        // Esc closes the panel first; only the next one leaves.
+        _host.PressKey(KeyCode.Escape);
+        _host.RunFor(1f);
+        Assert.False(Manager.Congratulations.GameObject.ActiveSelf);
+        Assert.Equal(XylophoneScene.SceneName, SceneManager.GetActiveScene().Name);
+        Assert.Equal("", SceneManagerController.Instance!.SceneToLoad);
+        _host.PressKey(KeyCode.Escape);
+        _host.RunFor(1f);
+        Assert.Equal("MainMenu", SceneManagerController.Instance?.SceneToLoad);
     }
 
     [Fact]

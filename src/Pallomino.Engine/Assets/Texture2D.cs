@@ -61,12 +61,7 @@ public sealed class Texture2D : Texture
         {
             return GetPixelBilinear(u, v).A;
         }
-        var fx = u * Width - 0.5f;
-        var fy = v * Height - 0.5f;
-        var x0 = (int)MathF.Floor(fx);
-        var y0 = (int)MathF.Floor(fy);
-        var tx = fx - x0;
-        var ty = fy - y0;
+        var (x0, y0, tx, ty) = BilinearCell(u, v);
         float A(int x, int y) => _alpha is null ? 1f : _alpha[Wrap(x, Width) + Wrap(y, Height) * Width] / 255f;
         var bottom = Mathf.LerpUnclamped(A(x0, y0), A(x0 + 1, y0), tx);
         var top = Mathf.LerpUnclamped(A(x0, y0 + 1), A(x0 + 1, y0 + 1), tx);
@@ -127,16 +122,21 @@ public sealed class Texture2D : Texture
     /// <summary>Bilinear sample at normalised coordinates (0,0 bottom-left).</summary>
     public Color GetPixelBilinear(float u, float v)
     {
-        var fx = u * Width - 0.5f;
-        var fy = v * Height - 0.5f;
-        var x0 = (int)MathF.Floor(fx);
-        var y0 = (int)MathF.Floor(fy);
-        var tx = fx - x0;
-        var ty = fy - y0;
+        var (x0, y0, tx, ty) = BilinearCell(u, v);
         Color c00 = GetPixel32(x0, y0), c10 = GetPixel32(x0 + 1, y0), c01 = GetPixel32(x0, y0 + 1), c11 = GetPixel32(x0 + 1, y0 + 1);
         var bottom = Color.LerpUnclamped(c00, c10, tx);
         var top = Color.LerpUnclamped(c01, c11, tx);
         return Color.LerpUnclamped(bottom, top, ty);
+    }
+
+    /// <summary>The texel below-left of a normalised point and the point's offsets from it, for bilinear sampling.</summary>
+    private (int X0, int Y0, float Tx, float Ty) BilinearCell(float u, float v)
+    {
+        var fx = u * Width - 0.5f;
+        var fy = v * Height - 0.5f;
+        var x0 = (int)MathF.Floor(fx);
+        var y0 = (int)MathF.Floor(fy);
+        return (x0, y0, fx - x0, fy - y0);
     }
 
     public void SetPixel(int x, int y, Color color)

@@ -248,15 +248,7 @@ public sealed class StrokeLayer : Behaviour
         _dirty = false;
         _baked.RemoveAll(IsGone);
         _pending.RemoveAll(IsGone);
-        // Strokes not yet wholly in draw whole again on their own until they are.
-        if (_live?.lineRenderer is { } live)
-        {
-            live.DrawnElsewhere = 0;
-        }
-        foreach (var stroke in _pending)
-        {
-            stroke.DrawnElsewhere = 0;
-        }
+        DrawUnfinishedWhole();
         _checkpointCount = Math.Max(0, _baked.Count - CheckpointLag);
         _frame.Reset();
         Begin(_checkpoint!, groundColor);
@@ -281,6 +273,38 @@ public sealed class StrokeLayer : Behaviour
         Finish(backend, pass);
     }
 
+    /// <summary>Marks a stroke gone before it was wholly in, to be taken out; true when it was destroyed and its bounds are unknown.</summary>
+    private bool ForgetIfGone(LineRenderer stroke)
+    {
+        if (!IsGone(stroke))
+        {
+            return false;
+        }
+        if (stroke.IsDestroyed || stroke.GameObject.IsDestroyed)
+        {
+            return true;
+        }
+        if (stroke.DrawnElsewhere > 0)
+        {
+            Mark(stroke, 0, stroke.DrawnElsewhere);
+            stroke.DrawnElsewhere = 0;
+        }
+        return false;
+    }
+
+    /// <summary>A repaint loses what is in of the strokes not yet wholly in: they draw whole again on their own until they are.</summary>
+    private void DrawUnfinishedWhole()
+    {
+        if (_live?.lineRenderer is { } live)
+        {
+            live.DrawnElsewhere = 0;
+        }
+        foreach (var stroke in _pending)
+        {
+            stroke.DrawnElsewhere = 0;
+        }
+    }
+
     /// <summary>True when every stroke the checkpoint holds is still shown, so a repaint can start from it.</summary>
     private bool CheckpointHolds()
     {
@@ -294,21 +318,17 @@ public sealed class StrokeLayer : Behaviour
         return true;
     }
 
-    /// <summary>Undo or a deletion touched only strokes newer than the checkpoint: copy it and paint those still shown.</summary>
+    /// <summary>
+    /// Undo or a deletion touched only strokes newer than the checkpoint: within their bounds (and those of what
+    /// went away), copy the checkpoint and paint those still shown.
+    /// </summary>
     private void RepaintSinceCheckpoint(IRenderBackend backend)
     {
-        _frame.Reset();
-        var pass = Begin(_target!, null);
-        CopyCheckpoint(pass);
         var everywhere = false;
+        _anyDirty = false;
         for (var i = _baked.Count - 1; i >= _checkpointCount; i--)
         {
             var stroke = _baked[i];
-            if (!IsGone(stroke))
-            {
-                continue;
-            }
-            // What went away is read back too, so the picture loses it.
             if (stroke.IsDestroyed || stroke.GameObject.IsDestroyed)
             {
                 everywhere = true;
@@ -317,16 +337,48 @@ public sealed class StrokeLayer : Behaviour
             {
                 MarkStroke(stroke);
             }
-            _baked.RemoveAt(i);
+            if (IsGone(stroke))
+            {
+                _baked.RemoveAt(i);
+            }
         }
+        // A stroke not yet wholly in that went away takes what is in of it along.
+        foreach (var stroke in _pending)
+        {
+            everywhere |= ForgetIfGone(stroke);
+        }
+        if (_live?.lineRenderer is { } gone)
+        {
+            everywhere |= ForgetIfGone(gone);
+        }
+        if (!_anyDirty && !everywhere)
+        {
+            return;
+        }
+        var area = everywhere ? new Rect(0, 0, _target!.Width, _target.Height) : DirtyPixels();
+        _frame.Reset();
+        var pass = Begin(_target!, null);
+        _context.Scissor = area;
+        CopyCheckpoint(pass, area);
         for (var i = _checkpointCount; i < _baked.Count; i++)
         {
             DrawStroke(_baked[i], whole: true);
         }
-        if (everywhere)
+        // What is already in of the strokes not yet wholly in goes back on top.
+        foreach (var stroke in _pending)
         {
-            _anyDirty = false;
+            if (!IsGone(stroke))
+            {
+                DrawPart(stroke, 0, stroke.DrawnElsewhere);
+            }
         }
+        if (_live?.lineRenderer is { } live && !IsGone(live))
+        {
+            DrawPart(live, 0, live.DrawnElsewhere);
+        }
+        _context.Scissor = null;
+        _dirtyArea = area;
+        _anyDirty = !everywhere;
         Finish(backend, pass);
     }
 
@@ -349,11 +401,11 @@ public sealed class StrokeLayer : Behaviour
         backend.Execute(_frame);
     }
 
-    private void CopyCheckpoint(RenderPass pass)
+    private void CopyCheckpoint(RenderPass pass, Rect? scissor = null)
     {
         var w = _target!.Width;
         var h = _target.Height;
-        var state = new DrawState { Texture = _checkpoint, Blend = BlendMode.Replace };
+        var state = new DrawState { Texture = _checkpoint, Blend = BlendMode.Replace, Scissor = scissor };
         pass.AddQuad(state, Vector2.Zero, new Vector2(0f, h), new Vector2(w, h), new Vector2(w, 0f), new Rect(0, 0, 1, 1), new Color32(255, 255, 255, 255));
     }
 
@@ -435,22 +487,23 @@ public sealed class StrokeLayer : Behaviour
     private void Finish(IRenderBackend backend, RenderPass pass)
     {
         backend.Execute(_frame);
-        var whole = new Rect(0, 0, _target!.Width, _target.Height);
-        var area = whole;
-        if (_anyDirty)
-        {
-            var x0 = Math.Max(0, (int)MathF.Floor(_dirtyArea.X) - 1);
-            var y0 = Math.Max(0, (int)MathF.Floor(_dirtyArea.Y) - 1);
-            var x1 = Math.Min(_target.Width, (int)MathF.Ceiling(_dirtyArea.XMax) + 1);
-            var y1 = Math.Min(_target.Height, (int)MathF.Ceiling(_dirtyArea.YMax) + 1);
-            area = new Rect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
-        }
+        var area = _anyDirty ? DirtyPixels() : new Rect(0, 0, _target!.Width, _target.Height);
         _anyDirty = false;
         if (area.Width > 0 && area.Height > 0)
         {
             backend.ReadPixels(_target, area, _picture!, (int)area.X, (int)area.Y);
             _picture!.Apply();
         }
+    }
+
+    /// <summary>The marked area in whole target pixels, a pixel wider each way, inside the target.</summary>
+    private Rect DirtyPixels()
+    {
+        var x0 = Math.Max(0, (int)MathF.Floor(_dirtyArea.X) - 1);
+        var y0 = Math.Max(0, (int)MathF.Floor(_dirtyArea.Y) - 1);
+        var x1 = Math.Min(_target!.Width, (int)MathF.Ceiling(_dirtyArea.XMax) + 1);
+        var y1 = Math.Min(_target.Height, (int)MathF.Ceiling(_dirtyArea.YMax) + 1);
+        return new Rect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     /// <summary>The stroke, then its drips (its children), as the camera would order them; not whole, only what it has not yet painted in.</summary>

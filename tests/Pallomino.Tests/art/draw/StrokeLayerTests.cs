@@ -129,8 +129,7 @@ public sealed class StrokeLayerTests : IDisposable
         var shown = ScreenAt(at);
         Assert.True(shown.B > 200 && shown.R < 40, $"the saved picture shows under the strokes: {shown}");
     }
-    [Fact]
-    public void A_long_stroke_goes_into_the_layer_while_it_is_drawn_and_looks_the_same_when_lifted()
+    private List<Vector2> DrawLongStrokeWithoutLifting()
     {
         _studio.Manager.ChangeToolToType(EnumTools.Crayon);
         _studio.Manager.ChangeToolColor(Color.Blue);
@@ -143,6 +142,14 @@ public sealed class StrokeLayerTests : IDisposable
             host.PointerMove(p);
             host.Step();
         }
+        return points;
+    }
+
+    [Fact]
+    public void A_long_stroke_goes_into_the_layer_while_it_is_drawn_and_looks_the_same_when_lifted()
+    {
+        var host = _studio.Host;
+        var points = DrawLongStrokeWithoutLifting();
         var stroke = Assert.Single(_studio.Strokes);
         Assert.True(stroke.DrawnElsewhere > StrokeLayer.LiveRun, $"{stroke.DrawnElsewhere} of {stroke.PositionCount} positions are in the layer");
         Assert.Equal(0, _studio.Layer.BakedCount);
@@ -210,5 +217,16 @@ public sealed class StrokeLayerTests : IDisposable
             Assert.False(Shows(i), $"stroke {i} is gone");
             Assert.True(i == 0 || Shows(i - 1), $"stroke {i - 1} still shows");
         }
+    }
+    [Fact]
+    public void Undo_while_a_stroke_is_drawn_takes_out_what_of_it_was_already_in()
+    {
+        var points = DrawLongStrokeWithoutLifting();
+        Assert.True(Assert.Single(_studio.Strokes).DrawnElsewhere > 0);
+        Assert.False(Near(ScreenAt(points[10]), White, 30));
+
+        _studio.History.UnDo();
+        Assert.True(Near(ScreenAt(points[10]), White, 2));
+        Assert.True(Near(ScreenAt(points[100]), White, 2));
     }
 }

@@ -42,8 +42,7 @@ internal static class RestBenchmark
         using var host = new RaylibHost(runtime, new RaylibHostOptions { Audio = false });
         PallominoApp.RegisterScenes();
         DrawStudioScenes.Register();
-        // The first visit's welcome and tutorials animate; rest is what follows them.
-        PlayerPrefs.SetInt(MainMenu.PLAYERPREF_FIRST_TIME, 1);
+        // The tile paint tutorial's hand moves on a first visit; rest is what follows it.
         PlayerPrefs.SetInt(string.Format("{0}{1}", PaintTilesManager.TUTORIAL_TAG, 1), 99);
 
         runtime.LoadFirstScene(PallominoApp.FirstSceneName);
@@ -53,8 +52,13 @@ internal static class RestBenchmark
         RunUntil(host, () => SceneManager.GetActiveScene().Name == MainMenuScene.SceneName, 15.0);
         var figures = new List<(string Name, Figure Figure)>
         {
-            ("menu (its title keeps breathing: drawn only where it changes)", Settled(host)),
+            ("menu behind the first run's welcome question", Settled(host)),
         };
+        // Once the question is answered the menu's title breathes for good: it is drawn only where it changes.
+        PlayerPrefs.SetInt(MainMenu.PLAYERPREF_FIRST_TIME, 1);
+        SceneManager.LoadScene(MainMenuScene.SceneName);
+        Measure(host, SettleSeconds, null);
+        var breathing = Measure(host, MeasureSeconds, null);
         var strip = Pallomino.Engine.Object.FindObjectOfType<CarrouselGames>();
         var forward = true;
         var gliding = Measure(host, MeasureSeconds, () =>
@@ -82,6 +86,8 @@ internal static class RestBenchmark
             Console.WriteLine($"  still, {name}: {figure.CpuPercent:0.0} % ({figure.FramesDrawn} of {figure.FramesRun} frames drawn; " +
                               $"{figure.CpuPercent / bare:0.00}× the bare window; target ≤ 5 %)");
         }
+        Console.WriteLine($"  moving, the menu's title breathing (drawn only where it changes): {breathing.CpuPercent:0.0} % ({breathing.FramesDrawn} of {breathing.FramesRun} frames drawn; " +
+                          $"{breathing.CpuPercent / bare:0.00}× the bare window; target ≤ 1.2×)");
         Console.WriteLine($"  moving, the menu strip gliding page to page: {gliding.CpuPercent:0.0} % ({gliding.FramesDrawn} of {gliding.FramesRun} frames drawn; " +
                           $"{gliding.CpuPercent / bare:0.00}× the bare window; target ≤ 1.2×)");
         Console.WriteLine($"  the picture kept by drawing only what changed, after the glides, against the same frame drawn whole: {partialPicture}");
@@ -90,26 +96,20 @@ internal static class RestBenchmark
     }
 
     /// <summary>
-    /// Stops time, reads the window's picture as drawn part by part, then has the same frame drawn whole and
-    /// compares: any stale pixel left by a partial redraw shows as a difference.
+    /// Reads the window's picture as drawn part by part, then draws the very same frame whole and reads again: any
+    /// stale pixel left by a partial redraw shows as a difference.
     /// </summary>
     private static string SamePictureAfterFullRedraw(RaylibHost host)
     {
-        var scale = Time.TimeScale;
-        Time.TimeScale = 0f;
-        for (var i = 0; i < 5; i++)
-        {
-            host.RunFrame();
-        }
+        host.RunFrame();
         var width = host.Runtime.Screen.Width;
         var height = host.Runtime.Screen.Height;
         var partial = new Texture2D(width, height, TextureFormat.RGB24);
         host.Renderer.ReadPixels(null, new Rect(0, 0, width, height), partial, 0, 0);
-        Pallomino.Engine.Rendering.RenderSystem.Of(host.Runtime).Invalidate();
-        host.RunFrame();
+        host.Renderer.BeginFrame(redraw: true);
+        host.Renderer.Execute(Pallomino.Engine.Rendering.RenderSystem.Of(host.Runtime).LastFrame);
         var whole = new Texture2D(width, height, TextureFormat.RGB24);
         host.Renderer.ReadPixels(null, new Rect(0, 0, width, height), whole, 0, 0);
-        Time.TimeScale = scale;
         var differing = 0;
         for (var i = 0; i < whole.RawPixels.Length; i++)
         {

@@ -23,7 +23,10 @@ public sealed class RaylibHost : IDisposable
     private bool _fullScreen;
     private bool _focused = true;
     private bool _minimized;
+    private const int ShowAgainFrames = 120;
+
     private int _framesDrawn;
+    private int _framesSinceShown;
     private volatile bool _quit;
     private int _frames;
     private string? _screenshotPath;
@@ -140,6 +143,14 @@ public sealed class RaylibHost : IDisposable
             // Shows the frame and polls the window's events.
             Raylib_cs.Raylib.EndDrawing();
             _framesDrawn++;
+            _framesSinceShown = 0;
+        }
+        else if (++_framesSinceShown >= ShowAgainFrames && Renderer.ShowAgain())
+        {
+            // Still, but shown again now and then: a copy of the kept picture costs little and mends what other
+            // windows passing over this one took away where the desktop does not keep windows' pictures.
+            Raylib_cs.Raylib.EndDrawing();
+            _framesSinceShown = 0;
         }
         else
         {

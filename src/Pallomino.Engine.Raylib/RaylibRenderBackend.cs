@@ -247,6 +247,22 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         _gl.Viewport(0, 0, Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
     }
 
+    /// <summary>
+    /// Copies the kept picture to the window again without drawing anything: a window on a desktop that does not
+    /// keep windows' pictures loses parts of it when something passes over it. False when there is no picture yet.
+    /// </summary>
+    public bool ShowAgain()
+    {
+        if (_canvas is null || !_canvasCurrent)
+        {
+            return false;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Present();
+        _gl.Viewport(0, 0, Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
+        return true;
+    }
+
     /// <summary>The canvas at the window's size; a new one holds no picture yet.</summary>
     private void PrepareCanvas()
     {

@@ -63,7 +63,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public async Task A_clip_made_in_the_background_waits_silent_at_its_start_and_plays_from_it_once_ready()
+    public void A_clip_made_in_the_background_waits_silent_at_its_start_and_plays_from_it_once_ready()
     {
         using var gate = new ManualResetEventSlim();
         var clip = AudioClip.CreateInBackground("tune", 1000, 1, () =>
@@ -80,17 +80,17 @@ public sealed class AudioSourceTests : IDisposable
         Assert.Equal(0f, source.Time);
 
         gate.Set();
-        await clip.Loading.WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.True(SpinWait.SpinUntil(() => clip.IsLoaded, TimeSpan.FromSeconds(10)));
         var heard = Pull(2);
         Assert.Equal(new[] { 0.001f, 0.001f, 0.002f, 0.002f }, heard);
     }
 
     [Fact]
-    public async Task A_clip_whose_making_fails_stays_silent_and_says_why()
+    public void A_clip_whose_making_fails_stays_silent_and_says_why()
     {
         var clip = AudioClip.CreateInBackground("broken", 100, 2, () => new float[3]);
 
-        await clip.Loading.WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.True(SpinWait.SpinUntil(() => clip.IsLoaded, TimeSpan.FromSeconds(10)));
         Assert.True(clip.IsLoaded);
         Assert.All(clip.Data.ToArray(), s => Assert.Equal(0f, s));
         Assert.Contains(_host.Runtime.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("\"broken\""));

@@ -91,14 +91,13 @@ public sealed class SynthCatalogueTests
     }
 
     [Fact]
-    public async Task The_tune_made_in_the_background_is_the_tune_made_at_once()
+    public void The_tune_made_in_the_background_is_the_tune_made_at_once()
     {
         var now = Clip(SynthCatalogue.BackgroundMusicPath);
         var later = (AudioClip)new SynthCatalogue(tuneInBackground: true).Load(SynthCatalogue.BackgroundMusicPath, typeof(AudioClip))!;
 
         Assert.Equal((now.Samples, now.Channels), (later.Samples, later.Channels));
-        await later.Loading.WaitAsync(TimeSpan.FromSeconds(30));
-        Assert.True(later.IsLoaded);
+        Assert.True(SpinWait.SpinUntil(() => later.IsLoaded, TimeSpan.FromSeconds(30)));
         Assert.True(now.Data.SequenceEqual(later.Data));
     }
 

@@ -60,6 +60,7 @@ public static class PallominoApp
         global::Orvane.Maze.MazeScenes.Register();
         global::Tamberlo.Pallomino.ColoresGame.ColorsRoadScene.Register();
         global::Tamberlo.Pallomino.SumaResta.SumaRestaScene.Register();
+        global::Tamberlo.Learning.LearningScenes.Register();
         global::Tamberlo.Pallomino.Formas.JigsawScenes.Register();
         global::Tamberlo.Xilophone2.XylophoneScene.Register();
     }

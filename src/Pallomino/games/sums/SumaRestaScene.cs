@@ -67,9 +67,9 @@ public static class SumaRestaScene
         press.initPoint = groups[0].apples[0].Transform;
         var congratulations = CongratulationsTemplate.Build();
 
-        var picker = new GameObject("PickNumberManager").AddComponent<PickNumberManager>();
-        picker._prefabToDrop = NumberCopy;
-        picker._parentForPickuNumber = pickLayer;
+        var picker = new GameObject("PickNumberManager").AddComponent<DragCopyPicker>();
+        picker.Template = NumberCopy;
+        picker.Parent = pickLayer;
 
         var managerObject = new GameObject("SumaRestaManager");
         managerObject.SetActive(false);
@@ -172,16 +172,7 @@ public static class SumaRestaScene
         return button;
     }
 
-    public static readonly Prefab<NumberDraggable> NumberCopy = new("NumberCopy", parent =>
-    {
-        var image = SceneKit.Image(parent!, "NumberCopy", SceneKit.Sprite("UI/Buttons/Round"), SceneKit.Center, Vector2.Zero, ButtonSize * 0.9f);
-        // The copy must not hide the box under the finger from the drop's look-up.
-        image.RaycastTarget = false;
-        var text = SceneKit.Text(image.Transform, "Value", "", SceneKit.Center, new Vector2(0f, 4f), ButtonSize, 80);
-        var copy = image.GameObject.AddComponent<NumberDraggable>();
-        copy.Configure(text);
-        return copy;
-    });
+    public static readonly Prefab<DragCopy> NumberCopy = AnswerCopyTemplate.Round("NumberCopy", ButtonSize * 0.9f, 80);
 
     private static AudioClip Effect(string name) => Resources.Load<AudioClip>("Sounds/Effects/" + name)!;
 }

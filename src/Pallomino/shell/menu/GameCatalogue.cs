@@ -31,6 +31,8 @@ public static class GameCatalogue
         new("Colores", "UI/GameButtons/Colores", LocalizationSpritesIds.Game_Title_Colores, NewInThisVersion: false),
         new("Suma", "UI/GameButtons/Matematicas", LocalizationSpritesIds.Game_Title_Matematicas, NewInThisVersion: false),
         new("Resta", "UI/GameButtons/Resta", LocalizationSpritesIds.Game_Title_Resta, NewInThisVersion: false),
+        new("Letras", "UI/GameButtons/Letras", LocalizationSpritesIds.Game_Title_Letras, NewInThisVersion: false),
+        new("Numeros", "UI/GameButtons/Numeros", LocalizationSpritesIds.Game_Title_Numeros, NewInThisVersion: false),
         new("JigsawSelection", "UI/GameButtons/Jigsaw", LocalizationSpritesIds.Game_Title_Jigsaw, NewInThisVersion: false),
         new("Xilofon", "UI/GameButtons/Piano", LocalizationSpritesIds.Game_Title_Piano, NewInThisVersion: false),
     };

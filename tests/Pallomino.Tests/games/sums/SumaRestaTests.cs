@@ -151,14 +151,14 @@ public sealed class SumaRestaTests : IDisposable
         _host.PointerDown(AppContent.ScreenCenter(first), id: 0);
         _host.PointerDown(AppContent.ScreenCenter(second), id: 1);
         _host.Step();
-        Assert.Single(Object.FindObjectsOfType<NumberDraggable>());
+        Assert.Single(Object.FindObjectsOfType<DragCopy>());
         _host.PointerUp(AppContent.ScreenCenter(second), id: 1);
         _host.PointerUp(AppContent.ScreenCenter(first) + new Vector2(0f, 100f), id: 0);
         _host.Step(2);
 
-        Assert.Empty(Object.FindObjectsOfType<NumberDraggable>());
+        Assert.Empty(Object.FindObjectsOfType<DragCopy>());
         Assert.Equal(-1, Box.Shown);
-        Assert.False(PickNumberManager.Instance!.hasOne);
+        Assert.False(DragCopyPicker.Instance!.hasOne);
     }
 
     [Fact]

@@ -1,0 +1,6 @@
+namespace Tamberlo.Learning;
+
+public interface IAnswerDropeable
+{
+    void DropMeAnAnswer(string value);
+}

@@ -21,6 +21,7 @@ public static class Program
         ["moles"] = ColourGamesBenchmarks.Moles,
         ["maze"] = MazeBenchmarks.Run,
         ["colorsroad"] = ColorsRoadBenchmarks.Run,
+        ["answers"] = AnswerGamesBenchmarks.Run,
     };
 
     public static int Main(string[] args)

@@ -87,6 +87,18 @@ public static class GameLooks
             Frames(host, 20);
         },
         ["drawing-list"] = _ => { },
+        ["paint-preview"] = host =>
+        {
+            Object.FindObjectOfType<Tamberlo.Pallomino.ArtGames.Draw.DrawUI>()!.Capture();
+            Frames(host, 90);
+        },
+        ["paint-share"] = host =>
+        {
+            Object.FindObjectOfType<Tamberlo.Pallomino.ArtGames.Draw.DrawUI>()!.Capture();
+            Frames(host, 90);
+            Object.FindObjectOfType<Tamberlo.Pallomino.ArtGames.Draw.SnapShotPanel>()!.Share();
+            Frames(host, 60);
+        },
         ["size-win"] = host =>
         {
             var manager = SizeGameManager.Instance!;
@@ -110,7 +122,7 @@ public static class GameLooks
         {
             template.InstantiateAny();
         }
-        if (scene.StartsWith("JigsawSelection", StringComparison.Ordinal) || scene == "JigsawDrawing")
+        if (scene.StartsWith("JigsawSelection", StringComparison.Ordinal) || scene == "JigsawDrawing" || scene == "Paint")
         {
             SaveDrawing();
             if (scene == "JigsawDrawing")

@@ -29,9 +29,11 @@ public sealed class DrawingDraft : Behaviour
 
     protected override void Awake()
     {
-        // Draws one stamp at a time into the draft; never drawn by the camera itself.
-        _brush = new GameObject("Draft stamp", Transform).AddComponent<SpriteRenderer>();
-        _brush.Enabled = false;
+        // Draws one stamp at a time into the draft. Inactive, so the camera never draws it and its placement is
+        // read from its transform as set, not from the frame's earlier walk.
+        var brush = new GameObject("Draft stamp", Transform);
+        brush.SetActive(false);
+        _brush = brush.AddComponent<SpriteRenderer>();
     }
 
     protected override void OnEnable()

@@ -1,29 +1,19 @@
-using Fennick.Localization;
 using Pallomino.Engine.Testing;
 using Tamberlo.Pallomino.ArtGames;
 using Tamberlo.Pallomino.ArtGames.Draw;
 using Tamberlo.Pallomino.ArtGames.Paint.Draw;
+using Tamberlo.Tests.Art.Pages;
 
 namespace Tamberlo.Tests.Art.Draw;
 
 /// <summary>The page of a drawing scene at every window shape: whole, clear of the bars, and photographed as it is.</summary>
 public sealed class DrawPageLayoutTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(seed: 3, catalogues: AppContent.Catalogues);
+    private readonly DrawingSceneHost _scene = new(seed: 3);
 
-    public DrawPageLayoutTests()
-    {
-        _host.PointerSource = HeadlessPointerSource.Mouse;
-        PallominoApp.RegisterScenes();
-        new GameObject("localization").AddComponent<LocalizationManager>();
-    }
+    private HeadlessHost Host => _scene.Host;
 
-    public void Dispose()
-    {
-        DrawModule.Current.Draw = null;
-        DrawModule.Current.Stamps = null;
-        _host.Dispose();
-    }
+    public void Dispose() => _scene.Dispose();
 
     public static TheoryData<int, int, string> Windows() => new()
     {
@@ -38,9 +28,9 @@ public sealed class DrawPageLayoutTests : IDisposable
 
     private Rect Open(int width, int height, string scene)
     {
-        _host.SetScreenSize(width, height);
-        _host.LoadScene(scene);
-        _host.RunFor(1f);
+        Host.SetScreenSize(width, height);
+        Host.LoadScene(scene);
+        Host.RunFor(1f);
         return PageOnScreen();
     }
 
@@ -96,15 +86,15 @@ public sealed class DrawPageLayoutTests : IDisposable
         var corners = new[] { (0.1f, 0.12f), (0.9f, 0.12f), (0.1f, 0.88f), (0.9f, 0.88f) };
         foreach (var (u, v) in corners)
         {
-            _host.Drag(OnPage(page, u - 0.03f, v), OnPage(page, u + 0.03f, v), 0.3f);
-            _host.RunFor(0.3f);
+            Host.Drag(OnPage(page, u - 0.03f, v), OnPage(page, u + 0.03f, v), 0.3f);
+            Host.RunFor(0.3f);
         }
         var ui = Object.FindObjectOfType<PaintDrawUI>()!;
-        _host.Tap(AppContent.ScreenCenter(ui._snapShot!));
-        _host.RunFor(1.5f);
+        Host.Tap(AppContent.ScreenCenter(ui._snapShot!));
+        Host.RunFor(1.5f);
         var panel = Object.FindObjectOfType<SnapShotPanel>()!;
-        _host.Tap(AppContent.ScreenCenter(panel.GetComponentsInChildren<Button>().First(b => b.Name == "Save")));
-        _host.RunFor(0.5f);
+        Host.Tap(AppContent.ScreenCenter(panel.GetComponentsInChildren<Button>().First(b => b.Name == "Save")));
+        Host.RunFor(0.5f);
 
         var saved = SnapshotFixture.Decode(DrawModule.Current.FilePath!);
         Assert.Equal(DrawToolbarsTemplate.SavedPictureSize, (saved.Width, saved.Height));
@@ -119,7 +109,7 @@ public sealed class DrawPageLayoutTests : IDisposable
         // The page's edge is the picture's edge: no frame, no backdrop.
         Assert.False(Near(saved.GetPixel32(0, 0), DrawStudioScenes.FrameColor));
         Assert.False(Near(saved.GetPixel32(saved.Width - 1, saved.Height - 1), DrawStudioScenes.Backdrop));
-        Assert.Empty(_host.Errors);
+        Assert.Empty(Host.Errors);
     }
 
     /// <summary>How much redder than green the reddest pixel around a place is.</summary>

@@ -162,4 +162,32 @@ public sealed class DrawingDraftTests : IDisposable
         Assert.Equal(GalleryScene.SceneName, SceneManagerController.Instance!.SceneToLoad);
         Assert.Empty(_host.Errors);
     }
+
+    [Fact]
+    public void Stamps_placed_on_a_decorating_page_come_back_where_they_were()
+    {
+        PallominoApp.RegisterScenes();
+        new GameObject("localization").AddComponent<LocalizationManager>();
+        DrawModule.Current.Draw = PageAssets.Current.LoadGallery("Galleries/DecoringGallery")!.Draws[0];
+        _host.LoadScene(GalleryScene.DecorarDrawSceneName);
+        _host.RunFor(1f);
+        var before = _host.Screenshot();
+        _host.Tap(AppContent.ScreenCenter(DrawToolManagerUI.Instance!.CurrentToolBar!.ToolButtons[3]));
+        _host.Step(5);
+        _host.Tap(OnPage(0.3f, 0.6f));
+        _host.RunFor(0.5f);
+        var stamp = Assert.Single(Object.FindObjectsOfType<StampHandler>());
+        var centre = AppContent.ScreenCenter(stamp);
+        var placed = _host.Screenshot().GetPixel32((int)centre.X, (int)centre.Y);
+        Assert.NotEqual(before.GetPixel32((int)centre.X, (int)centre.Y), placed);
+
+        _host.PressKey(KeyCode.Escape);
+        _host.LoadScene(GalleryScene.DecorarDrawSceneName);
+        _host.RunFor(1f);
+
+        Assert.Empty(Object.FindObjectsOfType<StampHandler>());
+        var back = _host.Screenshot().GetPixel32((int)centre.X, (int)centre.Y);
+        Assert.True(Math.Abs(back.R - placed.R) + Math.Abs(back.G - placed.G) + Math.Abs(back.B - placed.B) < 40, $"{back} where the stamp showed {placed}");
+        Assert.Empty(_host.Errors);
+    }
 }

@@ -1,4 +1,3 @@
-using Fennick.Localization;
 using Pallomino.Engine.Testing;
 using Tamberlo.Pallomino.ArtGames;
 using Tamberlo.Pallomino.ArtGames.Draw;
@@ -7,22 +6,11 @@ namespace Tamberlo.Tests.Art.Pages;
 
 public sealed class PaintDrawSceneTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(seed: 2, catalogues: AppContent.Catalogues);
+    private readonly DrawingSceneHost _scene = new(seed: 2);
 
-    public PaintDrawSceneTests()
-    {
-        // The desktop's pointer: a mouse, with no touch screen.
-        _host.PointerSource = HeadlessPointerSource.Mouse;
-        PallominoApp.RegisterScenes();
-        new GameObject("localization").AddComponent<LocalizationManager>();
-    }
+    private HeadlessHost Host => _scene.Host;
 
-    public void Dispose()
-    {
-        DrawModule.Current.Draw = null;
-        DrawModule.Current.Stamps = null;
-        _host.Dispose();
-    }
+    public void Dispose() => _scene.Dispose();
 
     [Theory]
     [InlineData("Galleries/FarmGallery", "Paint")]
@@ -30,9 +18,9 @@ public sealed class PaintDrawSceneTests : IDisposable
     public void The_chosen_page_opens_with_its_tools_and_takes_a_stroke_or_a_stamp(string gallery, string scene)
     {
         DrawModule.Current.Draw = PageAssets.Current.LoadGallery(gallery)!.Draws[1];
-        _host.LoadScene(scene);
-        _host.RunFor(1f);
-        Assert.Empty(_host.Errors);
+        Host.LoadScene(scene);
+        Host.RunFor(1f);
+        Assert.Empty(Host.Errors);
         Assert.NotNull(DrawToolManager.Instance);
         Assert.NotEmpty(DrawModule.Current.Stamps!.Sprites);
 
@@ -45,16 +33,16 @@ public sealed class PaintDrawSceneTests : IDisposable
         }
         if (scene == "Paint")
         {
-            _host.Drag(Page(0.3f, 0.3f), Page(0.6f, 0.5f), 0.4f);
+            Host.Drag(Page(0.3f, 0.3f), Page(0.6f, 0.5f), 0.4f);
         }
         else
         {
-            _host.Tap(AppContent.ScreenCenter(DrawToolManagerUI.Instance!.CurrentToolBar!.ToolButtons[2]));
-            _host.Step(5);
-            _host.Tap(Page(0.5f, 0.5f));
+            Host.Tap(AppContent.ScreenCenter(DrawToolManagerUI.Instance!.CurrentToolBar!.ToolButtons[2]));
+            Host.Step(5);
+            Host.Tap(Page(0.5f, 0.5f));
         }
-        _host.RunFor(0.5f);
+        Host.RunFor(0.5f);
         Assert.Single(DrawToolManager.Instance!.Area!.DrawingContents!.History.Pool);
-        Assert.Empty(_host.Errors);
+        Assert.Empty(Host.Errors);
     }
 }

@@ -11,12 +11,6 @@ public sealed class ButtonHitAreaTests : IDisposable
 {
     private const float Inset = 0.25f;
 
-    /// <summary>
-    /// The drawing tool bar's sliding selectors (crayon, pencil, brush) take taps on their left half only; that bar
-    /// is being reworked together with its own tests, so it is left out here until it lands.
-    /// </summary>
-    private const string ToolBarSelector = "ToolSelector";
-
     private readonly HeadlessHost _host = new(seed: 4, catalogues: AppContent.Catalogues);
     private readonly List<RaycastResult> _hits = new();
     private readonly List<string> _misses = new();
@@ -84,8 +78,7 @@ public sealed class ButtonHitAreaTests : IDisposable
         foreach (var button in Object.FindObjectsOfType<Button>())
         {
             // The picture the child sees is the button's target graphic, whatever object takes the hits.
-            if (!button.IsInteractable() || button.TargetGraphic is not { IsActiveAndEnabled: true } graphic || graphic.Color.A <= 0f
-                || button.GameObject.Name == ToolBarSelector)
+            if (!button.IsInteractable() || button.TargetGraphic is not { IsActiveAndEnabled: true } graphic || graphic.Color.A <= 0f)
             {
                 continue;
             }

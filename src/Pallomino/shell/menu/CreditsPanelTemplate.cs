@@ -23,11 +23,10 @@ public static class CreditsPanelTemplate
         var body = SceneKit.Text(viewport.Transform, "Body", "", SceneKit.Center, Vector2.Zero, new Vector2(0f, ViewportSize.Y), 26, Palette.Ink,
             TextAnchor.UpperLeft);
         body.GameObject.SetActive(false);
-        body.GameObject.AddComponent<LocalizeSentence>().Ids = new[]
+        body.GameObject.AddComponent<CreditsText>().Summary = new[]
         {
             LocalizationIds.Credits_Art, LocalizationIds.Credits_Font, LocalizationIds.Credits_Sounds,
         };
-        body.GameObject.GetComponent<LocalizeSentence>()!.Separator = "\n\n";
         body.GameObject.SetActive(true);
 
         var bar = SceneKit.Image(panel, "ScrollBar", null, SceneKit.Center, new Vector2(ViewportSize.X * 0.5f + 18f, 15f),

@@ -12,9 +12,6 @@ public sealed class LocalizeSentence : Behaviour, ILocalized
 
     public LocalizationIds[] Ids { get; set; } = Array.Empty<LocalizationIds>();
 
-    /// <summary>What stands between two entries: a blank in a sentence, an empty line between paragraphs.</summary>
-    public string Separator { get; set; } = " ";
-
     protected override void Awake() => _text = GetComponent<Text>();
 
     protected override void OnEnable() => SetLocalizedResource();
@@ -32,6 +29,6 @@ public sealed class LocalizeSentence : Behaviour, ILocalized
             parts[i] = manager?.FindTextForId(Ids[i].ToString()) ?? "";
         }
         _text.SupportRichText = true;
-        _text.SetText(string.Join(Separator, parts));
+        _text.SetText(string.Join(' ', parts));
     }
 }

@@ -266,7 +266,7 @@ public sealed class MainMenuSceneTests : IDisposable
         _host.RunFor(0.5f);
         var credits = GameObject.Find("CreditsPopup")!;
         var body = credits.GetComponentsInChildren<Text>().Single(t => t.Name == "Body");
-        foreach (var notice in new[] { "OpenMoji", "CC BY-SA 4.0", "Fredoka", "SIL Open Font License 1.1", "Tux Paint", "GNU GPL, version 2 or later" })
+        foreach (var notice in new[] { "OpenMoji", "CC BY-SA 4.0", "Fredoka", "SIL Open Font License 1.1", "Tux Paint", "Fluid (R3)", "Permission is hereby granted" })
         {
             Assert.Contains(notice, body.Value);
         }
@@ -276,9 +276,15 @@ public sealed class MainMenuSceneTests : IDisposable
         var middle = AppContent.ScreenCenter(scroll);
         _host.Drag(middle, middle + new Vector2(0f, 100f), 0.3f);
         Assert.InRange(scroll.Offset, 1f, scroll.MaxOffset);
-        _host.Drag(middle, middle + new Vector2(0f, 2000f), 0.3f);
+        for (var i = 0; i < 6; i++)
+        {
+            _host.Drag(middle, middle + new Vector2(0f, 2000f), 0.3f);
+        }
         Assert.Equal(scroll.MaxOffset, scroll.Offset);
-        _host.Drag(middle, middle - new Vector2(0f, 3000f), 0.3f);
+        for (var i = 0; i < 6; i++)
+        {
+            _host.Drag(middle, middle - new Vector2(0f, 2000f), 0.3f);
+        }
         Assert.Equal(0f, scroll.Offset);
 
         var english = body.Value;

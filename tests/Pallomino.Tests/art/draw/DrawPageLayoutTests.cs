@@ -112,6 +112,31 @@ public sealed class DrawPageLayoutTests : IDisposable
         Assert.Empty(Host.Errors);
     }
 
+    [Fact]
+    public void Resizing_the_window_keeps_a_stamp_at_its_place_and_size_on_the_page()
+    {
+        DrawModule.Current.Draw = PageAssets.Current.LoadGallery("Galleries/DecoringGallery")!.Draws[0];
+        var page = Open(1280, 720, "Decorar");
+        Host.Tap(AppContent.ScreenCenter(DrawToolManagerUI.Instance!.CurrentToolBar!.ToolButtons[2]));
+        Host.Step(5);
+        Host.Tap(OnPage(page, 0.8f, 0.25f));
+        Host.RunFor(0.3f);
+        var stamp = Assert.Single(Object.FindObjectsOfType<StampHandler>());
+        float Across(Rect p) => (AppContent.ScreenCenter(stamp).X - p.X) / p.Width;
+        float Up(Rect p) => (AppContent.ScreenCenter(stamp).Y - p.Y) / p.Height;
+        var (u, v, share) = (Across(page), Up(page), stamp.RectTransform!.WorldRect.Width / page.Width);
+
+        Host.SetScreenSize(800, 600);
+        Host.RunFor(0.3f);
+
+        var resized = PageOnScreen();
+        Assert.True(resized.X >= 0f && resized.XMax <= 800f && resized.YMax <= 600f, $"{resized}");
+        Assert.Equal(u, Across(resized), 2);
+        Assert.Equal(v, Up(resized), 2);
+        Assert.Equal(share, stamp.RectTransform.WorldRect.Width / resized.Width, 2);
+        Assert.Empty(Host.Errors);
+    }
+
     /// <summary>How much redder than green the reddest pixel around a place is.</summary>
     private static int Redness(Texture2D picture, float u, float v)
     {

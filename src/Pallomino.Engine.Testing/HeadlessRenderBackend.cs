@@ -16,6 +16,8 @@ public sealed class HeadlessRenderBackend : IRenderBackend
     private readonly Dictionary<RenderTexture, HeadlessSurface> _targets = new(ReferenceEqualityComparer.Instance);
     private readonly Stack<HeadlessPassRecord> _pool = new();
     private readonly List<RenderTexture> _released = new();
+    private readonly Dictionary<int, WeakReference<Texture2D>> _textures = new();
+    private readonly List<int> _gone = new();
     private readonly Func<Texture, HeadlessSampler> _samplerFor;
     private readonly EngineLog? _log;
     private HeadlessSurface? _screenSurface;
@@ -39,14 +41,58 @@ public sealed class HeadlessRenderBackend : IRenderBackend
     /// <summary>The last frame's passes, in order, as handed over.</summary>
     public int LastPassCount { get; private set; }
 
+    /// <summary>
+    /// Render textures drawn into and not yet released. They are held until released, as a window's frame buffers
+    /// are, so one a scene forgets shows here.
+    /// </summary>
+    public int RenderTargetCount
+    {
+        get
+        {
+            DropReleasedTargets();
+            return _targets.Count;
+        }
+    }
+
+    /// <summary>
+    /// Pixel textures drawn and neither released nor collected: what a window would still hold a GPU copy of.
+    /// </summary>
+    public int TextureCount
+    {
+        get
+        {
+            SweepTextures();
+            return _textures.Count;
+        }
+    }
+
+    /// <summary>The names of what <see cref="RenderTargetCount"/> and <see cref="TextureCount"/> count, for messages.</summary>
+    public IReadOnlyList<string> HeldNames()
+    {
+        DropReleasedTargets();
+        SweepTextures();
+        var names = _targets.Keys.Select(t => "target " + t.Name).ToList();
+        foreach (var reference in _textures.Values)
+        {
+            if (reference.TryGetTarget(out var texture))
+            {
+                names.Add(texture.Name);
+            }
+        }
+        names.Sort(StringComparer.Ordinal);
+        return names;
+    }
+
     public void Execute(RenderFrame frame)
     {
         FramesExecuted++;
         LastPassCount = frame.PassCount;
         DropReleasedTargets();
+        SweepTextures();
         for (var i = 0; i < frame.PassCount; i++)
         {
             var pass = frame[i];
+            NoteTextures(pass);
             var surface = SurfaceFor(pass.Target);
             if (pass.ClearColor is not null)
             {
@@ -181,6 +227,9 @@ public sealed class HeadlessRenderBackend : IRenderBackend
     {
         foreach (var record in surface.Pending)
         {
+            // A pooled record must not keep the textures of its old pass alive.
+            Array.Clear(record.Commands, 0, record.CommandCount);
+            record.CommandCount = 0;
             _pool.Push(record);
         }
         surface.Pending.Clear();
@@ -216,6 +265,34 @@ public sealed class HeadlessRenderBackend : IRenderBackend
         {
             Recycle(_targets[target]);
             _targets.Remove(target);
+        }
+    }
+
+    private void NoteTextures(RenderPass pass)
+    {
+        var commands = pass.Commands;
+        for (var c = 0; c < commands.Count; c++)
+        {
+            if (commands[c].Texture is Texture2D texture && !texture.IsReleased && !_textures.ContainsKey(texture.Id))
+            {
+                _textures[texture.Id] = new WeakReference<Texture2D>(texture);
+            }
+        }
+    }
+
+    private void SweepTextures()
+    {
+        _gone.Clear();
+        foreach (var (id, reference) in _textures)
+        {
+            if (!reference.TryGetTarget(out var texture) || texture.IsReleased)
+            {
+                _gone.Add(id);
+            }
+        }
+        foreach (var id in _gone)
+        {
+            _textures.Remove(id);
         }
     }
 }

@@ -252,6 +252,10 @@ public sealed class PreferenceStore
 
     private static void TryDelete(string path)
     {
+        if (!File.Exists(path))
+        {
+            return;
+        }
         try
         {
             File.Delete(path);

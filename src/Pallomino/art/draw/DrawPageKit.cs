@@ -75,11 +75,13 @@ public static class DrawPageKit
         return renderer;
     }
 
-    public static Sprite WhiteSprite()
+    public static Sprite WhiteSprite() => Sprite.Create(GeneratedTextures.Current.Get("White", MakeWhite), 4f);
+
+    private static Texture2D MakeWhite()
     {
         var texture = new Texture2D(4, 4) { Name = "White" };
         Array.Fill(texture.RawPixels, new Color32(255, 255, 255, 255));
         texture.Apply();
-        return Sprite.Create(texture, 4f);
+        return texture;
     }
 }

@@ -41,7 +41,7 @@ public static class DrawToolKit
     public static ToolConfig Crayon() => new()
     {
         roundedEdges = true,
-        drawMaterial = new Material { Name = "Crayon", MainTexture = CrayonGrain() },
+        drawMaterial = new Material { Name = "Crayon", MainTexture = GeneratedTextures.Current.Get("Crayon grain", () => CrayonGrain()) },
         lineThicknessFactor = CrayonWidth,
         lineTextureMode = LineTextureMode.Tile,
         // One grain tile every 0.3 units keeps a texel about a screen pixel at the usual page size.
@@ -59,7 +59,7 @@ public static class DrawToolKit
     public static ToolConfig Brush() => new()
     {
         roundedEdges = true,
-        drawMaterial = new Material { Name = "Brush", MainTexture = BrushBristles() },
+        drawMaterial = new Material { Name = "Brush", MainTexture = GeneratedTextures.Current.Get("Brush bristles", () => BrushBristles()) },
         lineThicknessFactor = BrushWidth,
         lineTextureMode = LineTextureMode.Tile,
         lineTextureScale = new Vector2(1f / 0.8f, 1f),

@@ -55,6 +55,12 @@ public sealed class Screenshoot : Behaviour
         {
             Instance = null;
         }
+        // A thumbnail captured but never saved belongs to no page; the saved one stays with its page.
+        if (miniTexture is not null && miniTexture != DrawModule.Current.Draw?.SavedMinTexture)
+        {
+            miniTexture.Release();
+        }
+        miniTexture = null;
     }
 
     public void Capture()
@@ -177,16 +183,22 @@ public sealed class Screenshoot : Behaviour
             }
             TextureScaler.Bilinear(mini, ThumbnailSize(w, w), ThumbnailSize(h, w));
         }
-        miniTexture = mini;
+        ReplaceMiniTexture(mini);
         yield return new WaitForSeconds(WAIT_AFTER_CAPTURE);
         if (DrawModule.Current.Draw is { } draw)
         {
+            // The capture replaces the page's picture in memory; the one it replaces is shown nowhere any more.
+            if (draw.SavedTexture is { } previous && previous != picture)
+            {
+                previous.Release();
+            }
             draw.SavedTexture = picture;
             draw.SavedSprite = Sprite.Create(picture, new Rect(0, 0, picture.Width, picture.Height), new Vector2(0.5f, 0.5f), 100f);
         }
         else
         {
             Debug.LogWarning("no page is chosen; the capture is not kept");
+            picture.Release();
         }
         CaptureEndsEvent?.Invoke();
     }
@@ -204,9 +216,22 @@ public sealed class Screenshoot : Behaviour
         return texture;
     }
 
+    private void ReplaceMiniTexture(Texture2D mini)
+    {
+        if (miniTexture is not null && miniTexture != DrawModule.Current.Draw?.SavedMinTexture)
+        {
+            miniTexture.Release();
+        }
+        miniTexture = mini;
+    }
+
     // The gallery loads thumbnails pivoted at their corner; the kept one matches what it would load.
     private static void KeepThumbnail(DrawData draw, Texture2D thumbnail)
     {
+        if (draw.SavedMinTexture is { } previous && previous != thumbnail)
+        {
+            previous.Release();
+        }
         draw.SavedMinTexture = thumbnail;
         draw.SavedMinSprite = Sprite.Create(thumbnail, new Rect(0, 0, thumbnail.Width, thumbnail.Height), Vector2.Zero, 100f);
     }

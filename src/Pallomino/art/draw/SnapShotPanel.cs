@@ -26,6 +26,7 @@ public sealed class SnapShotPanel : Behaviour
     private Image? _imageToEmbeed;
     private RenderTexture? _renderTexture;
     private bool _preparingShare;
+    private Texture2D? _shareTexture;
 
     public PanelAnimation? AnimationPanel => _animationPanel;
 
@@ -74,6 +75,13 @@ public sealed class SnapShotPanel : Behaviour
         _saveDisableObject?.SetActive(false);
         _blockerButton?.SetActive(false);
         StartCoroutine(ShareFrameRoutine());
+    }
+
+    /// <summary>The share frame's render target is this panel's: it goes with the scene.</summary>
+    protected override void OnDestroy()
+    {
+        _renderTexture?.Release();
+        _renderTexture = null;
     }
 
     protected override void OnDisable()
@@ -149,7 +157,7 @@ public sealed class SnapShotPanel : Behaviour
             EndShareFrame();
             yield break;
         }
-        var texture = new Texture2D(w, h, TextureFormat.RGB24)
+        var texture = _shareTexture = new Texture2D(w, h, TextureFormat.RGB24)
         {
             Name = "ShareDraw",
             FilterMode = FilterMode.Bilinear,
@@ -167,11 +175,12 @@ public sealed class SnapShotPanel : Behaviour
         FileSystem.CreateDirectory(Application.TemporaryCachePath);
         FileSystem.SaveFile(global::Share.ShareDrawPath, texture.EncodeToPNG());
         EndShareFrame();
-        texture.Release();
     }
 
     private void EndShareFrame()
     {
+        _shareTexture?.Release();
+        _shareTexture = null;
         _preparingShare = false;
         _canvasEmbed?.GameObject.SetActive(false);
         _embeedCamera?.GameObject.SetActive(false);

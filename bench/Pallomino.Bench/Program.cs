@@ -22,6 +22,8 @@ public static class Program
         ["maze"] = MazeBenchmarks.Run,
         ["colorsroad"] = ColorsRoadBenchmarks.Run,
         ["answers"] = AnswerGamesBenchmarks.Run,
+        ["session"] = LongSessionBenchmark.RunHeadless,
+        ["session-window"] = LongSessionBenchmark.RunWindow,
     };
 
     public static int Main(string[] args)

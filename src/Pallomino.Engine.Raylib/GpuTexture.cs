@@ -20,6 +20,9 @@ internal sealed class GpuTexture
 
     public uint DepthStencilId;
 
+    /// <summary>What the GPU copy weighs, as told to the collector; 0 when there is none.</summary>
+    public long GpuBytes;
+
     public int Width;
     public int Height;
 

@@ -66,6 +66,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
                 gpu.TextureId = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
                 gpu.Width = texture.Width;
                 gpu.Height = texture.Height;
+                Charge(gpu, 4L * texture.Width * texture.Height);
                 gpu.Filter = null;
                 gpu.Wrap = null;
             }
@@ -89,6 +90,8 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         gpu.Height = texture.Height;
         gpu.TextureId = Rlgl.LoadTexture(null, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
         gpu.FramebufferId = Rlgl.LoadFramebuffer();
+        // Colour plus depth-stencil, four bytes a pixel each.
+        Charge(gpu, 8L * texture.Width * texture.Height);
         Rlgl.FramebufferAttach(gpu.FramebufferId, gpu.TextureId, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         uint depthStencil;
         _gl.GenRenderbuffers(1, &depthStencil);
@@ -157,8 +160,24 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         _doomed.Clear();
     }
 
+    /// <summary>
+    /// Tells the collector what the GPU copy weighs. A texture the game drops without releasing is freed here only
+    /// once it is collected, and a render texture is a small object on the managed heap: without this a long
+    /// session would pile up frame buffers that no collection is ever started for.
+    /// </summary>
+    private static void Charge(GpuTexture gpu, long bytes)
+    {
+        gpu.GpuBytes = bytes;
+        GC.AddMemoryPressure(bytes);
+    }
+
     private void FreeGpu(GpuTexture gpu)
     {
+        if (gpu.GpuBytes > 0)
+        {
+            GC.RemoveMemoryPressure(gpu.GpuBytes);
+            gpu.GpuBytes = 0;
+        }
         if (gpu.FramebufferId != 0)
         {
             // raylib deletes the depth attachment with the frame buffer; deleting the name again is harmless.

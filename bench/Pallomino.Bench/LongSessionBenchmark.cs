@@ -36,10 +36,8 @@ internal static class LongSessionBenchmark
 
     public static void RunWindow()
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (!BenchDisplay.Available("long session in the window", "session-window"))
         {
-            Console.WriteLine("long session in the window: needs a display; run xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run -c Release --project bench/Pallomino.Bench -- session-window");
             return;
         }
         var root = Path.Combine(Path.GetTempPath(), "pallomino-bench-session-" + Environment.ProcessId);

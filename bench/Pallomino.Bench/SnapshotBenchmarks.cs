@@ -36,10 +36,8 @@ internal static class SnapshotBenchmarks
             host.SetScreenSize(Width, Height);
             CaptureAndSave("headless (read-back includes software rasterising of the screen)", () => host.Step());
         }
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (!BenchDisplay.Available("capture in the window", "snapshot"))
         {
-            Console.WriteLine("capture in the window: needs a display; run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
             return;
         }
         var root = Path.Combine(Path.GetTempPath(), "pallomino-bench-snapshot-" + Environment.ProcessId);

@@ -24,6 +24,7 @@ public static class Program
         ["answers"] = AnswerGamesBenchmarks.Run,
         ["session"] = LongSessionBenchmark.RunHeadless,
         ["session-window"] = LongSessionBenchmark.RunWindow,
+        ["png"] = PngDecodeBenchmarks.Run,
     };
 
     public static int Main(string[] args)

@@ -307,13 +307,39 @@ public static class PngCodec
             raw.AsSpan(rowStart + 1, stride).CopyTo(cur);
             PngFilters.Unfilter(filter, cur, prev, bpp);
             var target = (bottomFirst ? height - 1 - y : y) * width;
-            for (var x = 0; x < width; x++)
+            if (!ConvertPlainRow(cur, header, key, result.AsSpan(target, width)))
             {
-                result[target + x] = ReadPixel(cur, x, header, palette, paletteAlpha, key);
+                for (var x = 0; x < width; x++)
+                {
+                    result[target + x] = ReadPixel(cur, x, header, palette, paletteAlpha, key);
+                }
             }
             (prev, cur) = (cur, prev);
         }
         return result;
+    }
+
+    /// <summary>The common 8-bit RGB and RGBA rows in one pass; false for every other kind, read pixel by pixel.</summary>
+    private static bool ConvertPlainRow(ReadOnlySpan<byte> row, Header h, (int R, int G, int B)? key, Span<Color32> output)
+    {
+        if (h.BitDepth != 8 || key is not null)
+        {
+            return false;
+        }
+        switch (h.ColorType)
+        {
+            case 6:
+                System.Runtime.InteropServices.MemoryMarshal.Cast<byte, Color32>(row[..(output.Length * 4)]).CopyTo(output);
+                return true;
+            case 2:
+                for (int x = 0, o = 0; x < output.Length; x++, o += 3)
+                {
+                    output[x] = new Color32(row[o], row[o + 1], row[o + 2], 255);
+                }
+                return true;
+            default:
+                return false;
+        }
     }
 
     private static Color32 ReadPixel(ReadOnlySpan<byte> row, int x, Header h, byte[]? palette, byte[]? paletteAlpha,
@@ -379,7 +405,8 @@ public static class PngCodec
         output.Write(word);
     }
 
-    private static uint Crc(ReadOnlySpan<byte> bytes)
+    /// <summary>The checksum a PNG chunk carries over its type and body.</summary>
+    public static uint Crc(ReadOnlySpan<byte> bytes)
     {
         var c = 0xFFFFFFFFu;
         foreach (var b in bytes)

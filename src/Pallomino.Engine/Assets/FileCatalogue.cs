@@ -128,6 +128,10 @@ public sealed class FileCatalogue : IContentCatalogue
             {
                 throw new FormatException($"pixels per unit {ppu} is not a positive number");
             }
+            if (_entries.ContainsKey(name))
+            {
+                Debug.LogError($"content catalogue entry \"{name}\" appears more than once; the last one is used");
+            }
             _entries[name] = new Entry(kind, file, ppu, ReadVector2(e, "pivot", new Vector2(0.5f, 0.5f)), ReadVector4(e, "border"),
                 ReadString(e, "atlas"), ReadString(e, "bold"));
         }

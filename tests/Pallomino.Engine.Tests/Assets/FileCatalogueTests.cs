@@ -189,20 +189,24 @@ public sealed class FileCatalogueTests : IDisposable
         Assert.Single(host.Log, e => e.Message.Contains("UI/Bad"));
     }
 
-    [Fact]
-    public void An_entry_name_that_is_not_valid_text_is_dropped_alone()
+    [Theory]
+    [InlineData("name not valid text", "entry number 3")]
+    [InlineData("name written twice", "UI/B")]
+    public void A_damaged_or_repeated_entry_name_costs_only_that_entry(string damage, string logged)
     {
         using var host = new Testing.HeadlessHost();
-        var index = System.Text.Encoding.UTF8.GetBytes("""{ "entries": { "UI/Red": { "kind": "sprite", "file": "pictures/red.png" }, "UI/B""")
-            .Concat(new byte[] { 0xFF, 0xFE })
-            .Concat(System.Text.Encoding.UTF8.GetBytes("\": { \"kind\": \"text\", \"file\": \"words.json\" } } }")).ToArray();
+        var name = damage == "name written twice" ? "UI/B"u8.ToArray() : "UI/B"u8.ToArray().Concat(new byte[] { 0xFF, 0xFE }).ToArray();
+        var index = "{ \"entries\": { \"UI/Red\": { \"kind\": \"sprite\", \"file\": \"pictures/red.png\" }, \"UI/B\": { \"kind\": \"text\", \"file\": \"missing.json\" }, \""u8.ToArray()
+            .Concat(name)
+            .Concat("\": { \"kind\": \"text\", \"file\": \"words.json\" } } }"u8.ToArray()).ToArray();
         File.WriteAllBytes(Path.Combine(_folder, FileCatalogue.IndexFileName), index);
 
         var catalogue = new FileCatalogue(_folder);
 
-        Assert.Equal(1, catalogue.Count);
+        Assert.Equal(2, catalogue.Count);
         Assert.NotNull(catalogue.Load("UI/Red", typeof(Sprite)));
-        Assert.Single(host.Log, e => e.Message.Contains("entry number 2"));
+        Assert.Equal(damage == "name written twice", catalogue.Load("UI/B", typeof(TextAsset)) is not null);
+        Assert.Single(host.Log, e => e.Message.Contains(logged));
     }
 
     [Fact]

@@ -36,29 +36,19 @@ internal static class LongSessionBenchmark
 
     public static void RunWindow()
     {
-        if (!BenchDisplay.Available("long session in the window", "session-window"))
+        if (!WindowBench.HasDisplay("session-window"))
         {
             return;
         }
         var root = Path.Combine(Path.GetTempPath(), "pallomino-bench-session-" + Environment.ProcessId);
-        var problems = new List<string>();
-        using (var runtime = new EngineRuntime(new EngineOptions
-               {
-                   Seed = 6,
-                   DataFolder = Path.Combine(root, "data"),
-                   CacheFolder = Path.Combine(root, "cache"),
-                   ConfigFolder = Path.Combine(root, "config"),
-                   EchoLogToConsole = false,
-                   Catalogues = PallominoApp.Catalogues(DrawStrokes.ContentFolder(), problems),
-               }))
+        using (var runtime = WindowBench.AppRuntime(root, seed: 6))
         using (var window = new RaylibHost(runtime, new RaylibHostOptions { Width = Width, Height = Height, VSync = false, Audio = false }))
         {
-            problems.ForEach(Console.WriteLine);
             Time.TargetFrameRate = 0;
             Measure("in the window", () => window.RunFrame(), () => $"{window.Renderer.GpuTextureCount} GPU textures and frame buffers");
             runtime.Shutdown();
         }
-        Directory.Delete(root, recursive: true);
+        WindowBench.Delete(root);
     }
 
     private static void Measure(string where, Action frame, Func<string> held)

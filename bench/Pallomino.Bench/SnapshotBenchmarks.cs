@@ -36,7 +36,7 @@ internal static class SnapshotBenchmarks
             host.SetScreenSize(Width, Height);
             CaptureAndSave("headless (read-back includes software rasterising of the screen)", () => host.Step());
         }
-        if (!BenchDisplay.Available("capture in the window", "snapshot"))
+        if (!WindowBench.HasDisplay("snapshot"))
         {
             return;
         }

@@ -44,6 +44,10 @@ public sealed class LongSessionTests : IDisposable
         for (var cycle = 1; cycle <= Cycles; cycle++)
         {
             Round(cycle);
+            // As the window does after a scene change: pictures the catalogue let go are collected before counting,
+            // so what stays counted is what something still holds.
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
             var counts = (_host.RenderBackend.RenderTargetCount, _host.RenderBackend.TextureCount);
             if (cycle == 1)
             {

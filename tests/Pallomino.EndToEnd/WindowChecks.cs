@@ -6,7 +6,9 @@ namespace Tamberlo.EndToEnd;
 /// This assembly run as a program under Xvfb, drawing a test scene in a real window:
 /// <c>welcome &lt;screen.png&gt; &lt;frames&gt;</c> shows <see cref="FirstScene"/> and writes a screenshot of that frame
 /// (or of its last frame when told to quit sooner); <c>masks &lt;screen.png&gt; &lt;target.png&gt;</c> draws
-/// <see cref="MaskAndTargetScene"/> and writes the screen and the render texture read back.
+/// <see cref="MaskAndTargetScene"/> and writes the screen and the render texture read back; <c>rest &lt;shown.png&gt;
+/// &lt;kept.png&gt;</c> draws that scene, moves one of its sprites a while, lets it stand still, then has the X server
+/// photograph the window and writes the picture the window keeps beside it.
 /// </summary>
 public static class WindowChecks
 {
@@ -33,8 +35,11 @@ public static class WindowChecks
                 case ["masks", var screen, var target]:
                     Masks(runtime, screen, target);
                     return 0;
+                case ["rest", var shown, var kept]:
+                    Rest(runtime, shown, kept);
+                    return 0;
                 default:
-                    Console.Error.WriteLine("usage: welcome <screen.png> <frames> | masks <screen.png> <target.png>");
+                    Console.Error.WriteLine("usage: welcome <screen.png> <frames> | masks <screen.png> <target.png> | rest <shown.png> <kept.png>");
                     return 2;
             }
         }
@@ -76,6 +81,39 @@ public static class WindowChecks
         var readBack = new Texture2D(target.Width, target.Height);
         host.Renderer.ReadPixels(target, new Rect(0, 0, target.Width, target.Height), readBack, 0, 0);
         File.WriteAllBytes(targetPath, readBack.EncodeToPNG());
+        runtime.Shutdown();
+    }
+
+    private static void Rest(EngineRuntime runtime, string shownPath, string keptPath)
+    {
+        using var host = new RaylibHost(runtime, new RaylibHostOptions { Width = AppProcess.ScreenWidth, Height = AppProcess.ScreenHeight, Audio = false });
+        MaskAndTargetScene.Build();
+        var moving = global::Pallomino.Engine.Object.FindObjectsOfType<SpriteRenderer>().First(r => r.GameObject.Name == "Outside");
+        for (var i = 0; i < 10; i++)
+        {
+            host.RunFrame();
+        }
+        // Redrawn only where the sprite was and is.
+        for (var i = 0; i < 30; i++)
+        {
+            moving.Transform.Position += new System.Numerics.Vector3(0.15f, 0f, 0f);
+            host.RunFrame();
+        }
+        var drawn = host.FramesDrawn;
+        for (var i = 0; i < 60; i++)
+        {
+            host.RunFrame();
+        }
+        Console.WriteLine($"frames drawn while still: {host.FramesDrawn - drawn} of 60");
+        using (var photo = System.Diagnostics.Process.Start("import", new[] { "-window", "root", shownPath }))
+        {
+            photo.WaitForExit();
+        }
+        var width = runtime.Screen.Width;
+        var height = runtime.Screen.Height;
+        var kept = new Texture2D(width, height, TextureFormat.RGB24);
+        host.Renderer.ReadPixels(null, new Rect(0, 0, width, height), kept, 0, 0);
+        File.WriteAllBytes(keptPath, kept.EncodeToPNG());
         runtime.Shutdown();
     }
 }

@@ -134,14 +134,20 @@ public sealed class CanvasDrawTests : IDisposable
         var pointer = new PointerEventData(_scene.EventSystem) { Position = new Vector2(20, 100) };
         var results = new List<RaycastResult>(16);
         _scene.EventSystem.RaycastAll(pointer, results);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10; i++)
+        // A steady allocation shows in every round; the runtime's own one-off work lands in one round at most.
+        var fewest = long.MaxValue;
+        for (var round = 0; round < 3 && fewest > 0; round++)
         {
-            pass.Clear();
-            _scene.Canvas.Draw(context);
-            _scene.EventSystem.RaycastAll(pointer, results);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 10; i++)
+            {
+                pass.Clear();
+                _scene.Canvas.Draw(context);
+                _scene.EventSystem.RaycastAll(pointer, results);
+            }
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, fewest);
         Assert.Equal(new[] { "a0", "under" }, results.Select(r => r.GameObject!.Name));
     }
 

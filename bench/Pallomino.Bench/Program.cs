@@ -25,6 +25,7 @@ public static class Program
         ["session"] = LongSessionBenchmark.RunHeadless,
         ["session-window"] = LongSessionBenchmark.RunWindow,
         ["png"] = PngDecodeBenchmarks.Run,
+        ["playlog"] = PlayLogBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -151,4 +151,21 @@ public static class SceneKit
     }
 
     public static Sprite? Sprite(string path) => Resources.Load<Sprite>(path);
+
+    /// <summary>
+    /// A game scene's frame: the camera, the event system, the main canvas over the menu background, its safe
+    /// area, and a board of the reference size kept whole inside it at any window shape.
+    /// </summary>
+    public static (Canvas Canvas, RectTransform Safe, RectTransform Board) GameBoard()
+    {
+        MainCamera(Palette.Sky);
+        EventSystem();
+        var canvas = Canvas("Canvas", main: true);
+        Background(canvas.Transform, Sprite("UI/MainMenu/Background"));
+        var safe = Fill(canvas.Transform, "Safe");
+        safe.GameObject.AddComponent<global::Tamberlo.Pallomino.SafeArea.SafeArea>();
+        var board = Rect(safe, "Board", Center, Vector2.Zero, ReferenceResolution);
+        board.GameObject.AddComponent<FitInParent>();
+        return (canvas, safe, board);
+    }
 }

@@ -32,14 +32,7 @@ public static class LearningScenes
 
     private static void Build(bool numbers)
     {
-        SceneKit.MainCamera(Palette.Sky);
-        SceneKit.EventSystem();
-        var canvas = SceneKit.Canvas("Canvas", main: true);
-        SceneKit.Background(canvas.Transform, SceneKit.Sprite("UI/MainMenu/Background"));
-        var safe = SceneKit.Fill(canvas.Transform, "Safe");
-        safe.GameObject.AddComponent<global::Tamberlo.Pallomino.SafeArea.SafeArea>();
-        var board = SceneKit.Rect(safe, "Board", SceneKit.Center, Vector2.Zero, SceneKit.ReferenceResolution);
-        board.GameObject.AddComponent<FitInParent>();
+        var (canvas, safe, board) = SceneKit.GameBoard();
 
         var starsRoot = SceneKit.Rect(board, "Stars", SceneKit.Center, new Vector2(0f, 300f), new Vector2(400f, 70f));
         var stars = starsRoot.GameObject.AddComponent<StarsHandler>();

@@ -33,14 +33,7 @@ public static class SumaRestaScene
 
     private static void Build(bool isSuma)
     {
-        SceneKit.MainCamera(Palette.Sky);
-        SceneKit.EventSystem();
-        var canvas = SceneKit.Canvas("Canvas", main: true);
-        SceneKit.Background(canvas.Transform, SceneKit.Sprite("UI/MainMenu/Background"));
-        var safe = SceneKit.Fill(canvas.Transform, "Safe");
-        safe.GameObject.AddComponent<global::Tamberlo.Pallomino.SafeArea.SafeArea>();
-        var board = SceneKit.Rect(safe, "Board", SceneKit.Center, Vector2.Zero, SceneKit.ReferenceResolution);
-        board.GameObject.AddComponent<FitInParent>();
+        var (canvas, safe, board) = SceneKit.GameBoard();
 
         var first = Operand(board, "First", new Vector2(-300f, RowY));
         var sign = SceneKit.Text(board, "Sign", isSuma ? "+" : "-", SceneKit.Center, new Vector2(-100f, RowY), new Vector2(120f, 140f), 110);

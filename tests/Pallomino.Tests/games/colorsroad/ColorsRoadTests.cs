@@ -214,26 +214,14 @@ public sealed class ColorsRoadTests : IDisposable
     [Fact]
     public void Random_taps_and_drags_do_no_harm_and_the_game_then_plays_on()
     {
-        var random = new System.Random(9);
-        var w = _host.Runtime.Screen.Width;
-        var h = _host.Runtime.Screen.Height;
-        var back = Object.FindObjectsOfType<Button>().Single(b => b.Name == "Back").RectTransform!.WorldRect;
-        for (var i = 0; i < 10_000; i++)
+        PiecePlay.RandomTapsAndDrags(_host, 9, 10_000, () =>
         {
-            var from = new Vector2(random.Next(w), random.Next(h));
-            if (back.Contains(from))
+            if (Game.congratPanel!.GameObject.ActiveSelf)
             {
-                continue;
+                Game.congratPanel!.CloseWindows();
             }
-            if (random.Next(3) == 0)
-            {
-                _host.Drag(from, new Vector2(random.Next(w), random.Next(h)), 0.05f);
-            }
-            else
-            {
-                _host.Tap(from);
-            }
-        }
+            return false;
+        });
         Assert.Empty(_host.Errors);
         if (Game.congratPanel!.GameObject.ActiveSelf)
         {

@@ -200,30 +200,15 @@ public sealed class LearningTests : IDisposable
     public void Random_taps_and_drags_do_no_harm_and_a_solver_then_hatches_an_egg(string scene)
     {
         Open(scene);
-        var random = new System.Random(4);
-        var (w, h) = (_host.Runtime.Screen.Width, _host.Runtime.Screen.Height);
-        var back = Object.FindObjectsOfType<Button>().Single(b => b.Name == "Back").RectTransform!.WorldRect;
         var panel = Ui._congratulationPanel!;
-        for (var i = 0; i < 10_000; i++)
+        PiecePlay.RandomTapsAndDrags(_host, 4, 10_000, () =>
         {
-            var from = new Vector2(random.Next(w), random.Next(h));
-            if (back.Contains(from))
-            {
-                continue;
-            }
-            if (random.Next(3) == 0)
-            {
-                _host.Drag(from, new Vector2(random.Next(w), random.Next(h)), 0.05f);
-            }
-            else
-            {
-                _host.Tap(from);
-            }
             if (panel.GameObject.ActiveSelf)
             {
                 panel.CloseWindows();
             }
-        }
+            return false;
+        });
         Assert.Empty(_host.Errors);
         _host.RunFor(2.5f);
         if (panel.GameObject.ActiveSelf)

@@ -198,29 +198,14 @@ public sealed class SumaRestaTests : IDisposable
     public void Random_taps_and_drags_do_no_harm_and_then_the_right_answer_wins(string scene)
     {
         Open(scene, 25f);
-        var random = new System.Random(3);
-        var (w, h) = (_host.Runtime.Screen.Width, _host.Runtime.Screen.Height);
-        var back = Object.FindObjectsOfType<Button>().Single(b => b.Name == "Back").RectTransform!.WorldRect;
-        for (var i = 0; i < 10_000; i++)
+        PiecePlay.RandomTapsAndDrags(_host, 3, 10_000, () =>
         {
-            var from = new Vector2(random.Next(w), random.Next(h));
-            if (back.Contains(from))
-            {
-                continue;
-            }
-            if (random.Next(3) == 0)
-            {
-                _host.Drag(from, new Vector2(random.Next(w), random.Next(h)), 0.05f);
-            }
-            else
-            {
-                _host.Tap(from);
-            }
             if (Game.congrats!.GameObject.ActiveSelf)
             {
-                Game.congrats.CloseWindows();
+                Game.congrats!.CloseWindows();
             }
-        }
+            return false;
+        });
         Assert.Empty(_host.Errors);
         _host.RunUntil(() => !Ui.Showing, 25f);
         _host.RunFor(1f);

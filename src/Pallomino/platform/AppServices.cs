@@ -8,9 +8,11 @@ public sealed class AppServices
 {
     /// <summary>Services left out reach no desktop: shares are only exported into the run's cache, no app is installed.</summary>
     public AppServices(IAnalyticsService analytics, IShareService? share = null, IInstalledApps? installedApps = null,
-        IScreenSaverInhibitor? screenSaver = null)
+        IScreenSaverInhibitor? screenSaver = null, Func<string, bool>? openFolder = null, FreedesktopTrash? trash = null)
     {
         Analytics = analytics;
+        OpenFolder = openFolder ?? (static _ => false);
+        Trash = trash ?? new FreedesktopTrash(Path.Combine(Application.TemporaryCachePath, "Trash"));
         ScreenSaver = screenSaver;
         Share = share ?? new ShareService(static () => Path.Combine(Application.TemporaryCachePath, "exports"), null, null);
         InstalledApps = installedApps ?? new InstalledApps(Array.Empty<string>());
@@ -22,6 +24,12 @@ public sealed class AppServices
 
     public IInstalledApps InstalledApps { get; }
 
+    /// <summary>Shows a folder of ours in the file manager; false where it cannot (off the desktop, no opener installed).</summary>
+    public Func<string, bool> OpenFolder { get; }
+
+    /// <summary>Where deleted drawings go; off the desktop a trash inside the run's cache, never the user's.</summary>
+    public FreedesktopTrash Trash { get; }
+
     /// <summary>How the screen is kept awake; none off the desktop.</summary>
     public IScreenSaverInhibitor? ScreenSaver { get; }
 
@@ -31,12 +39,14 @@ public sealed class AppServices
     // desktop's applications; headless runs and tools keep to their own folders.
     private static AppServices CreateDesktop(EngineRuntime runtime)
     {
-        var analytics = new LocalAnalyticsService(Path.Combine(runtime.Folders.Data, "analytics.jsonl"));
+        var analytics = new LocalAnalyticsService(Path.Combine(runtime.Folders.Data, LocalAnalyticsService.FileName));
         if (runtime.Platform is not DesktopPlatformServices desktop)
         {
             return new AppServices(analytics);
         }
         var screenSaver = new DBusScreenSaverInhibitor(Environment.GetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS"), "Pallomino", runtime.Log);
-        return new AppServices(analytics, ShareService.ForDesktop(desktop.Launcher), Platform.InstalledApps.ForDesktop(), screenSaver);
+        var opener = new DesktopOpener(desktop.Launcher);
+        return new AppServices(analytics, ShareService.ForDesktop(desktop.Launcher), Platform.InstalledApps.ForDesktop(), screenSaver,
+            opener.OpenFile, FreedesktopTrash.ForDesktop());
     }
 }

@@ -7,6 +7,8 @@ namespace Tamberlo.Platform;
 /// </summary>
 public sealed class LocalAnalyticsService : IAnalyticsService
 {
+    public const string FileName = "analytics.jsonl";
+
     private readonly string _path;
     private readonly Func<DateTimeOffset> _clock;
     private readonly object _gate = new();

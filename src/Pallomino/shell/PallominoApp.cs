@@ -47,6 +47,7 @@ public static class PallominoApp
     {
         SplashScene.Register();
         global::Tamberlo.Pallomino.MainMenu.MainMenuScene.Register();
+        global::Tamberlo.Pallomino.Corner.ParentsCornerScene.Register();
         global::Tamberlo.Pallomino.ArtGames.ColoringBookScenes.Register();
         global::Tamberlo.Pallomino.Memoria.MemoryScene.Register();
         global::Tamberlo.Froggy.FroggyScene.Register();

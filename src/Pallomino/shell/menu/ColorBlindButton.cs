@@ -13,6 +13,9 @@ public sealed class ColorBlindButton : Behaviour
 
     public ParentalAction? Gate { get; set; }
 
+    /// <summary>False where the button already sits behind the gate (the parents' corner).</summary>
+    public bool Gated { get; set; } = true;
+
     protected override void Awake()
     {
         _toggle = GetComponent<ToggleButton>();
@@ -22,6 +25,11 @@ public sealed class ColorBlindButton : Behaviour
 
     public void OnClick()
     {
+        if (!Gated)
+        {
+            Switch();
+            return;
+        }
         if (Gate is null)
         {
             Debug.LogErrorOnce("colour-blind button: no parental gate; the setting stays as it is");

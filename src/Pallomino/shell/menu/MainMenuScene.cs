@@ -1,6 +1,7 @@
 using Fennick.Localization;
 using Tamberlo.Pallomino.App;
 using Tamberlo.Pallomino.Audio;
+using Tamberlo.Pallomino.Corner;
 using Tamberlo.Pallomino.Games;
 using Tamberlo.Pallomino.Parental;
 using Tamberlo.Pallomino.SafeArea;
@@ -101,7 +102,13 @@ public static class MainMenuScene
         var group = SceneKit.Rect(safe, "Settings", new Vector2(1f, 1f), new Vector2(-70f - CornerGap, CornerY), new Vector2(CornerGap * 2f + 96f, 96f));
         AudioToggle(group, "Music", ChannelType.Music, "UI/Buttons/Music", "UI/Buttons/MusicOff", new Vector2(-CornerGap, 0f));
         AudioToggle(group, "Sound", ChannelType.Sound, "UI/Buttons/Sound", "UI/Buttons/SoundOff", Vector2.Zero);
-        var language = CornerButton(group, "Language", "UI/Buttons/Language", new Vector2(CornerGap, 0f));
+        LanguageButton(group, new Vector2(CornerGap, 0f));
+    }
+
+    /// <summary>The language button with the current language's flag on its globe.</summary>
+    public static Button LanguageButton(Transform parent, Vector2 position)
+    {
+        var language = CornerButton(parent, "Language", "UI/Buttons/Language", position);
         language.GameObject.AddComponent<ButtonChangeLanguage>();
         // The current language's flag on the globe tells a parent which language a tap leaves.
         var flag = SceneKit.Image(language.Transform, "Flag", null, SceneKit.Center, new Vector2(24f, -26f), new Vector2(44f, 44f));
@@ -110,33 +117,39 @@ public static class MainMenuScene
         flag.GameObject.SetActive(false);
         flag.GameObject.AddComponent<LocalizeImage>().SetId(LocalizationSpritesIds.FlagImage);
         flag.GameObject.SetActive(true);
+        return language;
     }
 
-    private static void ColorBlindToggle(RectTransform group, ParentalAction gate, Vector2 position)
+    /// <summary>The colour-blind switch; without a gate (in a place already behind one) it switches at once.</summary>
+    public static Button ColorBlindToggle(Transform parent, ParentalAction? gate, Vector2 position)
     {
-        var button = CornerButton(group, "ColorBlind", "UI/Buttons/ColorBlind", position);
+        var button = CornerButton(parent, "ColorBlind", "UI/Buttons/ColorBlind", position);
         button.GameObject.SetActive(false);
         var toggle = button.GameObject.AddComponent<ToggleButton>();
         toggle.TurnImage = SceneKit.Sprite("UI/Buttons/ColorBlind");
         toggle.OffImage = SceneKit.Sprite("UI/Buttons/ColorBlindOff");
-        button.GameObject.AddComponent<ColorBlindButton>().Gate = gate;
+        var colorBlind = button.GameObject.AddComponent<ColorBlindButton>();
+        colorBlind.Gate = gate;
+        colorBlind.Gated = gate is not null;
         button.GameObject.SetActive(true);
+        return button;
     }
 
-    private static void AudioToggle(RectTransform group, string name, ChannelType channel, string on, string off, Vector2 position)
+    public static Button AudioToggle(Transform parent, string name, ChannelType channel, string on, string off, Vector2 position)
     {
-        var button = CornerButton(group, name, on, position);
+        var button = CornerButton(parent, name, on, position);
         button.GameObject.SetActive(false);
         var toggle = button.GameObject.AddComponent<ToggleButton>();
         toggle.TurnImage = SceneKit.Sprite(on);
         toggle.OffImage = SceneKit.Sprite(off);
         button.GameObject.AddComponent<AudioButton>().ChannelType = channel;
         button.GameObject.SetActive(true);
+        return button;
     }
 
     private static void Links(RectTransform safe, ParentalAction gate, PanelAnimation credits)
     {
-        // The grown-ups' corner: other apps, the credits and the colour-blind help (behind the gate).
+        // The grown-ups' corner: other apps, the credits, the colour-blind help and the parents' corner (behind the gate).
         var group = SceneKit.Rect(safe, "Links", new Vector2(0f, 1f), new Vector2(70f + CornerGap, CornerY), new Vector2(CornerGap * 2f + 96f, 96f));
         var more = group.GameObject.AddComponent<MoreGames>();
         more.Gate = gate;
@@ -144,6 +157,9 @@ public static class MainMenuScene
         // The information button opens the credits, which also carry the privacy-policy link.
         CornerButton(group, "Info", "UI/Buttons/Privacy", Vector2.Zero).OnClick.AddListener(credits.ShowPanel);
         ColorBlindToggle(group, gate, new Vector2(CornerGap, 0f));
+        // Under the row, clear of the title: the parents' corner with play time, settings and saved drawings.
+        CornerButton(group, "Parents", "UI/Buttons/Adults", new Vector2(-CornerGap, -CornerGap)).OnClick.AddListener(() =>
+            gate.Show(() => SceneManagerController.Instance?.ChangeScene(ParentsCornerScene.SceneName), LocalizationIds.Gate_Corner));
     }
 
     private static Animator Promotion(RectTransform safe, ParentalAction gate, IReadOnlyList<GameLink> promoted)

@@ -1,0 +1,89 @@
+using Tamberlo.Platform;
+
+namespace Tamberlo.Pallomino.ArtGames.Draw;
+
+/// <summary>
+/// What the app keeps of the children's drawings: one folder per page category in the data folder, each drawing a
+/// picture with its thumbnail (and a draft while one is open). Counts them and moves them all to the trash.
+/// </summary>
+public static class DrawingStorage
+{
+    /// <summary>Saved drawings, their files' total size in bytes, and the folder they are in.</summary>
+    public readonly record struct Summary(int Drawings, long Bytes, string Folder);
+
+    public static Summary Measure(string dataFolder)
+    {
+        var drawings = 0;
+        long bytes = 0;
+        foreach (var file in Files(dataFolder))
+        {
+            try
+            {
+                bytes += new FileInfo(file).Length;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogWarning($"could not measure {file}: {e.Message}");
+                continue;
+            }
+            if (IsPicture(file))
+            {
+                drawings++;
+            }
+        }
+        return new Summary(drawings, bytes, dataFolder);
+    }
+
+    /// <summary>Moves every drawing file to the trash; returns how many drawings went and how many files stayed.</summary>
+    public static (int MovedDrawings, int FilesLeft) MoveAllToTrash(string dataFolder, FreedesktopTrash trash)
+    {
+        var moved = 0;
+        var left = 0;
+        foreach (var file in Files(dataFolder).ToList())
+        {
+            if (trash.MoveToTrash(file))
+            {
+                moved += IsPicture(file) ? 1 : 0;
+            }
+            else
+            {
+                left++;
+            }
+        }
+        Debug.Log($"moved {moved} drawing(s) to the trash in {trash.Folder}; {left} file(s) stayed");
+        return (moved, left);
+    }
+
+    /// <summary>The drawing itself, not its thumbnail or an unsaved draft.</summary>
+    private static bool IsPicture(string file)
+    {
+        var name = Path.GetFileNameWithoutExtension(file);
+        return !name.EndsWith(DrawModule.ExtraName, StringComparison.Ordinal) && !name.EndsWith(DrawModule.DraftName, StringComparison.Ordinal);
+    }
+
+    private static IEnumerable<string> Files(string dataFolder)
+    {
+        foreach (var category in Enum.GetNames<CategoryIds>())
+        {
+            var folder = Path.Combine(dataFolder, category);
+            if (!Directory.Exists(folder))
+            {
+                continue;
+            }
+            string[] files;
+            try
+            {
+                files = Directory.GetFiles(folder, "*.png");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogWarning($"could not list the drawings in {folder}: {e.Message}");
+                continue;
+            }
+            foreach (var file in files)
+            {
+                yield return file;
+            }
+        }
+    }
+}

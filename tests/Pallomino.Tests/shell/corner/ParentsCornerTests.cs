@@ -1,0 +1,196 @@
+using System.Globalization;
+using Fennick.Localization;
+using Pallomino.Engine.Testing;
+using Tamberlo.Pallomino.ArtGames;
+using Tamberlo.Pallomino.Corner;
+using Tamberlo.Pallomino.Games;
+using Tamberlo.Pallomino.MainMenu;
+using Tamberlo.Pallomino.Parental;
+using Tamberlo.Platform;
+using Tamberlo.Tests.Shell.Menu;
+
+namespace Tamberlo.Tests.Shell.Corner;
+
+public sealed class ParentsCornerTests : IDisposable
+{
+    private static readonly DateOnly Today = new(2026, 3, 10);
+
+    private readonly HeadlessHost _host = new(catalogues: AppContent.Catalogues);
+
+    public ParentsCornerTests()
+    {
+        Object.Instantiate(FadeOverlayTemplate.Prefab);
+        new GameObject("LocalizationManager").AddComponent<LocalizationManager>();
+        PlayerPrefs.SetInt(Pallomino.MainMenu.MainMenu.PLAYERPREF_FIRST_TIME, 1);
+        ParentsCornerScene.Register();
+        MainMenuScene.Register();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private static T Find<T>() where T : class =>
+        SceneManager.GetActiveScene().Roots.SelectMany(r => r.GetComponentsInChildren<T>(includeInactive: true)).First();
+
+    private static Button FindButton(string name) =>
+        SceneManager.GetActiveScene().Roots.SelectMany(r => r.GetComponentsInChildren<Button>(includeInactive: true)).First(b => b.GameObject.Name == name);
+
+    private static string Play(string game, double minutes, DateOnly day, int hour = 10) =>
+        $"{{\"event\":\"MiniGame_Close_{game}\",\"time\":\"{day:yyyy-MM-dd}T{hour:00}:00:00.0000000+01:00\",\"level_name\":\"{game}\"," +
+        $"\"value\":{minutes.ToString(CultureInfo.InvariantCulture)}}}\n";
+
+    /// <summary>Opens the corner on a log, with today fixed, and waits for the worker that reads it.</summary>
+    private ParentsCorner Open(string log)
+    {
+        Directory.CreateDirectory(_host.DataFolder);
+        File.WriteAllText(Path.Combine(_host.DataFolder, LocalAnalyticsService.FileName), log);
+        _host.LoadScene(ParentsCornerScene.SceneName);
+        var corner = Find<ParentsCorner>();
+        corner.Today = () => Today;
+        _host.Step();
+        Assert.True(SpinWait.SpinUntil(() => { _host.Step(); return !corner.IsReading; }, TimeSpan.FromSeconds(10)));
+        // Past the fade that uncovers the scene.
+        _host.RunFor(1f);
+        return corner;
+    }
+
+    [Fact]
+    public void The_parents_button_opens_the_corner_only_behind_the_gate()
+    {
+        _host.LoadScene(MainMenuScene.SceneName);
+        _host.Step(2);
+        var gate = Find<SceneManagerController>().QuitGate!;
+
+        FindButton("Parents").OnClick.Invoke();
+        Assert.True(gate.GameObject.ActiveSelf);
+        Assert.Equal(LocalizationIds.Gate_Corner, gate.GetComponent<ParentalReason>()!.Reason);
+        Assert.Equal("", Find<SceneManagerController>().SceneToLoad);
+
+        MenuTestKit.PassGate(_host, gate);
+        Assert.Equal(ParentsCornerScene.SceneName, Find<SceneManagerController>().SceneToLoad);
+        _host.RunFor(2f);
+        Assert.Equal(ParentsCornerScene.SceneName, SceneManager.GetActiveScene().Name);
+    }
+
+    [Fact]
+    public void The_bars_stack_each_days_minutes_by_game_and_the_month_reaches_further_back()
+    {
+        var log = Play("Maze", 12, Today) + Play("Froggy", 6, Today, 11) + Play("Pixels", 4, Today.AddDays(-1))
+                  + Play("Pixels10", 5, Today.AddDays(-1), 12) + "{\"event\":\"MiniGame_Close_Maze\",\"time\":\n"
+                  + Play("Memory", 40, Today.AddDays(-6)) + Play("Topos", 25, Today.AddDays(-20));
+        var corner = Open(log);
+        var chart = Find<PlayTimeChart>();
+
+        var week = corner.Summary!;
+        Assert.Equal(67, week.TotalMinutes, 6);
+        Assert.Equal(40, week.MaxDayMinutes, 6);
+        // The five- and ten-colour boards are one menu game.
+        Assert.Equal(new[] { ("PixelsMenu", 9.0) }, week.Stacks[5].Select(s => (s.Key, s.Value)));
+        Assert.Equal(new[] { "Memory", "MazeMenu", "PixelsMenu", "Froggy" }, Find<MostPlayedList>().Shown);
+
+        var plotHeight = ParentsCornerScene_ChartHeight() - PlayTimeChart.DayLabelHeight;
+        var top = PlayTimeChart.ScaleTop(40);
+        Assert.Equal(45, top);
+        foreach (var (day, minutes) in new[] { (6, 18.0), (5, 9.0), (0, 40.0), (1, 0.0) })
+        {
+            Assert.Equal((float)(plotHeight * minutes / top), chart.Segments.Where(s => s.Day == day).Sum(s => s.Height), 3);
+        }
+        Assert.True(Find<ParentsCorner>().Skipped!.GameObject.ActiveSelf);
+
+        FindButton("Month").OnClick.Invoke();
+        Assert.Equal(ParentsCorner.Month, corner.DaysShown);
+        Assert.Equal(92, corner.Summary!.TotalMinutes, 6);
+        Assert.Equal(30, corner.Summary.Days.Count);
+        Assert.Equal(Today, corner.Summary.Days[^1]);
+        Assert.Contains(chart.Segments, s => s.Game == "Topos" && s.Day == 9);
+    }
+
+    private static float ParentsCornerScene_ChartHeight() => Find<PlayTimeChart>().Transform.Find("Bars")!.GameObject.RectTransform!.Rect.Height;
+
+    [Fact]
+    public void An_empty_log_says_so_and_esc_goes_back_to_the_menu()
+    {
+        var corner = Open("");
+        Assert.Equal(0, corner.Summary!.TotalMinutes);
+        Assert.True(Find<PlayTimeChart>().Transform.Find("Empty")!.GameObject.ActiveSelf);
+        Assert.Empty(Find<MostPlayedList>().Shown);
+
+        _host.PressKey(KeyCode.Escape);
+        _host.RunFor(2f);
+        Assert.Equal(MainMenuScene.SceneName, SceneManager.GetActiveScene().Name);
+    }
+
+    [Fact]
+    public void The_colour_blind_switch_answers_at_once_in_the_corner()
+    {
+        Open("");
+        Find<CornerTabs>().Select(ParentsCornerScene.SettingsPage);
+        _host.Step();
+        var before = ColorBlindMode.IsOn;
+        FindButton("ColorBlind").OnClick.Invoke();
+        Assert.NotEqual(before, ColorBlindMode.IsOn);
+        Assert.DoesNotContain(_host.Errors, e => e.Message.Contains("parental gate"));
+    }
+
+    private string Drawing(CategoryIds category, string id, int bytes = 100)
+    {
+        var folder = Directory.CreateDirectory(Path.Combine(_host.DataFolder, category.ToString())).FullName;
+        File.WriteAllBytes(Path.Combine(folder, id + ".png"), new byte[bytes]);
+        File.WriteAllBytes(Path.Combine(folder, id + DrawModule.ExtraName + ".png"), new byte[bytes / 4]);
+        return Path.Combine(folder, id + ".png");
+    }
+
+    [Fact]
+    public void Delete_all_asks_again_then_moves_every_drawing_to_the_trash_and_keeps_what_cannot_move()
+    {
+        var farm = Drawing(CategoryIds.Farm, "cow", 2000);
+        Drawing(CategoryIds.Sea, "cow", 1000);
+        var stuck = Drawing(CategoryIds.Pets, "cat", 400);
+        File.WriteAllText(Path.Combine(_host.DataFolder, "Pets", "notes.txt"), "not a drawing");
+        Open("");
+        Find<CornerTabs>().Select(ParentsCornerScene.DrawingsPage);
+        _host.Step();
+        var storage = Find<StoragePanel>();
+        Assert.Equal(3, storage.Shown.Drawings);
+        Assert.Equal(3400 + 850, storage.Shown.Bytes);
+
+        var trash = AppServices.Current.Trash;
+        // A name in the trash that cannot be reserved: that one file cannot be moved.
+        Directory.CreateDirectory(Path.Combine(trash.InfoFolder, "cat.png.trashinfo"));
+
+        FindButton("DeleteAll").OnClick.Invoke();
+        Assert.True(storage.Question!.ActiveSelf);
+        Assert.True(File.Exists(farm));
+        _host.PressKey(KeyCode.Escape);
+        _host.RunFor(1f);
+        Assert.False(storage.Question.ActiveSelf);
+        Assert.True(File.Exists(farm));
+        Assert.Equal(ParentsCornerScene.SceneName, SceneManager.GetActiveScene().Name);
+
+        FindButton("DeleteAll").OnClick.Invoke();
+        FindButton("Yes").OnClick.Invoke();
+        _host.Step();
+
+        var left = Directory.GetFiles(_host.DataFolder, "*.png", SearchOption.AllDirectories);
+        Assert.Equal(new[] { stuck }, left);
+        Assert.True(File.Exists(Path.Combine(_host.DataFolder, "Pets", "notes.txt")));
+        Assert.Contains(_host.Errors, e => e.Message.Contains(stuck) && e.Message.Contains("stays"));
+        var trashed = Directory.GetFiles(trash.FilesFolder).Select(Path.GetFileName).OrderBy(n => n, StringComparer.Ordinal);
+        Assert.Equal(new[] { "cat_mini.png", "cow.2.png", "cow.png", "cow_mini.2.png", "cow_mini.png" }, trashed);
+        var info = File.ReadAllText(Path.Combine(trash.InfoFolder, "cow.png.trashinfo"));
+        Assert.StartsWith("[Trash Info]\nPath=/", info);
+        Assert.Contains("DeletionDate=", info);
+        Assert.Equal(1, storage.Shown.Drawings);
+        Assert.Equal(LocalizationManager.Instance!.FindTextForId(nameof(LocalizationIds.Corner_DeleteFailed)).Replace("{0}", "1"),
+            Object.FindObjectOfType<NoticeToast>()!.Message);
+    }
+
+    [Fact]
+    public void Opening_the_folder_says_where_it_is_when_the_desktop_cannot_show_it()
+    {
+        Open("");
+        Find<CornerTabs>().Select(ParentsCornerScene.DrawingsPage);
+        _host.Step();
+        FindButton("OpenFolder").OnClick.Invoke();
+        Assert.Contains(_host.DataFolder, Object.FindObjectOfType<NoticeToast>()!.Message);
+    }
+}

@@ -48,27 +48,29 @@ public static class CornerGames
     /// <summary>The menu game a play name belongs to; the name itself for a game this version does not know.</summary>
     public static string GameOf(string playName) => MenuSceneByPlayName.GetValueOrDefault(playName, playName);
 
-    public static GameEntry? EntryOf(string game, IReadOnlyList<GameEntry> catalogue)
-    {
-        foreach (var entry in catalogue)
-        {
-            if (entry.MainScene == game)
-            {
-                return entry;
-            }
-        }
-        return null;
-    }
+    public static GameEntry? EntryOf(string game, IReadOnlyList<GameEntry> catalogue) =>
+        IndexOf(game, catalogue) is var i && i < catalogue.Count ? catalogue[i] : null;
 
-    /// <summary>A catalogue game's colour follows its place in the menu; others take the colours after those.</summary>
-    public static Color ColourOf(string game, IReadOnlyList<GameEntry> catalogue)
+    /// <summary>The game's place in the menu; games the catalogue does not hold come after all of its games.</summary>
+    public static int IndexOf(string game, IReadOnlyList<GameEntry> catalogue)
     {
         for (var i = 0; i < catalogue.Count; i++)
         {
             if (catalogue[i].MainScene == game)
             {
-                return Colours[i % Colours.Length];
+                return i;
             }
+        }
+        return int.MaxValue;
+    }
+
+    /// <summary>A catalogue game's colour follows its place in the menu; others take the colours after those.</summary>
+    public static Color ColourOf(string game, IReadOnlyList<GameEntry> catalogue)
+    {
+        var index = IndexOf(game, catalogue);
+        if (index < catalogue.Count)
+        {
+            return Colours[index % Colours.Length];
         }
         var hash = 0;
         foreach (var c in game)

@@ -9,7 +9,7 @@ namespace Tamberlo.Pallomino.Corner;
 /// The play-time page of the parents' corner: reads the analytics log on a worker when the corner opens (a year of
 /// play takes a moment), then shows the chart and the list for the last 7 or 30 days.
 /// </summary>
-public sealed class ParentsCorner : Behaviour
+public sealed class ParentsCorner : Behaviour, ILocalized
 {
     public const int Week = 7;
     public const int Month = 30;
@@ -51,21 +51,8 @@ public sealed class ParentsCorner : Behaviour
         Refresh();
     }
 
-    protected override void OnEnable()
-    {
-        if (LocalizationManager.Instance is { } localization)
-        {
-            localization.OnUpdateLanguage += Refresh;
-        }
-    }
-
-    protected override void OnDisable()
-    {
-        if (LocalizationManager.Instance is { } localization)
-        {
-            localization.OnUpdateLanguage -= Refresh;
-        }
-    }
+    /// <summary>The texts with numbers in them follow a change of language.</summary>
+    public void SetLocalizedResource() => Refresh();
 
     protected override void Update()
     {

@@ -120,7 +120,7 @@ public sealed class PlayTimeChart : Behaviour
                 }
             }
         }
-        games.Sort((a, b) => IndexOf(a).CompareTo(IndexOf(b)));
+        games.Sort((a, b) => CornerGames.IndexOf(a, Catalogue).CompareTo(CornerGames.IndexOf(b, Catalogue)));
         var perRow = Math.Max(1, (int)(_legend!.Rect.Width / LegendItemWidth));
         for (var i = 0; i < games.Count; i++)
         {
@@ -136,18 +136,6 @@ public sealed class PlayTimeChart : Behaviour
             picture.PreserveAspect = true;
             picture.RaycastTarget = false;
         }
-    }
-
-    private int IndexOf(string game)
-    {
-        for (var i = 0; i < Catalogue.Count; i++)
-        {
-            if (Catalogue[i].MainScene == game)
-            {
-                return i;
-            }
-        }
-        return int.MaxValue;
     }
 
     /// <summary>"12 min", in the current language.</summary>

@@ -56,7 +56,7 @@ public sealed class PlayTimeSummary
                 totals[game] = totals.GetValueOrDefault(game) + minutes;
             }
             var stack = games.Where(g => g.Value > 0).ToList();
-            stack.Sort((a, b) => Order(a.Key, catalogue).CompareTo(Order(b.Key, catalogue)) is var c && c != 0
+            stack.Sort((a, b) => CornerGames.IndexOf(a.Key, catalogue).CompareTo(CornerGames.IndexOf(b.Key, catalogue)) is var c && c != 0
                 ? c
                 : string.CompareOrdinal(a.Key, b.Key));
             stacks[i] = stack;
@@ -64,17 +64,5 @@ public sealed class PlayTimeSummary
         var most = totals.Where(g => g.Value > 0).ToList();
         most.Sort((a, b) => b.Value != a.Value ? b.Value.CompareTo(a.Value) : string.CompareOrdinal(a.Key, b.Key));
         return new PlayTimeSummary(days, stacks, most);
-    }
-
-    private static int Order(string game, IReadOnlyList<Games.GameEntry> catalogue)
-    {
-        for (var i = 0; i < catalogue.Count; i++)
-        {
-            if (catalogue[i].MainScene == game)
-            {
-                return i;
-            }
-        }
-        return int.MaxValue;
     }
 }

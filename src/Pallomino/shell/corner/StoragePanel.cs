@@ -9,7 +9,7 @@ namespace Tamberlo.Pallomino.Corner;
 /// The saved drawings: how many, how much room, where; opening their folder; and moving them all to the desktop's
 /// trash after a second question. Every answer shows as a notice.
 /// </summary>
-public sealed class StoragePanel : Behaviour
+public sealed class StoragePanel : Behaviour, ILocalized
 {
     public string DataFolder { get; set; } = "";
 
@@ -24,22 +24,10 @@ public sealed class StoragePanel : Behaviour
 
     public DrawingStorage.Summary Shown { get; private set; }
 
-    protected override void OnEnable()
-    {
-        Refresh();
-        if (LocalizationManager.Instance is { } localization)
-        {
-            localization.OnUpdateLanguage += Refresh;
-        }
-    }
+    /// <summary>Measured again each time the page shows: drawings may have been saved since.</summary>
+    protected override void OnEnable() => Refresh();
 
-    protected override void OnDisable()
-    {
-        if (LocalizationManager.Instance is { } localization)
-        {
-            localization.OnUpdateLanguage -= Refresh;
-        }
-    }
+    public void SetLocalizedResource() => Refresh();
 
     public void Refresh()
     {

@@ -47,7 +47,7 @@ public static class ColorsRoadScene
         roadManager.spaceBetwenPoints = ColorsRoadTemplates.PieceWidth;
         roadRoot.GameObject.SetActive(true);
 
-        var jeep = Jeep(world);
+        Jeep(world);
         var itemsRoot = SceneKit.Rect(world, "Items", SceneKit.Center, Vector2.Zero, Vector2.One);
         var pickLayer = SceneKit.Rect(world, "PickLayer", SceneKit.Center, Vector2.Zero, Vector2.One);
 
@@ -90,10 +90,9 @@ public static class ColorsRoadScene
         manager.tractorAudioSource = engine;
         manager.ItemsRoot = itemsRoot;
         managerObject.SetActive(true);
-        _ = jeep;
     }
 
-    private static JeepManager Jeep(Transform world)
+    private static void Jeep(Transform world)
     {
         var root = SceneKit.Rect(world, "Jeep", SceneKit.Center, Vector2.Zero, Vector2.One);
         root.GameObject.SetActive(false);
@@ -122,7 +121,6 @@ public static class ColorsRoadScene
         var manager = root.GameObject.AddComponent<JeepManager>();
         manager.carros = carts;
         root.GameObject.SetActive(true);
-        return manager;
     }
 
     private static AudioClip Effect(string name) => Resources.Load<AudioClip>("Sounds/Effects/" + name)!;

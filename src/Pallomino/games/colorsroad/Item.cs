@@ -38,9 +38,6 @@ public sealed class Item : Behaviour, IPickeable, IBeginDragHandler, IDragHandle
 
     public string SortingLayer { get; private set; } = SORTINGlAYER_DEFAULT;
 
-    /// <summary>Where the item stands at its station, so a reset can put it back.</summary>
-    public Transform? Home { get; set; }
-
     public ColorMarkBadge? Badge { get; set; }
 
     /// <summary>The layer a held item is carried in, over the road and the jeep.</summary>

@@ -7,8 +7,6 @@ public sealed class JeepManager : Behaviour
 
     public Carro[] carros { get; set; } = Array.Empty<Carro>();
 
-    public JeepWobble? Animation => _anim;
-
     protected override void Awake()
     {
         _anim = GetComponentInChildren<JeepWobble>();

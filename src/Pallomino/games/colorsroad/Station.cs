@@ -25,7 +25,6 @@ public sealed class Station : Behaviour
         item.Transform.SetParent(parentTransformItems, true);
         item.Transform.Position = PivotsForItems[index].Position;
         item.Transform.LocalScale = new Vector3(scaleItems, scaleItems, 1f);
-        item.Home = PivotsForItems[index];
     }
 
     public void TurnSemaforo(bool isOn)

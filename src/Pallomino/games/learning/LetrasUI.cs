@@ -1,15 +1,6 @@
 namespace Tamberlo.Learning;
 
-/// <summary>The letters game's screen: the letter in the answer box.</summary>
+/// <summary>The letters game's screen: the letter in the answer box, as the shared screen shows it.</summary>
 public sealed class LetrasUI : LearningUI
 {
-    private bool isFirstTime = true;
-
-    public override void CurrentValueChange(int number)
-    {
-        base.CurrentValueChange(number);
-        isFirstTime = false;
-    }
-
-    public bool IsFirstTime => isFirstTime;
 }

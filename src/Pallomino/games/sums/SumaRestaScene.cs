@@ -79,7 +79,6 @@ public static class SumaRestaScene
         sounds._dropNumberInBox = Effect("Pop");
         var ui = managerObject.AddComponent<SumaRestaUI>();
         ui.isResta = !isSuma;
-        ui._appleDataList = Apples.ToList();
         ui.applesContainers = groups;
         ui.numbersText = new[] { first.Text, second.Text };
         ui.numbersTextAnimators = new[] { first.Animator, second.Animator };

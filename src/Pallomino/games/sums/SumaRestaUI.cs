@@ -11,7 +11,6 @@ public sealed class SumaRestaUI : Behaviour
     private const float ShowPause = 0.4f;
     private const float CountResetDelay = 1.5f;
 
-    private readonly Dictionary<ColorApples, AppleData> _dictionaryAppleData = new();
     private int[] numbersEnter = new int[2];
 
     public bool isResta { get; set; }
@@ -24,22 +23,11 @@ public sealed class SumaRestaUI : Behaviour
 
     public NumberBtn[] _numberBtns { get; set; } = Array.Empty<NumberBtn>();
 
-    public List<AppleData> _appleDataList { get; set; } = new();
-
     public int countClicks { get; private set; }
 
     public bool Showing { get; private set; }
 
-    protected override void Awake()
-    {
-        countClicks = 0;
-        foreach (var data in _appleDataList)
-        {
-            _dictionaryAppleData[data.TypeColor] = data;
-        }
-    }
-
-    public AppleData? DataOf(ColorApples colour) => _dictionaryAppleData.TryGetValue(colour, out var data) ? data : null;
+    protected override void Awake() => countClicks = 0;
 
     public void SetChoises(int[] choises)
     {

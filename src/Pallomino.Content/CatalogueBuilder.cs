@@ -34,8 +34,9 @@ internal sealed class CatalogueBuilder
         var clock = Stopwatch.StartNew();
         Directory.CreateDirectory(_outDir);
         var manifest = ArtManifest.Load(Path.Combine(ContentDir, "art.json"));
-        var specs = ManifestExpander.Expand(manifest);
         var fetcher = new PackageFetcher(Path.Combine(_root, "artifacts", "npm-cache"), _progress);
+        var library = StampLibrary.Load(ContentDir, fetcher);
+        var specs = ManifestExpander.Expand(manifest, library is { } l ? StampLibrary.Specs(l.Rules, l.Library) : null);
         var sources = new SourceLibrary(fetcher, Path.Combine(ContentDir, "svg"));
         var state = LoadState();
         var newState = new ConcurrentDictionary<string, string>(StringComparer.Ordinal);
@@ -136,7 +137,7 @@ internal sealed class CatalogueBuilder
             }
         }
 
-        foreach (var (path, extension, bytes) in texts.Collect(manifest))
+        foreach (var (path, extension, bytes) in texts.Collect(manifest, library?.Library))
         {
             var file = CatalogueFile.FileFor("data", path, extension);
             WriteIfChanged(Path.Combine(_outDir, file), bytes);
@@ -157,6 +158,16 @@ internal sealed class CatalogueBuilder
         var removed = RemoveStaleFiles(catalogue);
         return new BuildSummary(catalogue.Entries.Count, catalogue.Entries.Values.Count(e => e.Kind is "sprite" or "texture"),
             rendered, fontDirty, removed, clock.Elapsed, DirectorySize(_outDir));
+    }
+
+    /// <summary>Contact sheets of the stamp library and the coloring pages, from the pictures the last build wrote.</summary>
+    public List<string> WriteContactSheets(string sheetsDir)
+    {
+        var fetcher = new PackageFetcher(Path.Combine(_root, "artifacts", "npm-cache"), _progress);
+        fetcher.Ensure(NpmPackage.Fredoka, SourceLibrary.FontFiles);
+        var library = StampLibrary.Load(ContentDir, fetcher);
+        var manifest = ArtManifest.Load(Path.Combine(ContentDir, "art.json"));
+        return ContactSheet.WriteAll(_outDir, sheetsDir, manifest, library?.Library, fetcher.PathOf(NpmPackage.Fredoka, SourceLibrary.FontFiles[1])).ToList();
     }
 
     /// <summary>Masks and pages draw each OpenMoji figure in both its black and its colour version.</summary>

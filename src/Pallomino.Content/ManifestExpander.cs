@@ -5,7 +5,7 @@ internal static class ManifestExpander
 {
     public const string LocalizedPicturesFolder = "Localization/Pictures/";
 
-    public static List<PictureSpec> Expand(ArtManifest manifest)
+    public static List<PictureSpec> Expand(ArtManifest manifest, IEnumerable<PictureSpec>? more = null)
     {
         var specs = new List<PictureSpec>(manifest.Pictures);
         foreach (var (id, languages) in manifest.LocalizedPictures)
@@ -55,6 +55,7 @@ internal static class ManifestExpander
                 Layers = bg.Layers,
             });
         }
+        specs.AddRange(more ?? []);
         Validate(specs);
         return specs;
     }

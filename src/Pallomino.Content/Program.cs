@@ -4,7 +4,7 @@ namespace Pallomino.Content;
 
 /// <summary>
 /// The content tool: builds artifacts/content (pictures, font atlases, texts, voices and catalog.json)
-/// from content/ and the pinned art packages. Usage: Pallomino.Content [--root DIR] [--out DIR].
+/// from content/ and the pinned art packages. Usage: Pallomino.Content [--root DIR] [--out DIR] [--sheets DIR].
 /// </summary>
 internal static class Program
 {
@@ -19,10 +19,18 @@ internal static class Program
             var outDir = Path.GetFullPath(Option(args, "--out") ?? Path.Combine(root, "artifacts", "content"));
             Directory.CreateDirectory(outDir);
             using var _ = AcquireLock(outDir);
-            var summary = new CatalogueBuilder(root, outDir, Console.WriteLine).Build();
+            var builder = new CatalogueBuilder(root, outDir, Console.WriteLine);
+            var summary = builder.Build();
             Console.WriteLine(
                 $"content: {summary.Entries} entries, {summary.Pictures} pictures ({summary.Rendered} rendered{(summary.FontRendered ? ", fonts rendered" : "")}), " +
                 $"{summary.BytesOnDisk / 1024.0 / 1024.0:0.0} MiB in {outDir}, {summary.Elapsed.TotalSeconds:0.0} s");
+            if (Option(args, "--sheets") is { } sheets)
+            {
+                foreach (var file in builder.WriteContactSheets(sheets))
+                {
+                    Console.WriteLine("contact sheet " + file);
+                }
+            }
             return 0;
         }
         catch (ContentException e)

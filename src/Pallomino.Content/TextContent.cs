@@ -20,7 +20,7 @@ internal sealed class TextContent
     private string LocalizationDir => Path.Combine(_contentDir, "localization");
 
     /// <summary>Every text resource with its bytes and file extension.</summary>
-    public IEnumerable<(string Path, string Extension, byte[] Bytes)> Collect(ArtManifest manifest)
+    public IEnumerable<(string Path, string Extension, byte[] Bytes)> Collect(ArtManifest manifest, IReadOnlyList<StampLibrary.Category>? library = null)
     {
         yield return ("Localization/Languages", ".json", ReadJson(Path.Combine(LocalizationDir, "Languages.json")));
         foreach (var language in Languages())
@@ -39,7 +39,12 @@ internal sealed class TextContent
                 yield return (relative[..^".json".Length], ".json", bytes);
             }
         }
-        foreach (var item in DataAssets(manifest))
+        var assets = DataAssets(manifest);
+        if (library is not null)
+        {
+            assets = assets.Append((StampLibrary.CategoriesPath, StampLibrary.DataAsset(library)));
+        }
+        foreach (var item in assets)
         {
             yield return (item.Path, ".json", JsonSerializer.SerializeToUtf8Bytes(item.Value, new JsonSerializerOptions { WriteIndented = true }));
         }

@@ -26,6 +26,7 @@ public static class Program
         ["session-window"] = LongSessionBenchmark.RunWindow,
         ["png"] = PngDecodeBenchmarks.Run,
         ["playlog"] = PlayLogBenchmark.Run,
+        ["stamps"] = StampLibraryBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -60,6 +60,7 @@ public sealed class RaylibHost : IDisposable
         runtime.Log.Write(LogLevel.Info, $"window {Raylib_cs.Raylib.GetRenderWidth()}x{Raylib_cs.Raylib.GetRenderHeight()} drawn by {Renderer.GpuName}");
         RenderSystem.Of(runtime).Backend = Renderer;
         runtime.Scenes.SceneLoaded += _ => Renderer.ReleaseUnused();
+        runtime.ReleaseUnusedRequested += Renderer.ReleaseUnused;
         _input = new RaylibInput(runtime.GetSystem(static _ => new InputFeed()));
         if (_options.Audio)
         {

@@ -99,6 +99,8 @@ public static class GameLooks
             Object.FindObjectOfType<Tamberlo.Pallomino.ArtGames.Draw.SnapShotPanel>()!.Share();
             Frames(host, 60);
         },
+        ["stamps-animals"] = host => StampLibraryTab(host, "Animals"),
+        ["stamps-food"] = host => StampLibraryTab(host, "Food"),
         ["size-win"] = host =>
         {
             var manager = SizeGameManager.Instance!;
@@ -171,6 +173,20 @@ public static class GameLooks
         {
             host.RunFrame();
         }
+    }
+
+    /// <summary>The coloring scene's stamp panel open on a tab of the stamp library.</summary>
+    private static void StampLibraryTab(RaylibHost host, string category)
+    {
+        var shown = Object.FindObjectOfType<Tamberlo.Pallomino.ArtGames.Paint.Draw.PaintDrawUI>()!._stampPanel!;
+        shown.ShowPanel();
+        Frames(host, 5);
+        var panel = shown.GetComponent<Tamberlo.Pallomino.ArtGames.Draw.StampsPanel>()!;
+        for (var tab = 0; tab < panel.TabCount && panel.CurrentCategory != category; tab++)
+        {
+            panel.ShowTab(tab);
+        }
+        Frames(host, 60);
     }
 
     private static void Place(Part part)

@@ -147,6 +147,15 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Asks the app to end (the window closes and <see cref="Shutdown"/> runs).</summary>
     public void RequestQuit() => QuitRequested?.Invoke();
 
+    /// <summary>Raised by <see cref="ReleaseUnusedPictures"/>; the window's renderer listens.</summary>
+    public event Action? ReleaseUnusedRequested;
+
+    /// <summary>
+    /// Asks the renderer to free, before its next frame, the pictures nothing holds any more, as it does after a
+    /// scene change: for a panel that showed many pictures and has let go of them.
+    /// </summary>
+    public void ReleaseUnusedPictures() => ReleaseUnusedRequested?.Invoke();
+
     /// <summary>The normal end of a run: behaviours hear it, preferences reach the disk.</summary>
     public void Shutdown()
     {

@@ -23,6 +23,7 @@ public sealed class DrawToolManager : Behaviour
 
     private readonly Dictionary<EnumTools, Tool> _tools = new();
     private Tool? _currentTool;
+    private Sprite? _libraryStamp;
     private Line? currentLine;
     private bool _isTouching;
     private DrawArea? _drawArea;
@@ -40,8 +41,8 @@ public sealed class DrawToolManager : Behaviour
 
     public IReadOnlyDictionary<EnumTools, Tool> Tools => _tools;
 
-    /// <summary>The open drawing module's stamp picture at the current stamp index.</summary>
-    public Sprite? CurrentStampSprite => DrawModuleInstance.Instance?.DrawModule?.GetStampSprite(Tool.IndexCurrentStamp);
+    /// <summary>A picture chosen from the stamp library, or else the open drawing module's stamp at the current stamp index.</summary>
+    public Sprite? CurrentStampSprite => _libraryStamp ?? DrawModuleInstance.Instance?.DrawModule?.GetStampSprite(Tool.IndexCurrentStamp);
 
     protected override void Awake()
     {
@@ -101,7 +102,14 @@ public sealed class DrawToolManager : Behaviour
         }
     }
 
-    public void SetStampIndex(int index) => Tool.IndexCurrentStamp = index;
+    public void SetStampIndex(int index)
+    {
+        Tool.IndexCurrentStamp = index;
+        _libraryStamp = null;
+    }
+
+    /// <summary>A stamp from the library: placed until a stamp of the page's own set is chosen again. Held here, so it stays loaded.</summary>
+    public void SetStampSprite(Sprite? sprite) => _libraryStamp = sprite;
 
     public void OnEraserStamp(int index)
     {

@@ -19,6 +19,15 @@ public sealed class PageAssets
     public StampsSprites? LoadStamps(string path) => Cached(path, root =>
         new StampsSprites(Strings(root, "Sprites").Select(p => Resources.Load<Sprite>(p)).ToList()));
 
+    /// <summary>The stamp library's tabs; a tab without stamps is left out.</summary>
+    public StampLibraryData? LoadStampLibrary() => Cached(StampLibraryData.PATH, root =>
+        new StampLibraryData(Objects(root, "Categories")
+            .Select(c => new StampLibraryCategory(
+                c.TryGetProperty("Id", out var id) && id.ValueKind == JsonValueKind.String ? id.GetString()! : "",
+                c.TryGetProperty("Icon", out var icon) && icon.ValueKind == JsonValueKind.String ? icon.GetString()! : "",
+                Strings(c, "Stamps").ToList()))
+            .Where(c => c.StampPaths.Count > 0).ToList()));
+
     public CategoryListData? LoadCategories() => Cached(CATEGORIES_PATH, root =>
         new CategoryListData(Objects(root, "CategoryList")
             .Select(c => TryEnum<CategoryIds>(c, "Id", out var id) ? new CategoryData(id, SpriteAt(c, "Sprite")) : null)

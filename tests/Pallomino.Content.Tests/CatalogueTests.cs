@@ -63,6 +63,19 @@ public sealed class CatalogueTests
         Assert.NotNull(BuiltContent.Load<Sprite>($"Coloring/Cards/{category}"));
     }
 
+    [Fact]
+    public void The_nine_categories_hold_at_least_a_hundred_and_twenty_pages_between_them()
+    {
+        var counts = BuiltContent.Manifest.Coloring.Categories.Keys.Select(category =>
+        {
+            using var gallery = JsonDocument.Parse(BuiltContent.Load<TextAsset>($"Galleries/{category}Gallery").Bytes);
+            return gallery.RootElement.GetProperty("Draws").GetArrayLength();
+        }).ToList();
+
+        Assert.Equal(9, counts.Count);
+        Assert.True(counts.Sum() >= 120, $"{counts.Sum()} pages");
+    }
+
     /// <summary>Areas of the page that the lines close all around: they do not reach the page's edge.</summary>
     private static List<int> EnclosedAreas(Color32[] pixels, int width, int height, int minPixels)
     {

@@ -99,6 +99,11 @@ public static class GameLooks
             Object.FindObjectOfType<Tamberlo.Pallomino.ArtGames.Draw.SnapShotPanel>()!.Share();
             Frames(host, 60);
         },
+        ["gallery-next"] = host =>
+        {
+            Tamberlo.Pallomino.ArtGames.GalleryManager.Instance!.Carrousel!.ChangePage(true);
+            Frames(host, 120);
+        },
         ["stamps-animals"] = host => StampLibraryTab(host, "Animals"),
         ["stamps-food"] = host => StampLibraryTab(host, "Food"),
         ["size-win"] = host =>

@@ -51,7 +51,8 @@ internal static class StampLibraryBenchmark
         var gallery = PageAssets.Current.LoadGallery("Galleries/FarmGallery");
         DrawModule.Current.Draw = gallery!.Draws[0];
         EngineRuntime.Require().LoadFirstScene(GalleryScene.PaintDrawSceneName);
-        Frames(frame, 30);
+        // Long enough for the scene's own first-frame pictures and sweeps to settle before the figure is taken.
+        Frames(frame, 150);
         var shown = Object.FindObjectOfType<PaintDrawUI>()!._stampPanel!;
         var before = Memory(gpuBytes, frame);
 
@@ -87,7 +88,8 @@ internal static class StampLibraryBenchmark
             }
         }
         shown.CloseAnimation();
-        Frames(frame, 40);
+        // The window's renderer frees unheld GPU copies at a release and at its sweep every 120 frames.
+        Frames(frame, 150);
         var after = Memory(gpuBytes, frame);
         turns.Sort();
 

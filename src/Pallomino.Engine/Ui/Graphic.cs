@@ -184,6 +184,13 @@ public abstract class Graphic : Behaviour, IColorHolder
 
     protected override void OnEnable() => SetVerticesDirty();
 
+    /// <summary>A hidden graphic keeps no picture alive through its last mesh: it is built again when shown.</summary>
+    protected override void OnDisable()
+    {
+        _mesh.Clear(null);
+        SetVerticesDirty();
+    }
+
     internal void AdvanceFade(float deltaTime, float unscaledDeltaTime, out bool finished)
     {
         if (_fading && !IsDestroyed)

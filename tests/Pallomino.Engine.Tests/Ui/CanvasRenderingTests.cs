@@ -100,4 +100,30 @@ public sealed class CanvasRenderingTests : IDisposable
         GameObject.CreateUI("behind", go.Transform).AddComponent<Image>().RectTransform.Stretch();
         Assert.Equal(new[] { "overlay", "behind" }, _scene.NamesAt(new Vector2(640, 360)));
     }
+
+    [Fact]
+    public void A_hidden_image_that_was_drawn_keeps_its_old_picture_alive_no_longer()
+    {
+        var image = _scene.AddImage("picture", new Vector2(200, 200), new Vector2(80, 80));
+        var held = Show(image);
+        image.GameObject.SetActive(false);
+        image.Sprite = null;
+        _host.Step(2);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(held.TryGetTarget(out _), "the hidden image's last mesh still holds its texture");
+    }
+
+    /// <summary>Draws the image with a picture of its own and lets go of every reference but a weak one.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference<Texture2D> Show(Image image)
+    {
+        var texture = new Texture2D(8, 8);
+        image.Sprite = Sprite.Create(texture, new Rect(0, 0, 8, 8), new Vector2(0.5f, 0.5f), 100f);
+        _host.Step(2);
+        return new WeakReference<Texture2D>(texture);
+    }
 }

@@ -56,9 +56,12 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         }
         fixed (Color32* pixels = texture.RawPixels)
         {
+            var rowsOnly = texture.TakeChangedRows(gpu.Version, out var yMin, out var yMax);
             if (gpu.TextureId != 0 && gpu.Width == texture.Width && gpu.Height == texture.Height)
             {
-                Rlgl.UpdateTexture(gpu.TextureId, 0, 0, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, pixels);
+                // A scratched or painted block sends only the rows it spans, which lie next to each other in memory.
+                var (y, rows) = rowsOnly ? (yMin, yMax - yMin) : (0, texture.Height);
+                Rlgl.UpdateTexture(gpu.TextureId, 0, y, texture.Width, rows, PixelFormat.UncompressedR8G8B8A8, pixels + y * texture.Width);
             }
             else
             {

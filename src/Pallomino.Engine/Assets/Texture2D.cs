@@ -12,6 +12,13 @@ public sealed class Texture2D : Texture
     private byte[]? _alpha;
     private bool _released;
     private Func<Color32[]?>? _source;
+    // The rows changed since version _rowsSince, for a backend holding that version to upload only those;
+    // _rowsSince is Whole after a full change and Clean once a backend took the changes.
+    private const int Whole = -1;
+    private const int Clean = -2;
+    private int _rowsSince = Whole;
+    private int _rowsMin;
+    private int _rowsMax;
 
     public Texture2D(int width, int height, TextureFormat format = TextureFormat.RGBA32) : base(width, height)
     {
@@ -223,10 +230,55 @@ public sealed class Texture2D : Texture
         _pixels = pixels;
         _released = false;
         _alpha = null;
+        _rowsSince = Whole;
         Version++;
     }
 
-    public void Apply() => Version++;
+    public void Apply()
+    {
+        _rowsSince = Whole;
+        Version++;
+    }
+
+    /// <summary>
+    /// Like <see cref="Apply"/> after writing only inside the block: a backend that holds the previous pixels may
+    /// upload just the rows the changed blocks span. The block is clipped to the texture.
+    /// </summary>
+    public void Apply(int x, int y, int blockWidth, int blockHeight)
+    {
+        var y0 = Math.Max(0, y);
+        var y1 = Math.Min(Height, y + blockHeight);
+        if (y1 <= y0 || blockWidth <= 0 || x >= Width || x + blockWidth <= 0)
+        {
+            return;
+        }
+        if (_rowsSince == Clean)
+        {
+            _rowsSince = Version;
+            _rowsMin = y0;
+            _rowsMax = y1;
+        }
+        else if (_rowsSince != Whole)
+        {
+            _rowsMin = Math.Min(_rowsMin, y0);
+            _rowsMax = Math.Max(_rowsMax, y1);
+        }
+        Version++;
+    }
+
+    /// <summary>
+    /// For a backend holding version <paramref name="heldVersion"/>: the rows [<paramref name="yMin"/>,
+    /// <paramref name="yMax"/>) that changed since, when only block applies happened in between; false when the
+    /// whole picture has to go up. Either way the tracking starts again from the current version.
+    /// </summary>
+    public bool TakeChangedRows(int heldVersion, out int yMin, out int yMax)
+    {
+        var partial = _rowsSince >= 0 && _rowsSince == heldVersion;
+        yMin = partial ? _rowsMin : 0;
+        yMax = partial ? _rowsMax : Height;
+        _rowsSince = Clean;
+        return partial;
+    }
 
     private Color32 Normalise(Color color)
     {

@@ -53,6 +53,7 @@ public static class PallominoApp
         global::Tamberlo.Froggy.FroggyScene.Register();
         global::Tamberlo.Pallomino.Topos.ToposScene.Register();
         global::Fennick.MiniGames.TilePaint2D.TilePaintScenes.Register();
+        global::Tamberlo.MagicPaint.MagicPaintScenes.Register();
         global::Tamberlo.Pallomino.SizeGame.SizeScene.Register();
         global::Tamberlo.Pallomino.Music.DrumsScene.Register();
         global::Tamberlo.Pallomino.Dress.DressScenes.Register();

@@ -34,6 +34,9 @@ public sealed class EraseMask : Behaviour, IPointerDownHandler, IDragHandler, IP
 
     public float TotalPixels => _maxColorA;
 
+    /// <summary>Pixels of the picture that were not see-through at the start: all there is to scratch away.</summary>
+    public int CoverPixels { get; private set; }
+
     public float Radius => _radius;
 
     public bool IsDrawing => _startDraw;
@@ -54,6 +57,14 @@ public sealed class EraseMask : Behaviour, IPointerDownHandler, IDragHandler, IP
         MyTex.Apply();
         uiTex.Texture = MyTex;
         _maxColorA = mWidth * mHeight;
+        CoverPixels = 0;
+        foreach (var pixel in MyTex.RawPixels)
+        {
+            if (pixel.A != 0)
+            {
+                CoverPixels++;
+            }
+        }
         _colorA = 0f;
         isStartEraser = false;
         isEndEraser = false;
@@ -81,9 +92,11 @@ public sealed class EraseMask : Behaviour, IPointerDownHandler, IDragHandler, IP
             return;
         }
         var position = eventData.Position;
-        if (_twoPoints && Vector2.Distance(position, _lastPos) > _distance)
+        // The first drag point joins up with the touch-down point, so the stroke starts where the finger went down.
+        var from = _twoPoints ? _lastPos : _penultPos;
+        if ((_twoPoints || _startDraw) && Vector2.Distance(position, from) > _distance)
         {
-            CheckPoint(position);
+            CheckSegment(from, position);
         }
         _twoPoints = true;
         _lastPos = position;
@@ -104,10 +117,34 @@ public sealed class EraseMask : Behaviour, IPointerDownHandler, IDragHandler, IP
     /// <summary>Clears the disc of <see cref="brushSize"/> pixels around the screen point, when it falls on the picture.</summary>
     public void CheckPoint(Vector2 screenPosition)
     {
-        if (MyTex is null || uiTex is null || !ToTexturePoint(screenPosition, out var lx, out var ly))
+        if (MyTex is not null && uiTex is not null && ToTexturePoint(screenPosition, out var lx, out var ly))
+        {
+            Scratch(lx, ly);
+        }
+    }
+
+    /// <summary>
+    /// Clears discs all along the way from one drag point to the next, so a quick stroke leaves no gaps between
+    /// the points the pointer reported.
+    /// </summary>
+    public void CheckSegment(Vector2 fromScreen, Vector2 toScreen)
+    {
+        if (MyTex is null || uiTex is null || !ToTexturePoint(fromScreen, out var x0, out var y0) || !ToTexturePoint(toScreen, out var x1, out var y1))
         {
             return;
         }
+        var length = MathF.Sqrt((x1 - x0) * (x1 - x0) + (y1 - y0) * (y1 - y0));
+        var spacing = Math.Max(1f, brushSize * 0.4f);
+        var steps = Math.Max(1, (int)MathF.Ceiling(length / spacing));
+        for (var i = 1; i <= steps; i++)
+        {
+            var t = i / (float)steps;
+            Scratch(x0 + (x1 - x0) * t, y0 + (y1 - y0) * t);
+        }
+    }
+
+    private void Scratch(float lx, float ly)
+    {
         var halfW = mWidth / 2;
         var halfH = mHeight / 2;
         if (!(lx > -halfW && lx < halfW && ly > -halfH && ly < halfH))
@@ -117,16 +154,18 @@ public sealed class EraseMask : Behaviour, IPointerDownHandler, IDragHandler, IP
         var r = brushSize;
         var cx = (int)MathF.Floor(lx);
         var cy = (int)MathF.Floor(ly);
-        var pixels = MyTex.RawPixels;
-        for (var x = cx - r; x < cx + r; x++)
+        var pixels = MyTex!.RawPixels;
+        for (var y = Math.Max(cy - r, -halfH); y < cy + r && y < halfH; y++)
         {
-            for (var y = cy - r; y < cy + r; y++)
+            var row = (y + halfH) * mWidth + halfW;
+            var dy = (y - ly) * (y - ly);
+            for (var x = Math.Max(cx - r, -halfW); x < cx + r && x < halfW; x++)
             {
-                if ((x - lx) * (x - lx) + (y - ly) * (y - ly) > r * r || x < -halfW || x >= halfW || y < -halfH || y >= halfH)
+                if ((x - lx) * (x - lx) + dy > r * r)
                 {
                     continue;
                 }
-                var index = x + halfW + (y + halfH) * mWidth;
+                var index = row + x;
                 if ((uint)index >= (uint)pixels.Length || pixels[index].A == 0)
                 {
                     continue;
@@ -140,7 +179,8 @@ public sealed class EraseMask : Behaviour, IPointerDownHandler, IDragHandler, IP
             isStartEraser = true;
             eraserStartEvent?.Invoke();
         }
-        MyTex.Apply();
+        // Only the rows of the disc go up to the screen again.
+        MyTex.Apply(cx - r + halfW, cy - r + halfH, 2 * r, 2 * r);
     }
 
     public void UpdateParticlesPosition(Vector2 screenPosition)

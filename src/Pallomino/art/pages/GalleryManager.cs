@@ -10,7 +10,7 @@ public sealed class GalleryManager : CarrouselManager<CarrouselDraws>
 {
     public const float DelayToChangeScene = 1f;
 
-    private int _maxPerPage = 6;
+    private int _maxPerPage = GalleryScene.SlotsPerPage;
     private int _totalDraws;
     private int _totalItems;
 
@@ -72,7 +72,7 @@ public sealed class GalleryManager : CarrouselManager<CarrouselDraws>
         }
         _carrousel.Clean();
         _totalDraws = galleryModule.GalleryData?.Draws.Count ?? 0;
-        _totalItems = _totalDraws / _maxPerPage + (_totalDraws % _maxPerPage > 0 ? 1 : 0);
+        _totalItems = PageGroups.PageCount(_totalDraws, _maxPerPage);
         for (var i = 0; i < _totalItems; i++)
         {
             if (_carrousel.InstanceNewItem() is { } item)
@@ -91,17 +91,7 @@ public sealed class GalleryManager : CarrouselManager<CarrouselDraws>
         {
             return;
         }
-        var group = new List<DrawData>(_maxPerPage);
-        var item = 0;
-        for (var i = 0; i < draws.Count; i++)
-        {
-            group.Add(draws[i]);
-            if (group.Count == _maxPerPage || i == draws.Count - 1)
-            {
-                _carrousel.SetData(item++, group);
-                group = new List<DrawData>(_maxPerPage);
-            }
-        }
+        PageGroups.Hand(draws, _maxPerPage, _carrousel.SetData);
     }
 
     public void OnSelectDraw(DrawData selectedData)

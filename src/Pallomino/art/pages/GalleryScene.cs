@@ -18,8 +18,8 @@ public static class GalleryScene
     public static readonly Vector2 ItemSize = new(CarrouselDraws.STEP, 484f);
     public static readonly Vector2 SlotSize = new(300f, 232f);
     public static readonly Vector2 DrawSize = new(262f, 190f);
-    public static readonly Vector2 SlotSpacing = new(336f, 252f);
-    private const int Columns = 3;
+    /// <summary>Slots a page is made with; the gallery's pages hold as many pages of the category.</summary>
+    public const int SlotsPerPage = 6;
     private const float StripY = -40f;
 
     public static readonly Prefab<CarrouselDrawGalleryItem> PageTemplate = new("CarrouselDrawGalleryItem", BuildPage);
@@ -82,35 +82,14 @@ public static class GalleryScene
         root.SetActive(false);
         root.RectTransform!.Place(new Vector2(0f, 0.5f), Vector2.Zero, ItemSize);
         var page = root.AddComponent<CarrouselDrawGalleryItem>();
-        var rows = 2;
-        for (var i = 0; i < Columns * rows; i++)
+        for (var i = 0; i < SlotsPerPage; i++)
         {
-            var column = i % Columns;
-            var row = i / Columns;
-            var position = new Vector2((column - (Columns - 1) * 0.5f) * SlotSpacing.X, ((rows - 1) * 0.5f - row) * SlotSpacing.Y);
-            page.Items.Add(BuildSlot(root.Transform, i, position));
+            var (button, draw) = PageSceneKit.Slot(root.Transform, i, SlotsPerPage, SlotSize, DrawSize, new Vector2(0f, 4f));
+            var slot = button.GameObject.AddComponent<DrawItemGallery>();
+            slot.Configure(draw, i);
+            page.Items.Add(slot);
         }
         root.SetActive(true);
         return page;
-    }
-
-    private static DrawItemGallery BuildSlot(Transform parent, int index, Vector2 position)
-    {
-        var frame = SceneKit.Image(parent, "Slot" + index, SceneKit.Sprite("UI/Gallery/Slot"), SceneKit.Center, position, SlotSize);
-        frame.Type = ImageType.Sliced;
-        var draw = SceneKit.Image(frame.Transform, "Draw", null, SceneKit.Center, new Vector2(0f, 4f), DrawSize);
-        draw.PreserveAspect = true;
-        draw.RaycastTarget = false;
-        var button = frame.GameObject.AddComponent<Button>();
-        button.TargetGraphic = frame;
-        // Slots of the pages beside the current one take no taps but keep their look as they slide away.
-        var colors = ColorBlock.Default;
-        colors.DisabledColor = Color.White;
-        button.Colors = colors;
-        PageSceneKit.Sound(button, "Pop");
-        PageSceneKit.Click(frame.GameObject);
-        var slot = frame.GameObject.AddComponent<DrawItemGallery>();
-        slot.Configure(draw, index);
-        return slot;
     }
 }

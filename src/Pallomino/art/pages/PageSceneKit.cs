@@ -100,6 +100,35 @@ public static class PageSceneKit
         return button;
     }
 
+    public static readonly Vector2 SlotSpacing = new(336f, 252f);
+    public const int SlotColumns = 3;
+
+    /// <summary>
+    /// Slot <paramref name="index"/> of a page of <paramref name="slots"/> in rows of three, centred on the page: a
+    /// framed button over its whole frame with the pop sound and the click clip, and the picture inside it.
+    /// Slots of the pages beside the current one take no taps but keep their look as they slide away.
+    /// </summary>
+    public static (Button Button, Image Picture) Slot(Transform page, int index, int slots, Vector2 slotSize, Vector2 pictureSize, Vector2 pictureOffset)
+    {
+        var rows = (slots + SlotColumns - 1) / SlotColumns;
+        var column = index % SlotColumns;
+        var row = index / SlotColumns;
+        var position = new Vector2((column - (SlotColumns - 1) * 0.5f) * SlotSpacing.X, ((rows - 1) * 0.5f - row) * SlotSpacing.Y);
+        var frame = SceneKit.Image(page, "Slot" + index, SceneKit.Sprite("UI/Gallery/Slot"), SceneKit.Center, position, slotSize);
+        frame.Type = ImageType.Sliced;
+        var picture = SceneKit.Image(frame.Transform, "Draw", null, SceneKit.Center, pictureOffset, pictureSize);
+        picture.PreserveAspect = true;
+        picture.RaycastTarget = false;
+        var button = frame.GameObject.AddComponent<Button>();
+        button.TargetGraphic = frame;
+        var colors = ColorBlock.Default;
+        colors.DisabledColor = Color.White;
+        button.Colors = colors;
+        Sound(button, "Pop");
+        Click(frame.GameObject);
+        return (button, picture);
+    }
+
     /// <summary>The squash-and-spring press and the tap sound of the app's buttons.</summary>
     public static void Press(Button button)
     {

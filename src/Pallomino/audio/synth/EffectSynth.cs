@@ -5,7 +5,7 @@ internal static class EffectSynth
 {
     public static IReadOnlyList<string> Names { get; } = new[]
     {
-        "Tap", "Pop", "Correct", "Wrong", "Whoosh", "Splash", "Bite", "Click", "Appear", "Coin", "Drag", "Fanfare", "Cluck", "Engine",
+        "Tap", "Pop", "Correct", "Wrong", "Whoosh", "Splash", "Bite", "Click", "Appear", "Coin", "Drag", "Fanfare", "Cluck", "Engine", "Sparkle",
     };
 
     private static readonly ToneShape Bell = new()
@@ -51,6 +51,7 @@ internal static class EffectSynth
             "Fanfare" => Fanfare(),
             "Cluck" => Cluck(ref noise),
             "Engine" => Engine(ref noise),
+            "Sparkle" => Sparkle(ref noise),
             _ => null,
         };
         if (s is null)
@@ -221,6 +222,26 @@ internal static class EffectSynth
             var pulse = 0.5 - 0.5 * Math.Cos(2 * Math.PI * throb * t);
             var tone = Math.Sin(2 * Math.PI * hz * t) + 0.5 * Math.Sin(2 * Math.PI * 2 * hz * t) + 0.25 * Math.Sin(2 * Math.PI * 3 * hz * t);
             s[i] = (float)(pulse * (tone * 0.5 + 0.25 * rumble.Process(noise.Next())));
+        }
+        return s;
+    }
+
+    /// <summary>A soft twinkle for colour rubbed free: three quick high bell notes of a pentatonic run over a brushed hush.</summary>
+    private static float[] Sparkle(ref Noise noise)
+    {
+        var s = Dsp.Buffer(0.4);
+        var notes = new[] { "E6", "G6", "A6", "C7", "D7" };
+        var twinkle = new ToneShape { Partials = Bell.Partials, Attack = 0.002, Length = 0.2, Release = 0.08 };
+        for (var n = 0; n < 3; n++)
+        {
+            var note = notes[Math.Min(notes.Length - 1, (int)(noise.NextUnit() * notes.Length))];
+            ToneRenderer.Add(s, (int)(n * 0.06 * Dsp.Rate), Dsp.NoteHz(note), twinkle, 0.55f - 0.12f * n, wrap: false);
+        }
+        var hush = Biquad.BandPass(5000, 1.5);
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = Dsp.Seconds(i);
+            s[i] += (float)(0.12 * Math.Min(1, t / 0.02) * Math.Exp(-t / 0.08)) * hush.Process(noise.Next());
         }
         return s;
     }

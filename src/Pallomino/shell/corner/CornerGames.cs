@@ -15,6 +15,7 @@ public static class CornerGames
         ["Decorating"] = "DecorarGallery",
         ["Pixels"] = "PixelsMenu",
         ["Pixels10"] = "PixelsMenu",
+        ["MagicPaint"] = "MagicPaintSelection",
         ["Memory"] = "Memory",
         ["Size"] = "Size",
         ["Bateria"] = "Bateria",

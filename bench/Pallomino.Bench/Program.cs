@@ -15,6 +15,7 @@ public static class Program
         ["snapshot"] = SnapshotBenchmarks.Run,
         ["menu"] = MenuBenchmarks.Run,
         ["tilepaint"] = TilePaintBenchmarks.Run,
+        ["magicpaint"] = MagicPaintBenchmarks.Run,
         ["froggy"] = ColourGamesBenchmarks.Froggy,
         ["memory"] = MemoryBenchmark.Run,
         ["dragfit"] = DragGameBenchmarks.Run,

@@ -13,7 +13,7 @@ namespace Pallomino.Content;
 internal sealed class CatalogueBuilder
 {
     /// <summary>Bump when a derivation changes its look, so every picture is rendered again.</summary>
-    private const string RecipeVersion = "recipes-16";
+    private const string RecipeVersion = "recipes-17";
 
     private const string StateFileName = ".state.json";
     private readonly string _root;

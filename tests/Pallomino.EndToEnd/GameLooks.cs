@@ -106,6 +106,29 @@ public static class GameLooks
         },
         ["stamps-animals"] = host => StampLibraryTab(host, "Animals"),
         ["stamps-food"] = host => StampLibraryTab(host, "Food"),
+        ["magic-half"] = host =>
+        {
+            var manager = Tamberlo.MagicPaint.MagicPaintManager.Instance!;
+            manager.tutorial?.SetActive(false);
+            var mask = manager.Mask!;
+            var area = mask.RectTransform!.WorldRect;
+            // Zigzag strokes over the left half, as a child's hand would rub.
+            for (var k = 0; k < 9; k++)
+            {
+                var y = area.Y + area.Height * (0.1f + 0.1f * k);
+                mask.CheckSegment(new Vector2(area.X + area.Width * 0.08f, y), new Vector2(area.X + area.Width * 0.52f, y + area.Height * 0.06f));
+                Frames(host, 4);
+            }
+            Frames(host, 30);
+        },
+        ["menu-magic"] = host =>
+        {
+            Object.FindObjectOfType<Tamberlo.Pallomino.MainMenu.MainMenu>()?.WelcomePopup?.SetActive(false);
+            var strip = Object.FindObjectOfType<Tamberlo.Pallomino.Games.CarrouselGames>()!;
+            var page = strip.Items.FindIndex(p => p.Items.Any(b => b.GameObject.ActiveSelf && b.SceneName == Tamberlo.MagicPaint.MagicPaintSelectionScene.SceneName));
+            strip.SetPositionByIndex(Math.Max(0, page));
+            Frames(host, 60);
+        },
         ["size-win"] = host =>
         {
             var manager = SizeGameManager.Instance!;

@@ -25,7 +25,9 @@ internal sealed class PictureRenderer
                 var front = OpenMojiVariant(spec.Source!, "black");
                 var back = Draw(w, h, c => _sources.DrawFitted(c, spec.Source!, Inner(spec)));
                 Recolour(back, SKColors.White, keepAlpha: true);
-                var outline = Draw(w, h, c => _sources.DrawFitted(c, front, Inner(spec)));
+                // Fitted by the colour drawing's ink, so the lines land exactly on the shape they outline (the
+                // line drawing alone has other ink bounds).
+                var outline = Draw(w, h, c => _sources.DrawFitted(c, front, Inner(spec), _sources.Get(spec.Source!).Bounds));
                 Recolour(outline, SKColors.Black, keepAlpha: true);
                 return [Sprite(spec.Path + "_Back", back, spec), Sprite(spec.Path + "_Front", outline, spec)];
             }

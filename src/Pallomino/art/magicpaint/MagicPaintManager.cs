@@ -135,7 +135,10 @@ public sealed class MagicPaintManager : Behaviour
             if (Time.GameTime >= _nextSparkle)
             {
                 _nextSparkle = Time.GameTime + SparkleInterval;
-                _audio?.PlayOneShot(_rubSound);
+                if (_rubSound is not null)
+                {
+                    _audio?.PlayOneShot(_rubSound);
+                }
             }
         }
         if (cleared >= mask.CoverPixels * RevealedShare)
@@ -157,7 +160,10 @@ public sealed class MagicPaintManager : Behaviour
             tutorial.SetActive(false);
         }
         _coverImage?.FadeTo(0f, CoverFadeTime);
-        _audio?.PlayOneShot(_revealSound);
+        if (_revealSound is not null)
+        {
+            _audio?.PlayOneShot(_revealSound);
+        }
         _congratulations?.ShowWithDelay(PanelDelay);
     }
 

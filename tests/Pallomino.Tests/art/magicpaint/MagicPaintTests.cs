@@ -213,6 +213,43 @@ public sealed class MagicPaintTests : IDisposable
     }
 
     [Fact]
+    public void A_long_rub_allocates_nothing_frame_by_frame()
+    {
+        Open(MagicPaintScene.SceneName);
+        var size = Mask.WorkingTexture!.Width;
+        Vector2 Along(int frame)
+        {
+            var angle = frame * 0.05f;
+            return CoverPoint(size * (0.5f + 0.3f * MathF.Cos(angle)), size * (0.5f + 0.3f * MathF.Sin(angle * 1.3f)));
+        }
+        // Only the frame's own work is measured: no pixels are drawn.
+        global::Pallomino.Engine.Rendering.RenderSystem.Of(_host.Runtime).Backend = null;
+        _host.PointerDown(Along(0));
+        _host.Step();
+        for (var i = 1; i < 60; i++)
+        {
+            _host.PointerMove(Along(i));
+            _host.Step();
+        }
+        // A steady allocation shows in every round; the runtime's one-off work in one round at most.
+        var fewest = long.MaxValue;
+        var frame = 60;
+        for (var round = 0; round < 3 && fewest > 0; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 200; i++)
+            {
+                _host.PointerMove(Along(frame++));
+                _host.Step();
+            }
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        _host.PointerUp(Along(frame));
+        Assert.Equal(0, fewest);
+        Assert.False(Paint.IsRevealed);
+    }
+
+    [Fact]
     public void Ten_thousand_random_taps_and_drags_in_each_scene_break_nothing()
     {
         Open(MagicPaintSelectionScene.SceneName);

@@ -53,13 +53,10 @@ public sealed class SelectionManager : CarrouselManager<CarrouselImplementation>
 
     protected override void Start()
     {
-        if (_carrousel is null || _totalItems == 0)
+        if (_carrousel is not null)
         {
-            return;
+            PageGroups.OpenAt(_carrousel, PlayerPrefs.GetInt(MagicPaintConst.MAGICLASTPAGE, 0), _totalItems);
         }
-        var stored = PlayerPrefs.GetInt(MagicPaintConst.MAGICLASTPAGE, 0);
-        _carrousel.SetPositionByIndex(stored >= 0 && stored < _totalItems ? stored : 0);
-        _carrousel.InitPoints();
     }
 
     public override void InstantiateItems()
@@ -69,16 +66,8 @@ public sealed class SelectionManager : CarrouselManager<CarrouselImplementation>
             Debug.LogError("magic paint selection: no thumbnail carousel");
             return;
         }
-        _carrousel.Clean();
         _totalDraws = _miniDraws.Length;
-        _totalItems = PageGroups.PageCount(_totalDraws, _maxPerPage);
-        for (var i = 0; i < _totalItems; i++)
-        {
-            if (_carrousel.InstanceNewItem() is { } item)
-            {
-                item.Index = i;
-            }
-        }
+        _totalItems = PageGroups.MakePages(_carrousel, _totalDraws, _maxPerPage);
         SetInformation();
     }
 

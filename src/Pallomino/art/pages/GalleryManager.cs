@@ -50,17 +50,10 @@ public sealed class GalleryManager : CarrouselManager<CarrouselDraws>
 
     protected override void Start()
     {
-        if (_carrousel is null || _totalItems == 0)
+        if (_carrousel is not null)
         {
-            return;
+            PageGroups.OpenAt(_carrousel, PlayerPrefs.GetInt(PaintCons.GALLERY_LAST_PAGE, 0), _totalItems);
         }
-        var stored = PlayerPrefs.GetInt(PaintCons.GALLERY_LAST_PAGE, 0);
-        if (stored < 0)
-        {
-            Debug.LogWarning($"stored gallery page {stored} is not a page; the gallery opens at the first");
-        }
-        _carrousel.SetPositionByIndex(stored >= 0 && stored < _totalItems ? stored : 0);
-        _carrousel.InitPoints();
     }
 
     public override void InstantiateItems()
@@ -70,16 +63,8 @@ public sealed class GalleryManager : CarrouselManager<CarrouselDraws>
             Debug.LogError("gallery scene: no page carousel");
             return;
         }
-        _carrousel.Clean();
         _totalDraws = galleryModule.GalleryData?.Draws.Count ?? 0;
-        _totalItems = PageGroups.PageCount(_totalDraws, _maxPerPage);
-        for (var i = 0; i < _totalItems; i++)
-        {
-            if (_carrousel.InstanceNewItem() is { } item)
-            {
-                item.Index = i;
-            }
-        }
+        _totalItems = PageGroups.MakePages(_carrousel, _totalDraws, _maxPerPage);
         SetInformation();
     }
 

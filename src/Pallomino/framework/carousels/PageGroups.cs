@@ -30,4 +30,34 @@ public static class PageGroups
             }
         }
     }
+
+    /// <summary>Empties the carousel and makes the pages for <paramref name="total"/> items, numbered in order; returns how many.</summary>
+    public static int MakePages<TPage>(CarrouselStrip<TPage> carrousel, int total, int perPage) where TPage : CarrouselItem
+    {
+        carrousel.Clean();
+        var pages = PageCount(total, perPage);
+        for (var i = 0; i < pages; i++)
+        {
+            if (carrousel.InstanceNewItem() is { } page)
+            {
+                page.Index = i;
+            }
+        }
+        return pages;
+    }
+
+    /// <summary>Places the carousel at the stored page when it is one of its <paramref name="pages"/>, else at the first, and makes its dots.</summary>
+    public static void OpenAt<TPage>(CarrouselStrip<TPage> carrousel, int stored, int pages) where TPage : CarrouselItem
+    {
+        if (pages == 0)
+        {
+            return;
+        }
+        if (stored < 0)
+        {
+            Debug.LogWarning($"stored page {stored} of {carrousel.Name} is not a page; it opens at the first");
+        }
+        carrousel.SetPositionByIndex(stored >= 0 && stored < pages ? stored : 0);
+        carrousel.InitPoints();
+    }
 }

@@ -110,7 +110,9 @@ public sealed class MagicPaintTests : IDisposable
         Assert.Same(picture.TransparentSprite.Texture, Paint.TransparentImage!.Texture);
         Assert.Equal(picture.CoverSprite.Texture.Width, Mask.WorkingTexture!.Width);
 
-        SceneManagerController.Instance!.ChangeBack();
+        // Back reports the play time of the game.
+        Assert.Equal(MagicPaintScene.GameName, SceneManagerController.Instance!.timer!.GameName);
+        SceneManagerController.Instance.ChangeBack();
         Assert.True(_host.RunUntil(() => Active == MagicPaintSelectionScene.SceneName, 3f));
         _host.RunFor(0.5f);
         Assert.Equal(1, Carrousel.CurrentIndex);

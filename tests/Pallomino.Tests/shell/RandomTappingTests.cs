@@ -33,6 +33,7 @@ public sealed class RandomTappingTests : IDisposable
     [InlineData("Paint")]
     [InlineData("Decorar")]
     [InlineData("PixelsMenu")]
+    [InlineData("MagicPaintSelection")]
     [InlineData("Memory")]
     [InlineData("Froggy")]
     [InlineData("Topos")]

@@ -9,7 +9,10 @@ namespace Pallomino.Bench;
 /// Process start → first visible frame of the app (fresh folders, as on a first run), beside a bare Raylib-cs
 /// program opening a window of the same size and showing one cleared frame, in alternating rounds of one run. Both
 /// announce the frame on their standard output the moment it is shown; the time is taken here, from just before
-/// the process is started to the line arriving.
+/// the process is started to the line arriving. Measured for the build `dotnet run` starts and for the release
+/// folder a parent installs (published as tools/install.sh does), each on a first start ever and on a later one:
+/// a software GL driver keeps the shaders it compiled in the user's cache folder, so only the first start pays for
+/// compiling them (the bare window's one cleared frame compiles next to nothing).
 /// </summary>
 internal static class StartupBenchmark
 {
@@ -25,35 +28,105 @@ internal static class StartupBenchmark
         Program.Register("startup-bare-window", BareWindow);
     }
 
+    private sealed record Contender(string Name, string Program, string[] Arguments)
+    {
+        public List<double> First { get; } = new();
+
+        public List<double> Later { get; } = new();
+
+        /// <summary>The driver's cache folder kept from one start to the next.</summary>
+        public string KeptCache { get; } = Path.Combine(Path.GetTempPath(), "pallomino-startup-cache-" + Guid.NewGuid().ToString("N")[..12]);
+    }
+
     public static void Run()
     {
         if (!WindowBench.HasDisplay("startup"))
         {
             return;
         }
-        var app = AppProgram();
-        if (app is null)
+        var root = RepositoryRoot();
+        var app = root is null ? null : Path.Combine(root, "src", "Pallomino", "bin", "Release", "net10.0", "Pallomino.dll");
+        if (app is null || !File.Exists(app))
         {
             Console.WriteLine("startup: the app is not built beside this bench (src/Pallomino/bin/Release); build it with -c Release");
             return;
         }
+        var release = Path.Combine(Path.GetTempPath(), "pallomino-startup-release-" + Guid.NewGuid().ToString("N")[..12]);
+        var installed = Publish(root!, release);
         var bench = Path.Combine(AppContext.BaseDirectory, "Pallomino.Bench.dll");
-        var appMs = new List<double>();
-        var bareMs = new List<double>();
-        // One untimed start of each first: the disk cache, not the program, is what a first start measures.
-        TimeToFirstFrame(app, "--screenshot", "shot.png", "--frames", "3");
-        TimeToFirstFrame(bench, "startup-bare-window");
+        string[] shot = ["--screenshot", "shot.png", "--frames", "3"];
+        var contenders = new List<Contender>
+        {
+            new("the app as `dotnet run -c Release` starts it (first run, splash)", DotnetHost(), [app, .. shot]),
+            new("reference, a bare Raylib-cs window", DotnetHost(), [bench, "startup-bare-window"]),
+        };
+        if (installed is not null)
+        {
+            contenders.Add(new("the installed release folder (published, code compiled ahead)", installed, shot));
+        }
+        // One untimed start of each first: the disk cache, not the program, is what a first start measures. It
+        // also fills each one's kept driver cache, as a first start on the machine would.
+        foreach (var contender in contenders)
+        {
+            TimeToFirstFrame(contender, contender.KeptCache);
+        }
         for (var round = 0; round < Rounds; round++)
         {
-            appMs.Add(TimeToFirstFrame(app, "--screenshot", "shot.png", "--frames", "3"));
-            bareMs.Add(TimeToFirstFrame(bench, "startup-bare-window"));
+            foreach (var contender in contenders)
+            {
+                contender.First.Add(TimeToFirstFrame(contender, cache: null));
+                contender.Later.Add(TimeToFirstFrame(contender, contender.KeptCache));
+            }
         }
-        var appMedian = Median(appMs);
-        var bareMedian = Median(bareMs);
+        var bare = contenders[1];
         Console.WriteLine("process start → first visible frame, 1280x720, medians of " + Rounds + " alternating rounds:");
-        Console.WriteLine($"  the app (first run, splash): {appMedian:0} ms (rounds {string.Join(", ", appMs.Select(m => m.ToString("0")))})");
-        Console.WriteLine($"  reference, a bare Raylib-cs window: {bareMedian:0} ms (rounds {string.Join(", ", bareMs.Select(m => m.ToString("0")))})");
-        Console.WriteLine($"  ratio app/bare: {appMedian / bareMedian:0.00} (target ≤ 1.5)");
+        foreach (var (kind, pick) in new (string, Func<Contender, List<double>>)[]
+                 {
+                     ("first start (the driver's shader cache empty)", c => c.First),
+                     ("later start (the driver's shader cache kept)", c => c.Later),
+                 })
+        {
+            Console.WriteLine($"  {kind}:");
+            var bareMedian = Median(pick(bare));
+            foreach (var contender in contenders)
+            {
+                var median = Median(pick(contender));
+                var ratio = ReferenceEquals(contender, bare) ? "" : $"; {median / bareMedian:0.00}× the bare window (target ≤ 1.5)";
+                Console.WriteLine($"    {contender.Name}: {median:0} ms (rounds {string.Join(", ", pick(contender).Select(m => m.ToString("0")))}){ratio}");
+            }
+        }
+        foreach (var contender in contenders)
+        {
+            WindowBench.Delete(contender.KeptCache);
+        }
+        WindowBench.Delete(release);
+    }
+
+    /// <summary>The release folder as tools/install.sh makes it; null (with the reason printed) if publishing fails.</summary>
+    private static string? Publish(string root, string folder)
+    {
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var argument in new[] { "publish", Path.Combine(root, "src", "Pallomino"), "-c", "Release", "-r", "linux-x64", "--self-contained", "-o", folder })
+        {
+            start.ArgumentList.Add(argument);
+        }
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        process.WaitForExit();
+        var program = Path.Combine(folder, "Pallomino");
+        if (process.ExitCode != 0 || !File.Exists(program))
+        {
+            Console.WriteLine($"startup: publishing the release folder failed (exit code {process.ExitCode}); only the build is measured");
+            Console.WriteLine(output.Result + errors.Result);
+            return null;
+        }
+        return program;
     }
 
     /// <summary>The reference: what any Raylib-cs program does before its first frame is on screen.</summary>
@@ -68,24 +141,27 @@ internal static class StartupBenchmark
         Rl.CloseWindow();
     }
 
-    private static double TimeToFirstFrame(string program, params string[] arguments)
+    private static double TimeToFirstFrame(Contender contender, string? cache)
     {
         var root = Path.Combine(Path.GetTempPath(), "pallomino-startup-bench-" + Guid.NewGuid().ToString("N")[..12]);
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(contender.Program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = Directory.CreateDirectory(root).FullName,
         };
-        start.ArgumentList.Add(program);
-        foreach (var argument in arguments)
+        foreach (var argument in contender.Arguments)
         {
             start.ArgumentList.Add(argument);
         }
         foreach (var (variable, folder) in new[] { ("XDG_DATA_HOME", "data"), ("XDG_CONFIG_HOME", "config"), ("XDG_CACHE_HOME", "cache") })
         {
             start.Environment[variable] = Directory.CreateDirectory(Path.Combine(root, folder)).FullName;
+        }
+        if (cache is not null)
+        {
+            start.Environment["XDG_CACHE_HOME"] = Directory.CreateDirectory(cache).FullName;
         }
         var shown = new TaskCompletionSource<double>(TaskCreationOptions.RunContinuationsAsynchronously);
         var watch = Stopwatch.StartNew();
@@ -109,19 +185,18 @@ internal static class StartupBenchmark
         WindowBench.Delete(root);
         if (!shown.Task.IsCompleted)
         {
-            throw new InvalidOperationException($"{Path.GetFileName(program)} never reported its first frame (exit code {process.ExitCode})");
+            throw new InvalidOperationException($"{contender.Name} never reported its first frame (exit code {process.ExitCode})");
         }
         return shown.Task.Result;
     }
 
-    private static string? AppProgram()
+    private static string? RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
             if (File.Exists(Path.Combine(dir.FullName, "Pallomino.sln")))
             {
-                var app = Path.Combine(dir.FullName, "src", "Pallomino", "bin", "Release", "net10.0", "Pallomino.dll");
-                return File.Exists(app) ? app : null;
+                return dir.FullName;
             }
         }
         return null;

@@ -15,6 +15,7 @@ internal sealed unsafe class GlFunctions
     public const int Float = 0x1406;
     public const int Rgba = 0x1908;
     public const int StencilTest = 0x0B90;
+    public const int Blend = 0x0BE2;
     public const int ScissorTest = 0x0C11;
     public const int Never = 0x0200;
     public const int Less = 0x0201;
@@ -31,9 +32,6 @@ internal sealed unsafe class GlFunctions
     public const int ElementArrayBuffer = 0x8893;
     public const int StreamDraw = 0x88E0;
     public const int Framebuffer = 0x8D40;
-    public const int ReadFramebuffer = 0x8CA8;
-    public const int DrawFramebuffer = 0x8CA9;
-    public const int Nearest = 0x2600;
     public const int Renderbuffer = 0x8D41;
     public const int Depth24Stencil8 = 0x88F0;
     public const int DepthStencilAttachment = 0x821A;
@@ -75,7 +73,6 @@ internal sealed unsafe class GlFunctions
     public readonly delegate* unmanaged<uint, int, int, byte, int, nint, void> VertexAttribPointer;
     public readonly delegate* unmanaged<uint, void> EnableVertexAttribArray;
     public readonly delegate* unmanaged<int, uint, void> BindFramebuffer;
-    public readonly delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void> BlitFramebuffer;
     public readonly delegate* unmanaged<int, uint*, void> GenRenderbuffers;
     public readonly delegate* unmanaged<int, uint*, void> DeleteRenderbuffers;
     public readonly delegate* unmanaged<int, uint, void> BindRenderbuffer;
@@ -111,7 +108,6 @@ internal sealed unsafe class GlFunctions
         VertexAttribPointer = (delegate* unmanaged<uint, int, int, byte, int, nint, void>)Load(library, "glVertexAttribPointer");
         EnableVertexAttribArray = (delegate* unmanaged<uint, void>)Load(library, "glEnableVertexAttribArray");
         BindFramebuffer = (delegate* unmanaged<int, uint, void>)Load(library, "glBindFramebuffer");
-        BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void>)Load(library, "glBlitFramebuffer");
         GenRenderbuffers = (delegate* unmanaged<int, uint*, void>)Load(library, "glGenRenderbuffers");
         DeleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)Load(library, "glDeleteRenderbuffers");
         BindRenderbuffer = (delegate* unmanaged<int, uint, void>)Load(library, "glBindRenderbuffer");

@@ -62,6 +62,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly GpuTextureCache _textures;
     private Color32[] _readBuffer = new Color32[1024];
     private uint[] _commandTextures = new uint[64];
+    private readonly Vertex[] _presentQuad = new Vertex[4];
+    private static readonly int[] PresentIndices = { 0, 1, 2, 0, 2, 3 };
     private int _framesToSweep = SweepInterval;
     private BlendMode? _blend;
     private float _cutoff = float.NaN;
@@ -231,6 +233,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             Present();
             ScreenDrawn = true;
         }
+        RestoreRaylibState();
+    }
+
+    /// <summary>Leaves GL as raylib believes it is set, so its own drawing keeps working.</summary>
+    private void RestoreRaylibState()
+    {
         _gl.Disable(StencilTest);
         _gl.ColorMask(1, 1, 1, 1);
         _gl.StencilMask(0xFF);
@@ -258,8 +266,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             return false;
         }
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        _gl.Disable(DepthTest);
         Present();
-        _gl.Viewport(0, 0, Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
+        RestoreRaylibState();
         return true;
     }
 
@@ -277,16 +287,50 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         _canvasCurrent = false;
     }
 
-    /// <summary>Copies the canvas to the window's back buffer, pixel for pixel (a plain copy: no drawing, no blending).</summary>
+    /// <summary>
+    /// Copies the canvas to the window's back buffer, pixel for pixel: one quad drawn with our own shader, blending
+    /// off, each window pixel sampling its own canvas texel. (A frame-buffer blit would do the same, but a software
+    /// renderer builds a shader of its own for it on every start — tens of milliseconds before the first frame — where
+    /// ours is compiled already, or kept in the driver's shader cache.)
+    /// </summary>
     private void Present()
     {
         var canvas = _canvas!;
         var gpu = _textures.RenderTarget(canvas);
+        float width = canvas.Width, height = canvas.Height;
+        var white = new Color32(255, 255, 255, 255);
+        _presentQuad[0] = new Vertex(new Vector2(0f, 0f), new Vector2(0f, 0f), white);
+        _presentQuad[1] = new Vertex(new Vector2(width, 0f), new Vector2(1f, 0f), white);
+        _presentQuad[2] = new Vertex(new Vector2(width, height), new Vector2(1f, 1f), white);
+        _presentQuad[3] = new Vertex(new Vector2(0f, height), new Vector2(0f, 1f), white);
+        Rlgl.DisableFramebuffer();
         Rlgl.DisableScissorTest();
-        _gl.BindFramebuffer(ReadFramebuffer, gpu.FramebufferId);
-        _gl.BindFramebuffer(DrawFramebuffer, 0);
-        _gl.BlitFramebuffer(0, 0, canvas.Width, canvas.Height, 0, 0, canvas.Width, canvas.Height, ColorBufferBit, Nearest);
-        _gl.BindFramebuffer(Framebuffer, 0);
+        _gl.Disable(StencilTest);
+        _gl.Disable(Blend);
+        _gl.ColorMask(1, 1, 1, 1);
+        Rlgl.EnableShader(_shader.Id);
+        _gl.BindVertexArray(_vao);
+        _gl.Viewport(0, 0, canvas.Width, canvas.Height);
+        var toClip = new Vector2(2f / width, 2f / height);
+        Rlgl.SetUniform(_pixelToClipLocation, &toClip, (int)ShaderUniformDataType.Vec2, 1);
+        var noCutoff = float.NegativeInfinity;
+        Rlgl.SetUniform(_alphaCutoffLocation, &noCutoff, (int)ShaderUniformDataType.Float, 1);
+        _cutoff = noCutoff;
+        fixed (Vertex* vertices = _presentQuad)
+        {
+            _gl.BindBuffer(ArrayBuffer, _vertexBuffer);
+            _gl.BufferData(ArrayBuffer, _presentQuad.Length * sizeof(Vertex), vertices, StreamDraw);
+        }
+        fixed (int* indices = PresentIndices)
+        {
+            _gl.BindBuffer(ElementArrayBuffer, _indexBuffer);
+            _gl.BufferData(ElementArrayBuffer, PresentIndices.Length * sizeof(int), indices, StreamDraw);
+        }
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(gpu.TextureId);
+        _gl.DrawElements(Triangles, PresentIndices.Length, UnsignedInt, 0);
+        _gl.Enable(Blend);
+        _blend = null;
     }
 
     public void ReadPixels(RenderTexture? source, Rect area, Texture2D destination, int destX, int destY)

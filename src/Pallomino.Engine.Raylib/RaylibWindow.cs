@@ -11,6 +11,7 @@ namespace Pallomino.Engine.Raylib;
 public sealed class RaylibWindow : IDisposable
 {
     private readonly List<string> _problems = new();
+    private readonly Task? _audioOpening;
     private bool _disposed;
 
     private RaylibWindow(RaylibHostOptions options)
@@ -23,6 +24,9 @@ public sealed class RaylibWindow : IDisposable
             flags |= ConfigFlags.VSyncHint;
         }
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Finding the sound device and reading the icon need no window: both run on workers while it opens.
+        _audioOpening = options.Audio ? Task.Run(Raylib_cs.Raylib.InitAudioDevice) : null;
+        var icon = Task.Run(ReadIcon);
         Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib_cs.Raylib.IsWindowReady())
@@ -30,23 +34,24 @@ public sealed class RaylibWindow : IDisposable
             throw new InvalidOperationException("the window could not be opened (is there a display?)");
         }
         Raylib_cs.Raylib.SetWindowMinSize(options.MinimumWidth, options.MinimumHeight);
-        SetIcon();
+        SetIcon(icon.GetAwaiter().GetResult());
         // Escape is the app's back button, never a way out.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         // The host paces frames itself (raylib's wait spins part of each frame, and frames at rest are not shown).
         Raylib_cs.Raylib.SetTargetFPS(0);
         Renderer = new RaylibRenderBackend();
         Renderer.WarmUp();
-        if (options.Audio)
-        {
-            // Finding the sound device takes a while too; the host attaches the mixer to it.
-            Raylib_cs.Raylib.InitAudioDevice();
-            AudioDeviceOpened = true;
-        }
     }
 
-    /// <summary>True once opening tried the sound device (whether or not one answered).</summary>
-    public bool AudioDeviceOpened { get; }
+    /// <summary>True once opening tried the sound device (whether or not one answered); waits for the try to end.</summary>
+    public bool AudioDeviceOpened
+    {
+        get
+        {
+            _audioOpening?.GetAwaiter().GetResult();
+            return _audioOpening is not null;
+        }
+    }
 
     public RaylibHostOptions Options { get; }
 
@@ -58,24 +63,34 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Opens the window (hidden) on this thread; every later call to raylib must come from this thread.</summary>
     public static RaylibWindow Open(RaylibHostOptions? options = null) => new(options ?? new RaylibHostOptions());
 
-    private void SetIcon()
+    /// <summary>The icon's picture as RGBA, or null (with the reason noted) when there is none to show.</summary>
+    private Image? ReadIcon()
     {
         if (Options.IconPath is not { } path)
         {
-            return;
+            return null;
         }
         if (!File.Exists(path))
         {
             _problems.Add($"window icon {path} is missing; the window shows the desktop's default");
-            return;
+            return null;
         }
         var image = Raylib_cs.Raylib.LoadImage(path);
         if (image.Width == 0)
         {
             _problems.Add($"window icon {path} could not be read");
-            return;
+            return null;
         }
         Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        return image;
+    }
+
+    private static void SetIcon(Image? icon)
+    {
+        if (icon is not { } image)
+        {
+            return;
+        }
         Raylib_cs.Raylib.SetWindowIcon(image);
         Raylib_cs.Raylib.UnloadImage(image);
     }
@@ -87,6 +102,8 @@ public sealed class RaylibWindow : IDisposable
             return;
         }
         _disposed = true;
+        // The try for a sound device ends before the window goes.
+        _audioOpening?.GetAwaiter().GetResult();
         Renderer.Dispose();
         Raylib_cs.Raylib.CloseWindow();
     }

@@ -106,6 +106,7 @@ internal static class RestBenchmark
         var height = host.Runtime.Screen.Height;
         var partial = new Texture2D(width, height, TextureFormat.RGB24);
         host.Renderer.ReadPixels(null, new Rect(0, 0, width, height), partial, 0, 0);
+        var window = WindowDiffers(partial);
         host.Renderer.BeginFrame(redraw: true);
         host.Renderer.Execute(Pallomino.Engine.Rendering.RenderSystem.Of(host.Runtime).LastFrame);
         var whole = new Texture2D(width, height, TextureFormat.RGB24);
@@ -115,7 +116,38 @@ internal static class RestBenchmark
         {
             differing += whole.RawPixels[i].Equals(partial.RawPixels[i]) ? 0 : 1;
         }
-        return differing == 0 ? "identical" : $"{differing} pixels differ";
+        return (differing == 0 ? "identical" : $"{differing} pixels differ") +
+               $"; the window's own picture (shown frames copied into it only where they changed) against the kept one: {(window == 0 ? "identical" : $"{window} pixels differ")}";
+    }
+
+    /// <summary>Pixels where the window's back buffer, as the last frame left it, differs from the kept picture.</summary>
+    private static unsafe int WindowDiffers(Texture2D kept)
+    {
+        var image = Rl.LoadImageFromScreen();
+        try
+        {
+            if (image.Width != kept.Width || image.Height != kept.Height)
+            {
+                return kept.Width * kept.Height;
+            }
+            var shown = (RlColor*)image.Data;
+            var differing = 0;
+            for (var y = 0; y < kept.Height; y++)
+            {
+                for (var x = 0; x < kept.Width; x++)
+                {
+                    // The screen is read top row first; the engine's pictures keep GL's bottom row first.
+                    var a = shown[y * kept.Width + x];
+                    var b = kept.RawPixels[(kept.Height - 1 - y) * kept.Width + x];
+                    differing += a.R == b.R && a.G == b.G && a.B == b.B ? 0 : 1;
+                }
+            }
+            return differing;
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
     }
 
     private static Figure Settled(RaylibHost host)

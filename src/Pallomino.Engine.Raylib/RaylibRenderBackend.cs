@@ -74,11 +74,19 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private bool _disposed;
     private bool _releaseUnused;
 
+    /// <summary>
+    /// True where showing a frame copies the back buffer to the window and leaves it as it was (Mesa's software
+    /// renderers): a frame that changed in part is then copied into it only there, the rest being the last frame's
+    /// already. Elsewhere a shown back buffer may come back holding anything, and the whole canvas goes in.
+    /// </summary>
+    private readonly bool _backBufferKept;
+
     /// <summary>Call once the window is open: the GL context must exist.</summary>
     public RaylibRenderBackend()
     {
         _gl = GlFunctions.Load();
         GpuName = Marshal.PtrToStringUTF8((nint)_gl.GetString(RendererName)) ?? "unknown";
+        _backBufferKept = GpuName.StartsWith("llvmpipe", StringComparison.Ordinal) || GpuName.StartsWith("softpipe", StringComparison.Ordinal);
         _shader = Raylib_cs.Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
         if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
         {
@@ -229,8 +237,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         if (screenPasses)
         {
             _canvasCurrent = true;
+            Present(_backBufferKept ? _clip : null);
             _clip = null;
-            Present();
             ScreenDrawn = true;
         }
         RestoreRaylibState();
@@ -268,7 +276,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         _gl.Disable(DepthTest);
-        Present();
+        Present(null);
         RestoreRaylibState();
         return true;
     }
@@ -288,12 +296,13 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     }
 
     /// <summary>
-    /// Copies the canvas to the window's back buffer, pixel for pixel: one quad drawn with our own shader, blending
-    /// off, each window pixel sampling its own canvas texel. (A frame-buffer blit would do the same, but a software
-    /// renderer builds a shader of its own for it on every start — tens of milliseconds before the first frame — where
-    /// ours is compiled already, or kept in the driver's shader cache.)
+    /// Copies the canvas to the window's back buffer, pixel for pixel (all of it, or only <paramref name="area"/>
+    /// where the back buffer still holds the rest): one quad drawn with our own shader, blending off, each window
+    /// pixel sampling its own canvas texel. (A frame-buffer blit would do the same, but a software renderer builds
+    /// a shader of its own for it on every start — tens of milliseconds before the first frame — where ours is
+    /// compiled already, or kept in the driver's shader cache.)
     /// </summary>
-    private void Present()
+    private void Present(Rect? area)
     {
         var canvas = _canvas!;
         var gpu = _textures.RenderTarget(canvas);
@@ -304,7 +313,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         _presentQuad[2] = new Vertex(new Vector2(width, height), new Vector2(1f, 1f), white);
         _presentQuad[3] = new Vertex(new Vector2(0f, height), new Vector2(0f, 1f), white);
         Rlgl.DisableFramebuffer();
-        Rlgl.DisableScissorTest();
+        SetScissor(area);
         _gl.Disable(StencilTest);
         _gl.Disable(Blend);
         _gl.ColorMask(1, 1, 1, 1);

@@ -158,7 +158,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         {
             _releaseUnused = false;
             System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-            GC.Collect();
+            // Aggressive: the collector also hands back the memory the scene's garbage took instead of keeping it
+            // for the next one (which it would otherwise do long after the collection).
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             GC.WaitForPendingFinalizers();
             _framesToSweep = 0;
         }

@@ -16,6 +16,7 @@ internal sealed class PointerInputProcessor
     private readonly List<PointerEventData> _touches = new();
     private readonly Stack<PointerEventData> _free = new();
     private bool _mouseSeen;
+    private bool _raycastDone;
 
     public PointerInputProcessor(EventSystem owner)
     {
@@ -57,6 +58,7 @@ internal sealed class PointerInputProcessor
             _mouse[i].ResetForPress();
         }
         _mouseSeen = false;
+        _raycastDone = false;
     }
 
     public void Process(InputSystem input)
@@ -149,19 +151,29 @@ internal sealed class PointerInputProcessor
         var delta = _mouseSeen ? position - left.Position : Vector2.Zero;
         _mouseSeen = true;
         var scroll = input.MouseScrollDelta;
+        var buttonsChanged = false;
         foreach (var data in _mouse)
         {
             data.ResetUsed();
             data.Position = position;
             data.Delta = delta;
             data.ScrollDelta = scroll;
+            buttonsChanged |= input.GetMouseButtonDown((int)data.Button) || input.GetMouseButtonUp((int)data.Button);
         }
-        Raycast(left);
-        for (var b = 1; b < 3; b++)
+        // A pointer resting over a picture that did not change since the last look finds what it found then.
+        var still = _raycastDone && delta == Vector2.Zero && scroll == Vector2.Zero && !buttonsChanged &&
+                    left.PointerCurrentRaycast.GameObject is not { IsDestroyed: true } &&
+                    Rendering.RenderSystem.Of(_owner.GameObject.Runtime).UnchangedFrames > 0;
+        if (!still)
         {
-            _mouse[b].PointerCurrentRaycast = left.PointerCurrentRaycast;
-            _mouse[b].RaycastResults.Clear();
-            _mouse[b].RaycastResults.AddRange(left.RaycastResults);
+            _raycastDone = true;
+            Raycast(left);
+            for (var b = 1; b < 3; b++)
+            {
+                _mouse[b].PointerCurrentRaycast = left.PointerCurrentRaycast;
+                _mouse[b].RaycastResults.Clear();
+                _mouse[b].RaycastResults.AddRange(left.RaycastResults);
+            }
         }
         for (var b = 0; b < 3; b++)
         {

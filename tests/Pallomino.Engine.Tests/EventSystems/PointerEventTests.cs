@@ -148,6 +148,23 @@ public sealed class PointerEventTests : IDisposable
     }
 
     [Fact]
+    public void A_resting_mouse_follows_what_moves_under_it_after_the_picture_stood_still()
+    {
+        _host.PointerSource = HeadlessPointerSource.Mouse;
+        var a = Box("a", new Vector2(100, 100), new Vector2(50, 50));
+        var b = Box("b", new Vector2(400, 100), new Vector2(50, 50));
+        _host.PointerMove(new Vector2(100, 100));
+        _host.Step(30);
+        Assert.Equal(new[] { "a:enter" }, _log);
+        a.Transform.LocalPosition += new Vector3(300, 0, 0);
+        b.Transform.LocalPosition -= new Vector3(300, 0, 0);
+        _host.Step(3);
+        Assert.Equal(new[] { "a:enter", "a:exit", "b:enter" }, _log);
+        _host.Step(30);
+        Assert.Equal(3, _log.Count);
+    }
+
+    [Fact]
     public void Destroying_the_hovered_object_keeps_its_parent_hovered_without_a_second_enter()
     {
         _host.PointerSource = HeadlessPointerSource.Mouse;

@@ -78,6 +78,7 @@ internal static class RestBenchmark
         }
         var bareAfter = Bare(MeasureSeconds);
         var bare = (bareBefore.CpuPercent + bareAfter.CpuPercent) / 2.0;
+        var barePicture = BarePicture(MeasureSeconds);
 
         Console.WriteLine($"CPU in the window ({runtime.Screen.Width}x{runtime.Screen.Height}, GL renderer {host.Renderer.GpuName}), % of one core over {MeasureSeconds:0} s:");
         Console.WriteLine($"  reference, a bare Raylib-cs window clearing itself at 60 fps: {bare:0.0} % (before the scenes {bareBefore.CpuPercent:0.0} %, after {bareAfter.CpuPercent:0.0} %)");
@@ -90,6 +91,8 @@ internal static class RestBenchmark
                           $"{breathing.CpuPercent / bare:0.00}× the bare window; target ≤ 1.2×)");
         Console.WriteLine($"  moving, the menu strip gliding page to page: {gliding.CpuPercent:0.0} % ({gliding.FramesDrawn} of {gliding.FramesRun} frames drawn; " +
                           $"{gliding.CpuPercent / bare:0.00}× the bare window; target ≤ 1.2×)");
+        Console.WriteLine($"  for scale, the same bare window also drawing one window-sized picture over its clear each frame (what moving the whole screen costs at the least): " +
+                          $"{barePicture.CpuPercent:0.0} % ({barePicture.CpuPercent / bare:0.00}× the bare window)");
         Console.WriteLine($"  the picture kept by drawing only what changed, after the glides, against the same frame drawn whole: {partialPicture}");
         runtime.Shutdown();
         WindowBench.Delete(root);
@@ -182,8 +185,24 @@ internal static class RestBenchmark
             host.FramesRun - run, host.FramesDrawn - drawn);
     }
 
+    /// <summary>The bare program drawing one opaque picture the size of the window over its clear every frame.</summary>
+    private static Figure BarePicture(double seconds)
+    {
+        var image = Rl.GenImageGradientLinear(Rl.GetRenderWidth(), Rl.GetRenderHeight(), 45, new RlColor(120, 190, 240, 255), new RlColor(250, 220, 170, 255));
+        var texture = Rl.LoadTextureFromImage(image);
+        Rl.UnloadImage(image);
+        try
+        {
+            return Bare(seconds, texture);
+        }
+        finally
+        {
+            Rl.UnloadTexture(texture);
+        }
+    }
+
     /// <summary>What a bare Raylib-cs program does every frame: clear, show, and let raylib keep 60 fps.</summary>
-    private static Figure Bare(double seconds)
+    private static Figure Bare(double seconds, Raylib_cs.Texture2D? picture = null)
     {
         var process = Process.GetCurrentProcess();
         var cpu = process.TotalProcessorTime;
@@ -194,6 +213,10 @@ internal static class RestBenchmark
         {
             Rl.BeginDrawing();
             Rl.ClearBackground(new RlColor(245, 240, 230, 255));
+            if (picture is { } texture)
+            {
+                Rl.DrawTexture(texture, 0, 0, RlColor.White);
+            }
             Rl.EndDrawing();
             frames++;
         }

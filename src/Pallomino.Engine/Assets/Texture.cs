@@ -27,5 +27,12 @@ public abstract class Texture
     /// <summary>Set once the texture is released; the backend frees its GPU copy.</summary>
     public bool IsReleased { get; private set; }
 
-    public void Release() => IsReleased = true;
+    /// <summary>How many times <see cref="Release"/> was called; an owner releases each texture exactly once.</summary>
+    public int ReleaseCount { get; private set; }
+
+    public void Release()
+    {
+        ReleaseCount++;
+        IsReleased = true;
+    }
 }

@@ -120,4 +120,9 @@ public enum LocalizationIds
     Corner_SkippedLines = 420,
     Corner_NoDrawings = 421,
     Corner_DayNames = 422,
+    Photo_CropHint = 640,
+    Photo_ChoosePicture = 641,
+    Photo_Loading = 642,
+    Photo_NoPictures = 643,
+    Photo_CameraStarting = 644,
 }

@@ -8,8 +8,12 @@ public sealed class AppServices
 {
     /// <summary>Services left out reach no desktop: shares are only exported into the run's cache, no app is installed.</summary>
     public AppServices(IAnalyticsService analytics, IShareService? share = null, IInstalledApps? installedApps = null,
-        IScreenSaverInhibitor? screenSaver = null, Func<string, bool>? openFolder = null, FreedesktopTrash? trash = null)
+        IScreenSaverInhibitor? screenSaver = null, Func<string, bool>? openFolder = null, FreedesktopTrash? trash = null,
+        ICameraDevices? cameras = null, IPictureChooser? pictureChooser = null, string? picturesFolder = null)
     {
+        Cameras = cameras;
+        PictureChooser = pictureChooser;
+        PicturesFolder = picturesFolder ?? Path.Combine(Application.TemporaryCachePath, "Pictures");
         Analytics = analytics;
         OpenFolder = openFolder ?? (static _ => false);
         Trash = trash ?? new FreedesktopTrash(Path.Combine(Application.TemporaryCachePath, "Trash"));
@@ -33,6 +37,15 @@ public sealed class AppServices
     /// <summary>How the screen is kept awake; none off the desktop.</summary>
     public IScreenSaverInhibitor? ScreenSaver { get; }
 
+    /// <summary>The computer's cameras; none off the desktop.</summary>
+    public ICameraDevices? Cameras { get; }
+
+    /// <summary>The desktop's file chooser; none where the app offers only its own picker.</summary>
+    public IPictureChooser? PictureChooser { get; }
+
+    /// <summary>Where the app's own picker looks for pictures; off the desktop a folder inside the run's cache.</summary>
+    public string PicturesFolder { get; }
+
     public static AppServices Current => EngineRuntime.Require().GetSystem(static r => CreateDesktop(r));
 
     // Only a run started on a desktop (its platform services are the desktop's) launches helpers and reads the
@@ -47,6 +60,6 @@ public sealed class AppServices
         var screenSaver = new DBusScreenSaverInhibitor(Environment.GetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS"), "Pallomino", runtime.Log);
         var opener = new DesktopOpener(desktop.Launcher);
         return new AppServices(analytics, ShareService.ForDesktop(desktop.Launcher), Platform.InstalledApps.ForDesktop(), screenSaver,
-            opener.OpenFile, FreedesktopTrash.ForDesktop());
+            opener.OpenFile, FreedesktopTrash.ForDesktop(), picturesFolder: Platform.PicturesFolder.Resolve(Environment.GetEnvironmentVariable));
     }
 }

@@ -28,6 +28,7 @@ public static class Program
         ["png"] = PngDecodeBenchmarks.Run,
         ["playlog"] = PlayLogBenchmark.Run,
         ["stamps"] = StampLibraryBenchmark.Run,
+        ["photo"] = PhotoBenchmarks.Run,
     };
 
     public static int Main(string[] args)

@@ -125,4 +125,8 @@ public enum LocalizationIds
     Photo_Loading = 642,
     Photo_NoPictures = 643,
     Photo_CameraStarting = 644,
+    Gate_PhotoPage = 645,
+    Photo_Working = 646,
+    Photo_PageReady = 647,
+    Photo_PageFailed = 648,
 }

@@ -60,6 +60,8 @@ public sealed class AppServices
         var screenSaver = new DBusScreenSaverInhibitor(Environment.GetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS"), "Pallomino", runtime.Log);
         var opener = new DesktopOpener(desktop.Launcher);
         return new AppServices(analytics, ShareService.ForDesktop(desktop.Launcher), Platform.InstalledApps.ForDesktop(), screenSaver,
-            opener.OpenFile, FreedesktopTrash.ForDesktop(), picturesFolder: Platform.PicturesFolder.Resolve(Environment.GetEnvironmentVariable));
+            opener.OpenFile, FreedesktopTrash.ForDesktop(), new V4L2Cameras(runtime.Log),
+            new PortalFileChooser(Environment.GetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS"), runtime.Log),
+            Platform.PicturesFolder.Resolve(Environment.GetEnvironmentVariable));
     }
 }

@@ -136,20 +136,10 @@ public sealed class DBusScreenSaverInhibitor : IScreenSaverInhibitor, IDisposabl
         {
             return _connection;
         }
-        if (string.IsNullOrEmpty(_address))
+        var (connection, why) = await SessionBus.ConnectAsync(_address);
+        if (connection is null)
         {
-            GiveUp("there is no D-Bus session bus");
-            return null;
-        }
-        var connection = new DBusConnection(_address);
-        try
-        {
-            await connection.ConnectAsync();
-        }
-        catch (Exception e) when (e is DBusConnectionException or IOException or System.Net.Sockets.SocketException)
-        {
-            connection.Dispose();
-            GiveUp($"the D-Bus session bus cannot be reached ({e.Message})");
+            GiveUp(why!);
             return null;
         }
         _connection = connection;

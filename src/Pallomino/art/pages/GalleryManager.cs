@@ -91,5 +91,15 @@ public sealed class GalleryManager : CarrouselManager<CarrouselDraws>
     }
 
     /// <summary>The next gallery opens at its first page.</summary>
+    /// <summary>Moves the carousel to its last page, where a newly made page is.</summary>
+    public void ShowLastPage()
+    {
+        if (_carrousel is not null && _totalItems > 0)
+        {
+            _carrousel.SetPositionByIndex(_totalItems - 1);
+            _carrousel.InitPoints();
+        }
+    }
+
     public void CleanLastPage() => PlayerPrefs.SetInt(PaintCons.GALLERY_LAST_PAGE, 0);
 }

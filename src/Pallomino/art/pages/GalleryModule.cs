@@ -32,6 +32,7 @@ public sealed class GalleryModule
         {
             Debug.LogError("Gallery null " + idSelected);
         }
+        GalleryData = PhotoPages.Current.Extend(GalleryData);
     }
 
     /// <summary>Thumbnails are read again from their files; full pictures kept in memory are released.</summary>

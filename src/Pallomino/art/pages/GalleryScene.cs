@@ -54,6 +54,10 @@ public static class GalleryScene
         controller.GoingBack += manager.CleanLastPage;
         PageSceneKit.Back(safe, controller.ChangeBack);
         Title(safe, module.idSelected, titlePicture);
+        if (module.idSelected != CategoryIds.Decoring)
+        {
+            Fennick.PictureNative.PhotoPageMakerTemplate.Build(safe);
+        }
         return manager;
     }
 

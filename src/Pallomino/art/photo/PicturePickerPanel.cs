@@ -24,6 +24,7 @@ public sealed class PicturePickerPanel : Behaviour
     private Button? _previous;
     private Button? _next;
     private Text? _message;
+    private Text? _empty;
     private int _page;
 
     public Task<string?> Answer => _answer.Task;
@@ -37,8 +38,10 @@ public sealed class PicturePickerPanel : Behaviour
     /// <summary>True while the list or the page's thumbnails are being read.</summary>
     public bool IsLoading => _listing is not null || _loading is not null;
 
-    internal void Configure(string folder, Button[] slots, RawImage[] pictures, Button previous, Button next, Text message)
+    internal void Configure(string folder, Button[] slots, RawImage[] pictures, Button previous, Button next, Text message, Text empty)
     {
+        _empty = empty;
+        empty.GameObject.SetActive(false);
         _slots = slots;
         _pictures = pictures;
         _previous = previous;
@@ -67,18 +70,8 @@ public sealed class PicturePickerPanel : Behaviour
         {
             _listing = null;
             _files = listing.IsCompletedSuccessfully ? listing.Result : Array.Empty<string>();
-            if (_files.Count == 0)
-            {
-                if (_message?.GetComponent<Fennick.Localization.LocalizeText>() is { } text)
-                {
-                    text.SetId(Fennick.Localization.LocalizationIds.Photo_NoPictures);
-                    text.SetLocalizedResource();
-                }
-            }
-            else
-            {
-                _message?.GameObject.SetActive(false);
-            }
+            _message?.GameObject.SetActive(false);
+            _empty?.GameObject.SetActive(_files.Count == 0);
             ShowPage(0);
         }
         if (_loading is { IsCompleted: true } loading)

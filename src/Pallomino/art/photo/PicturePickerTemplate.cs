@@ -23,6 +23,8 @@ public static class PicturePickerTemplate
         Localize(title, LocalizationIds.Photo_ChoosePicture);
         var message = SceneKit.Text(board, "Message", "", SceneKit.Center, new Vector2(0f, 20f), new Vector2(1000f, 80f), 34, Color.White);
         Localize(message, LocalizationIds.Photo_Loading);
+        var empty = SceneKit.Text(board, "Empty", "", SceneKit.Center, new Vector2(0f, 20f), new Vector2(1000f, 80f), 34, Color.White);
+        Localize(empty, LocalizationIds.Photo_NoPictures);
 
         var slots = new Button[PicturePickerPanel.PerPage];
         var pictures = new RawImage[slots.Length];
@@ -43,7 +45,7 @@ public static class PicturePickerTemplate
         var previous = PhotoButtons.Round(bar, "Previous", "UI/Buttons/ArrowLeft", 0, panel.PreviousPage);
         PhotoButtons.Round(bar, "Cancel", "UI/Buttons/Cancel", 1, panel.Cancel);
         var next = PhotoButtons.Round(bar, "Next", "UI/Buttons/ArrowRight", 2, panel.NextPage);
-        panel.Configure(folder, slots, pictures, previous, next, message);
+        panel.Configure(folder, slots, pictures, previous, next, message, empty);
         canvas.GameObject.AddComponent<EscapeClosable>().Close = panel.Cancel;
         return panel;
     }

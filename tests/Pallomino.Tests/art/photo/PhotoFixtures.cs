@@ -75,6 +75,13 @@ public static class PhotoFixtures
         throw new InvalidOperationException("no frame header in the fixture JPEG");
     }
 
+    /// <summary>The answer of a task that has already finished.</summary>
+    public static T Outcome<T>(Task<T> finished)
+    {
+        Assert.True(finished.IsCompletedSuccessfully, $"the task is {finished.Status}");
+        return finished.Result;
+    }
+
     private static void WriteBigEndian(byte[] data, int at, int value)
     {
         data[at] = (byte)(value >> 24);

@@ -146,6 +146,10 @@ public static class GameLooks
 
     public static void Look(EngineRuntime runtime, string scene, string state, string screen, int width, int height)
     {
+        foreach (var (name, look) in PhotoLooks.States)
+        {
+            States.TryAdd(name, look);
+        }
         PallominoApp.RegisterScenes();
         using var host = new RaylibHost(runtime, new RaylibHostOptions { Width = width, Height = height, Audio = false });
         foreach (var template in RunWideTemplates.Initializers)
@@ -160,6 +164,7 @@ public static class GameLooks
                 PlayerPrefs.SetString(Tamberlo.Pallomino.Formas.JigsawScenes.DrawingPreference, SavedDrawingPath);
             }
         }
+        PhotoLooks.Prepare(runtime, state);
         runtime.LoadFirstScene(scene);
         Frames(host, 90);
         States[state](host);

@@ -151,6 +151,7 @@ public static class GameLooks
             States.TryAdd(name, look);
         }
         PallominoApp.RegisterScenes();
+        PhotoLooks.Services(runtime);
         using var host = new RaylibHost(runtime, new RaylibHostOptions { Width = width, Height = height, Audio = false });
         foreach (var template in RunWideTemplates.Initializers)
         {

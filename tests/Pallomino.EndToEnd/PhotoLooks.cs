@@ -39,11 +39,14 @@ public static class PhotoLooks
         ["photo-page-colored"] = _ => { },
     };
 
-    /// <summary>Before the scene opens: the desktop's services, and for the colored page the page and its coloring on disk.</summary>
+    /// <summary>Before anything asks for them: the services with the desktop's Pictures folder.</summary>
+    public static void Services(EngineRuntime runtime) =>
+        runtime.GetSystem(_ => new AppServices(new LocalAnalyticsService(Path.Combine(runtime.Folders.Data, "analytics.jsonl")),
+            picturesFolder: PicturesFolder.Resolve(Environment.GetEnvironmentVariable)));
+
+    /// <summary>Before the scene opens: the Free gallery, and for the colored page the page and its coloring on disk.</summary>
     public static void Prepare(EngineRuntime runtime, string state)
     {
-        runtime.GetSystem(_ => new AppServices(new LocalAnalyticsService(Path.Combine(Application.PersistentDataPath, "analytics.jsonl")),
-            picturesFolder: PicturesFolder.Resolve(Environment.GetEnvironmentVariable)));
         if (state.StartsWith("photo-page", StringComparison.Ordinal))
         {
             PlayerPrefs.SetInt(GalleryModule.LASTGALLERY, (int)CategoryIds.Free);
@@ -86,7 +89,8 @@ public static class PhotoLooks
             {
                 continue;
             }
-            var colour = palette[area++ % palette.Length];
+            // The margin round the photo's frame stays white paper.
+            var colour = start == 0 ? new Color32(255, 255, 255) : palette[area++ % palette.Length];
             stack.Push(start);
             while (stack.Count > 0)
             {

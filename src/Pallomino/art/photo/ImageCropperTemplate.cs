@@ -6,20 +6,11 @@ namespace Fennick.PictureNative;
 /// <summary>The cropper's panel over the whole window: the picture stage above, the zoom, cancel and OK buttons below.</summary>
 public static class ImageCropperTemplate
 {
-    public const int SortingOrder = 15000;
-    public const float ButtonBar = 150f;
-    public const float ButtonSize = 110f;
 
     public static ImageCropper Build(Texture2D texture, CropperOptions options)
     {
-        var canvas = SceneKit.Canvas("ImageCropper", SortingOrder);
-        var root = canvas.Transform;
-        SceneKit.FillImage(root, "Dim", null, new Color(0.08f, 0.08f, 0.12f, 1f));
-        var safe = SceneKit.Fill(root, "Safe");
-        safe.GameObject.AddComponent<Tamberlo.Pallomino.SafeArea.SafeArea>();
-
-        var stage = SceneKit.Fill(safe, "Stage");
-        stage.Stretch(24f, ButtonBar, 24f, 24f);
+        var canvas = PhotoButtons.Panel("ImageCropper", new Color(0.08f, 0.08f, 0.12f, 1f), out var safe);
+        var stage = PhotoButtons.Stage(safe);
         // The stage catches the drags and the wheel over the whole picture area, not only the framed square.
         stage.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.01f);
         var picture = SceneKit.Rect(stage, "Picture", SceneKit.Center, Vector2.Zero, Vector2.One).GameObject.AddComponent<RawImage>();
@@ -39,13 +30,13 @@ public static class ImageCropperTemplate
         var cropper = stage.GameObject.AddComponent<ImageCropper>();
         cropper.Configure(texture, options, picture, shades, frame, canvas);
 
-        var bar = SceneKit.Rect(safe, "Buttons", new Vector2(0.5f, 0f), new Vector2(0f, ButtonBar * 0.5f), new Vector2(4 * ButtonSize + 3 * 40f, ButtonSize));
+        var bar = SceneKit.Rect(safe, "Buttons", new Vector2(0.5f, 0f), new Vector2(0f, PhotoButtons.ButtonBar * 0.5f), new Vector2(4 * PhotoButtons.Size + 3 * PhotoButtons.Gap, PhotoButtons.Size));
         PhotoButtons.Round(bar, "ZoomOut", "UI/Buttons/ZoomOut", 0, cropper.ZoomOut);
         PhotoButtons.Round(bar, "ZoomIn", "UI/Buttons/ZoomIn", 1, cropper.ZoomIn);
         PhotoButtons.Round(bar, "Cancel", "UI/Buttons/Cancel", 2, cropper.Cancel);
         PhotoButtons.Round(bar, "Accept", "UI/Buttons/Accept", 3, cropper.Accept);
 
-        var hint = SceneKit.Text(safe, "Hint", "", new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(900f, 56f), 30, Color.White);
+        var hint = SceneKit.Text(safe, "Hint", "", new Vector2(0.5f, 1f), new Vector2(0f, -PhotoButtons.TopBar * 0.5f), new Vector2(1100f, 56f), 30, Color.White);
         hint.GameObject.SetActive(false);
         hint.GameObject.AddComponent<LocalizeText>().SetId(LocalizationIds.Photo_CropHint);
         hint.GameObject.SetActive(true);

@@ -13,7 +13,7 @@ public static class PhotoPageMakerTemplate
         button.GameObject.AddComponent<Tamberlo.Pallomino.Audio.ButtonTriggerSound>().Sound =
             new Tamberlo.Pallomino.Audio.TriggerSoundConfig("click", Resources.TryLoad<AudioClip>("Sounds/Effects/Click"));
 
-        var cover = SceneKit.Canvas("PhotoPageWorking", ImageCropperTemplate.SortingOrder);
+        var cover = SceneKit.Canvas("PhotoPageWorking", PhotoButtons.SortingOrder);
         SceneKit.FillImage(cover.Transform, "Dim", null, Palette.Dim);
         var panel = SceneKit.Image(cover.Transform, "Panel", SceneKit.Sprite("UI/Parental/Panel"), SceneKit.Center, Vector2.Zero, new Vector2(760f, 200f));
         panel.Type = ImageType.Sliced;

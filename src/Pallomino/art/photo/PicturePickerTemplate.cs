@@ -6,16 +6,11 @@ namespace Fennick.PictureNative;
 /// <summary>The app's picture picker: a dimmed window, a title, two rows of four thumbnails, the page arrows and cancel.</summary>
 public static class PicturePickerTemplate
 {
-    public const int SortingOrder = 15000;
     private static readonly Vector2 Slot = new(250f, 200f);
 
     public static PicturePickerPanel Build(string folder)
     {
-        var canvas = SceneKit.Canvas("PicturePicker", SortingOrder);
-        var root = canvas.Transform;
-        SceneKit.FillImage(root, "Dim", null, new Color(0.08f, 0.08f, 0.12f, 0.94f));
-        var safe = SceneKit.Fill(root, "Safe");
-        safe.GameObject.AddComponent<Tamberlo.Pallomino.SafeArea.SafeArea>();
+        var canvas = PhotoButtons.Panel("PicturePicker", new Color(0.08f, 0.08f, 0.12f, 0.94f), out var safe);
         var board = SceneKit.Rect(safe, "Board", SceneKit.Center, Vector2.Zero, SceneKit.ReferenceResolution);
         board.GameObject.AddComponent<FitInParent>();
 

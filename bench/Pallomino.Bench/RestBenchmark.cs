@@ -14,7 +14,7 @@ using RlColor = Raylib_cs.Color;
 namespace Pallomino.Bench;
 
 /// <summary>
-/// The app's cost in the real window when nothing on screen moves (the menu, a drawing page, tile paint, memory)
+/// The app's cost in the real window when nothing on screen moves (the menu, a drawing page, tile paint, memory, the magic paint pictures and a picture to rub)
 /// and while the menu's strip keeps gliding, as CPU time of the whole process (the software renderer's threads
 /// included) per second of wall time, beside a bare Raylib-cs window clearing itself at 60 fps in the same window
 /// and run, measured before and after the scenes.
@@ -44,6 +44,7 @@ internal static class RestBenchmark
         DrawStudioScenes.Register();
         // The tile paint tutorial's hand moves on a first visit; rest is what follows it.
         PlayerPrefs.SetInt(string.Format("{0}{1}", PaintTilesManager.TUTORIAL_TAG, 1), 99);
+        PlayerPrefs.SetInt(MagicPaintConst.MAGIC_PAINT_TUTORIAL, 99);
 
         runtime.LoadFirstScene(PallominoApp.FirstSceneName);
         // The window shows after its first frame; the bare window is measured in it, shown.
@@ -71,7 +72,8 @@ internal static class RestBenchmark
             strip.ChangePage(forward);
         });
         var partialPicture = SamePictureAfterFullRedraw(host);
-        foreach (var scene in new[] { DrawStudioScenes.SceneName, PixelsScene.SceneNameTen, MemoryScene.SceneName })
+        foreach (var scene in new[] { DrawStudioScenes.SceneName, PixelsScene.SceneNameTen, MemoryScene.SceneName,
+                     Tamberlo.MagicPaint.MagicPaintSelectionScene.SceneName, Tamberlo.MagicPaint.MagicPaintScene.SceneName })
         {
             SceneManager.LoadScene(scene);
             figures.Add((scene, Settled(host)));

@@ -87,6 +87,17 @@ public static class GameLooks
             Frames(host, 20);
         },
         ["drawing-list"] = _ => { },
+        ["monster"] = host =>
+        {
+            var layers = Tamberlo.MonstersCreator.MonsterMakerManager.Instance!.Layers!;
+            foreach (var (category, id) in new[] { (Tamberlo.MonstersCreator.Category.Backgrounds, 2), (Tamberlo.MonstersCreator.Category.Body, 0),
+                (Tamberlo.MonstersCreator.Category.Eyes, 0), (Tamberlo.MonstersCreator.Category.Mouth, 0),
+                (Tamberlo.MonstersCreator.Category.Accessory, 0), (Tamberlo.MonstersCreator.Category.Accessory, 7) })
+            {
+                layers.Layer(category)!.OnInstantiatePart(id);
+            }
+            Frames(host, 60);
+        },
         ["paint-preview"] = host =>
         {
             Object.FindObjectOfType<Tamberlo.Pallomino.ArtGames.Draw.DrawUI>()!.Capture();

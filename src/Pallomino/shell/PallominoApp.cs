@@ -65,5 +65,6 @@ public static class PallominoApp
         global::Tamberlo.Learning.LearningScenes.Register();
         global::Tamberlo.Pallomino.Formas.JigsawScenes.Register();
         global::Tamberlo.Xilophone2.XylophoneScene.Register();
+        global::Tamberlo.MonstersCreator.MonsterMakerScene.Register();
     }
 }

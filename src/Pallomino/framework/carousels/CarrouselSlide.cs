@@ -5,10 +5,13 @@ namespace Tamberlo;
 /// <summary>
 /// The swipe area of a carousel: a drag asks for one page step each time the pointer travels the threshold
 /// (measured in pixels of a 1280-wide screen); turning the finger around re-arms in the other direction.
+/// A vertical one (a list paged up and down) measures in pixels of a 720-high screen, and a finger moving up
+/// asks for the next page.
 /// </summary>
 public sealed class CarrouselSlide : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     public const float ReferenceWidth = 1280f;
+    public const float ReferenceHeight = 720f;
 
     private float startPoint;
     private float deltaX;
@@ -18,6 +21,7 @@ public sealed class CarrouselSlide : Behaviour, IBeginDragHandler, IDragHandler,
     private float threshHold = 100f;
     private float leftThreshHold;
     private float rightThreshHold;
+    private bool _vertical;
 
     /// <summary>Raised for each page step a drag asks for; true asks for the next page.</summary>
     public event Action<bool>? RequestMoveToEvent;
@@ -25,6 +29,17 @@ public sealed class CarrouselSlide : Behaviour, IBeginDragHandler, IDragHandler,
     public bool isActive { get; set; } = true;
 
     public SlideState IsGoingTo => isGoingTo;
+
+    /// <summary>Follows the pointer's height instead of its width.</summary>
+    public bool Vertical
+    {
+        get => _vertical;
+        set
+        {
+            _vertical = value;
+            Rescale();
+        }
+    }
 
     protected override void Awake() => Rescale();
 
@@ -36,7 +51,7 @@ public sealed class CarrouselSlide : Behaviour, IBeginDragHandler, IDragHandler,
 
     public float GetThreshHold() => threshHold;
 
-    private void Rescale() => scaleThreshHold = threshHold * Screen.Width / ReferenceWidth;
+    private void Rescale() => scaleThreshHold = threshHold * (_vertical ? Screen.Height / ReferenceHeight : Screen.Width / ReferenceWidth);
 
     public void OnBeginDrag(PointerEventData eventData)
     {
@@ -45,7 +60,7 @@ public sealed class CarrouselSlide : Behaviour, IBeginDragHandler, IDragHandler,
             return;
         }
         isGoingTo = SlideState.Center;
-        Arm(eventData.Position.X);
+        Arm(Along(eventData.Position));
         deltaX = 0f;
         lastDeltaX = 0f;
     }
@@ -56,7 +71,7 @@ public sealed class CarrouselSlide : Behaviour, IBeginDragHandler, IDragHandler,
         {
             return;
         }
-        var x = eventData.Position.X;
+        var x = Along(eventData.Position);
         lastDeltaX = deltaX;
         deltaX = x - startPoint;
         if (deltaX == lastDeltaX)
@@ -108,8 +123,10 @@ public sealed class CarrouselSlide : Behaviour, IBeginDragHandler, IDragHandler,
         Arm(threshold);
         deltaX = x - threshold;
         lastDeltaX = deltaX;
-        RequestMoveToEvent?.Invoke(isGoingTo == SlideState.Right);
+        RequestMoveToEvent?.Invoke(isGoingTo == (_vertical ? SlideState.Left : SlideState.Right));
     }
+
+    private float Along(Vector2 position) => _vertical ? position.Y : position.X;
 
     private void Arm(float x)
     {

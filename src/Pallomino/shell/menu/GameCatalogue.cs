@@ -20,6 +20,7 @@ public static class GameCatalogue
         new("DecorarGallery", "UI/GameButtons/Decorar", LocalizationSpritesIds.Game_Title_Decorar, NewInThisVersion: false),
         new("PixelsMenu", "UI/GameButtons/Pixels", LocalizationSpritesIds.Game_Title_Pixels, NewInThisVersion: false),
         new("MagicPaintSelection", "UI/GameButtons/MagicPaint", LocalizationSpritesIds.Game_Title_MagicPaint, NewInThisVersion: false),
+        new("MonsterMaker", "UI/GameButtons/MonsterMaker", LocalizationSpritesIds.Game_Title_MonsterMaker, NewInThisVersion: false),
         new("Memory", "UI/GameButtons/Memoria", LocalizationSpritesIds.Game_Title_Memoria, NewInThisVersion: false),
         new("Size", "UI/GameButtons/Size", LocalizationSpritesIds.Game_Title_Size, NewInThisVersion: false),
         new("Bateria", "UI/GameButtons/Bateria", LocalizationSpritesIds.Game_Title_Bateria, NewInThisVersion: false),

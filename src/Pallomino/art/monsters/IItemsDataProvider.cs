@@ -1,0 +1,6 @@
+namespace Tamberlo.MonstersCreator;
+
+public interface IItemsDataProvider
+{
+    ItemData[] GetItems(Category category);
+}

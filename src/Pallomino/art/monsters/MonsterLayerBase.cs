@@ -1,0 +1,47 @@
+namespace Tamberlo.MonstersCreator;
+
+/// <summary>One category's layer of the monster: what choosing, clearing and trashing a part does there.</summary>
+public abstract class MonsterLayerBase : Behaviour
+{
+    protected Prefab<PartView>? _partTemplate;
+    protected Category _category;
+    protected CategoryItems? _categoryCategoryItemsObject;
+    protected Vector2 _home;
+
+    public CategoryItems? CategoryItemsObject => _categoryCategoryItemsObject;
+
+    public Category LayerCategory => _category;
+
+    public void Configure(Category category, CategoryItems items, Prefab<PartView>? partTemplate, Vector2 home = default)
+    {
+        _home = home;
+        _category = category;
+        _categoryCategoryItemsObject = items;
+        _partTemplate = partTemplate;
+    }
+
+    public abstract void OnInstantiatePart(int id);
+
+    public abstract void OnClear();
+
+    public abstract void OnTrashItem(PartView part);
+
+    protected ItemData? Item(int id) =>
+        _categoryCategoryItemsObject is { } items && id >= 0 && id < items.Items.Length ? items.Items[id] : null;
+
+    protected PartView? NewPart(Vector2 position, int id, ItemData item, bool forceWithoutWait)
+    {
+        if (_partTemplate is null)
+        {
+            return null;
+        }
+        var part = _partTemplate.Instantiate(Transform);
+        part.Transform.LocalPosition = new Vector3(position, 0f);
+        part.SetId(id);
+        part.SetSprite(item.ItemSprite);
+        part.Appear(forceWithoutWait);
+        return part;
+    }
+
+    protected static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+}

@@ -87,6 +87,11 @@ public static class GameLooks
             Frames(host, 20);
         },
         ["drawing-list"] = _ => { },
+        ["monster-Backgrounds"] = host => MonsterList(host, Tamberlo.MonstersCreator.Category.Backgrounds),
+        ["monster-Body"] = host => MonsterList(host, Tamberlo.MonstersCreator.Category.Body),
+        ["monster-Eyes"] = host => MonsterList(host, Tamberlo.MonstersCreator.Category.Eyes),
+        ["monster-Mouth"] = host => MonsterList(host, Tamberlo.MonstersCreator.Category.Mouth),
+        ["monster-Accessory"] = host => MonsterList(host, Tamberlo.MonstersCreator.Category.Accessory),
         ["monster"] = host =>
         {
             var layers = Tamberlo.MonstersCreator.MonsterMakerManager.Instance!.Layers!;
@@ -231,6 +236,12 @@ public static class GameLooks
         {
             panel.ShowTab(tab);
         }
+        Frames(host, 60);
+    }
+
+    private static void MonsterList(RaylibHost host, Tamberlo.MonstersCreator.Category category)
+    {
+        Tamberlo.MonstersCreator.MonsterMakerManager.Instance!.Categories!.Select((int)category);
         Frames(host, 60);
     }
 

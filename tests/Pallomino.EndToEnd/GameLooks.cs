@@ -87,6 +87,14 @@ public static class GameLooks
             Frames(host, 20);
         },
         ["drawing-list"] = _ => { },
+        ["menu-monster"] = host =>
+        {
+            PlayerPrefs.SetInt(Tamberlo.Pallomino.MainMenu.MainMenu.PLAYERPREF_FIRST_TIME, 1);
+            SceneManager.LoadScene("MainMenu");
+            Frames(host, 120);
+            Object.FindObjectOfType<Tamberlo.Pallomino.Games.CarrouselGames>()!.ChangePage(true);
+            Frames(host, 90);
+        },
         ["monster-Backgrounds"] = host => MonsterList(host, Tamberlo.MonstersCreator.Category.Backgrounds),
         ["monster-Body"] = host => MonsterList(host, Tamberlo.MonstersCreator.Category.Body),
         ["monster-Eyes"] = host => MonsterList(host, Tamberlo.MonstersCreator.Category.Eyes),
@@ -95,9 +103,15 @@ public static class GameLooks
         ["monster"] = host =>
         {
             var layers = Tamberlo.MonstersCreator.MonsterMakerManager.Instance!.Layers!;
-            foreach (var (category, id) in new[] { (Tamberlo.MonstersCreator.Category.Backgrounds, 2), (Tamberlo.MonstersCreator.Category.Body, 0),
-                (Tamberlo.MonstersCreator.Category.Eyes, 0), (Tamberlo.MonstersCreator.Category.Mouth, 0),
-                (Tamberlo.MonstersCreator.Category.Accessory, 0), (Tamberlo.MonstersCreator.Category.Accessory, 7) })
+            var background = (Tamberlo.MonstersCreator.MonsterBackgroundLayer)layers.Layer(Tamberlo.MonstersCreator.Category.Backgrounds)!;
+            background.Pictures!.ImagePicker = new FixturePhoto();
+            background.PickPicture();
+            Frames(host, 20);
+            background.Pictures.CropTool!.Cropper!.ZoomIn();
+            Frames(host, 10);
+            background.Pictures.CropTool.Cropper!.Accept();
+            foreach (var (category, id) in new[] { (Tamberlo.MonstersCreator.Category.Body, 0), (Tamberlo.MonstersCreator.Category.Eyes, 0),
+                (Tamberlo.MonstersCreator.Category.Mouth, 0), (Tamberlo.MonstersCreator.Category.Accessory, 0), (Tamberlo.MonstersCreator.Category.Accessory, 7) })
             {
                 layers.Layer(category)!.OnInstantiatePart(id);
             }
@@ -237,6 +251,40 @@ public static class GameLooks
             panel.ShowTab(tab);
         }
         Frames(host, 60);
+    }
+
+    /// <summary>A made-up holiday photo: an evening sky over the sea, a low sun and a striped beach ball.</summary>
+    private sealed class FixturePhoto : Fennick.PictureNative.IImagePickeable
+    {
+        public Task<Texture2D?> GetImagePicked()
+        {
+            const int width = 1600;
+            const int height = 1000;
+            var texture = new Texture2D(width, height) { Name = "fixture photo" };
+            var pixels = texture.RawPixels;
+            for (var y = 0; y < height; y++)
+            {
+                var up = y / (float)height;
+                for (var x = 0; x < width; x++)
+                {
+                    var sun = MathF.Max(0f, 1f - Vector2.Distance(new Vector2(x, y), new Vector2(1000f, 560f)) / 160f);
+                    var ball = Vector2.Distance(new Vector2(x, y), new Vector2(520f, 230f)) < 120f;
+                    Color32 c = up < 0.35f
+                        ? new Color32((byte)(230 - up * 200), (byte)(200 - up * 160), (byte)(140 - up * 120), 255)
+                        : up < 0.5f
+                            ? new Color32(40, (byte)(110 + (x / 40 % 2) * 20), 170, 255)
+                            : new Color32((byte)(250 - (up - 0.5f) * 120), (byte)(170 - (up - 0.5f) * 180), (byte)(110 + (up - 0.5f) * 200), 255);
+                    if (ball)
+                    {
+                        c = (x / 60 % 3) switch { 0 => new Color32(240, 70, 70, 255), 1 => new Color32(255, 255, 255, 255), _ => new Color32(60, 130, 240, 255) };
+                    }
+                    c = new Color32((byte)Math.Min(255, c.R + sun * 120), (byte)Math.Min(255, c.G + sun * 110), (byte)Math.Min(255, c.B + sun * 40), 255);
+                    pixels[y * width + x] = c;
+                }
+            }
+            texture.Apply();
+            return Task.FromResult<Texture2D?>(texture);
+        }
     }
 
     private static void MonsterList(RaylibHost host, Tamberlo.MonstersCreator.Category category)

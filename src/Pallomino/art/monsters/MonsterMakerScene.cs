@@ -23,6 +23,7 @@ public static class MonsterMakerScene
     private static readonly Vector2 CategoryColumn = new(-560f, 180f);
     private const float CategoryPitch = 110f;
     private static readonly Vector2 ListCenter = new(-405f, -5f);
+    private static readonly Vector2 PhotoChoiceCenter = new(-170f, 190f);
 
     public static void Register() => SceneManager.Register(SceneName, Build);
 
@@ -31,7 +32,7 @@ public static class MonsterMakerScene
         var (_, safe, board) = SceneKit.GameBoard();
 
         var handler = new GameObject("MonsterLayerHandler").AddComponent<MonsterLayerHandler>();
-        MonsterArea(board, handler);
+        var backgroundLayer = MonsterArea(board, handler);
         var categories = CategoryColumnOf(board);
         var list = PartList(board);
 
@@ -45,11 +46,36 @@ public static class MonsterMakerScene
         manager.Configure(categories, handler, list);
         managerObject.SetActive(true);
 
+        PhotoChoice(board, backgroundLayer);
+
         SceneKit.GameController("MainMenu", GameName);
         SceneKit.BackButton(safe);
     }
 
-    private static RectTransform MonsterArea(RectTransform board, MonsterLayerHandler handler)
+    /// <summary>The camera-or-pictures bubble beside the background list's photo button, over a catcher of taps beside it.</summary>
+    private static PhotoSourceChoice PhotoChoice(RectTransform board, MonsterBackgroundLayer layer)
+    {
+        var root = SceneKit.Fill(board, "PhotoChoice");
+        var bubble = SceneKit.Fill(root, "Bubble");
+        var choice = Inactive(root.GameObject).AddComponent<PhotoSourceChoice>();
+        var beside = SceneKit.FillImage(bubble, "Beside", null, Color.Clear);
+        beside.RectTransform.Stretch(-2000f, -2000f, -2000f, -2000f);
+        beside.GameObject.AddComponent<Button>().OnClick.AddListener(choice.Close);
+        var panel = SceneKit.Image(bubble, "Panel", SceneKit.Sprite("MonsterMaker/Slot"), SceneKit.Center, PhotoChoiceCenter, new Vector2(300f, 160f));
+        panel.Type = ImageType.Sliced;
+        var click = Effect("Click");
+        var cameraButton = SceneKit.Button(panel.Transform, "TakePhoto", SceneKit.Sprite("MonsterMaker/Buttons/Camera"), SceneKit.Center, new Vector2(-68f, 0f), new Vector2(116f, 116f), choice.TakePhoto);
+        cameraButton.GameObject.AddComponent<ButtonTriggerSound>().Sound = click;
+        var picturesButton = SceneKit.Button(panel.Transform, "PickPicture", SceneKit.Sprite("MonsterMaker/Buttons/Pictures"), SceneKit.Center, new Vector2(68f, 0f), new Vector2(116f, 116f), choice.PickPicture);
+        picturesButton.GameObject.AddComponent<ButtonTriggerSound>().Sound = click;
+        bubble.GameObject.AddComponent<EscapeClosable>().Close = choice.Close;
+        bubble.GameObject.SetActive(false);
+        choice.Configure(layer, bubble.GameObject);
+        root.GameObject.SetActive(true);
+        return choice;
+    }
+
+    private static MonsterBackgroundLayer MonsterArea(RectTransform board, MonsterLayerHandler handler)
     {
         var frame = SceneKit.Image(board, "AreaFrame", SceneKit.Sprite("MonsterMaker/Slot"), SceneKit.Center, AreaCenter, new Vector2(AreaSide + 36f, AreaSide + 36f));
         frame.Type = ImageType.Sliced;
@@ -64,25 +90,35 @@ public static class MonsterMakerScene
         backgroundPart.Configure(Category.Backgrounds, background, PartScaleConfig.Default, null, null, isIndestructible: true, isScalable: false, isFullSize: true);
         background.GameObject.SetActive(true);
 
+        var photo = new GameObject("Photo");
+        photo.SetActive(false);
+        var camera = photo.AddComponent<MonsterTakePhotoImplementation>();
+        var pictures = photo.AddComponent<MonsterPickPictureImplementation>();
+        photo.SetActive(true);
+
         var layers = new MonsterLayerBase[5];
         foreach (var category in Enum.GetValues<Category>())
         {
             var layerRect = SceneKit.Fill(area, category + "Layer");
+            var go = Inactive(layerRect.GameObject);
             var items = MonsterParts.Load(category);
             MonsterLayerBase layer = category switch
             {
-                Category.Backgrounds => layerRect.GameObject.AddComponent<MonsterBackgroundLayer>(),
-                Category.Accessory => layerRect.GameObject.AddComponent<AccessoryLayer>(),
-                _ => layerRect.GameObject.AddComponent<MonsterLayer>(),
+                Category.Backgrounds => go.AddComponent<MonsterBackgroundLayer>(),
+                Category.Accessory => go.AddComponent<AccessoryLayer>(),
+                _ => go.AddComponent<MonsterLayer>(),
             };
             layer.Configure(category, items, category == Category.Backgrounds ? null : PartTemplate(category, area, sizeSound, burst), MonsterParts.Home(category));
+            if (layer is MonsterBackgroundLayer backgroundLayer)
+            {
+                backgroundLayer.SetPart(backgroundPart, camera, pictures);
+            }
+            go.SetActive(true);
             layers[(int)category] = layer;
         }
-        var backgroundLayer = (MonsterBackgroundLayer)layers[(int)Category.Backgrounds];
-        backgroundLayer.SetPart(backgroundPart);
-        backgroundLayer.OnInstantiatePart(1);
+        layers[(int)Category.Backgrounds].OnInstantiatePart(1);
         handler.Configure(layers);
-        return area;
+        return (MonsterBackgroundLayer)layers[(int)Category.Backgrounds];
     }
 
     /// <summary>A placed part: its picture at its own size, draggable over the area, tapped through its sizes.</summary>

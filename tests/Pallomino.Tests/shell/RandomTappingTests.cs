@@ -37,6 +37,7 @@ public sealed class RandomTappingTests : IDisposable
     [InlineData("Memory")]
     [InlineData("Froggy")]
     [InlineData("Topos")]
+    [InlineData("MonsterMaker")]
     public void Two_thousand_random_taps_and_drags_log_no_error(string scene)
     {
         _host.LoadScene(scene);

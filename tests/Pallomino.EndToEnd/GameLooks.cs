@@ -100,6 +100,14 @@ public static class GameLooks
         ["monster-Eyes"] = host => MonsterList(host, Tamberlo.MonstersCreator.Category.Eyes),
         ["monster-Mouth"] = host => MonsterList(host, Tamberlo.MonstersCreator.Category.Mouth),
         ["monster-Accessory"] = host => MonsterList(host, Tamberlo.MonstersCreator.Category.Accessory),
+        ["monster-cropper"] = host =>
+        {
+            var layers = Tamberlo.MonstersCreator.MonsterMakerManager.Instance!.Layers!;
+            var background = (Tamberlo.MonstersCreator.MonsterBackgroundLayer)layers.Layer(Tamberlo.MonstersCreator.Category.Backgrounds)!;
+            background.Pictures!.ImagePicker = new FixturePhoto();
+            background.PickPicture();
+            Frames(host, 20);
+        },
         ["monster"] = host =>
         {
             var layers = Tamberlo.MonstersCreator.MonsterMakerManager.Instance!.Layers!;

@@ -5,7 +5,8 @@ namespace Tamberlo.Platform;
 /// <summary>
 /// Decodes the PNG and JPEG pictures a family brings in, bounded to a longest side. Everything else — other
 /// formats, damaged or cut-short files, and headers claiming sizes no photo has — reads as no picture, with one
-/// log line; the header is read before any pixel is, so a lying header never causes a huge allocation.
+/// log line; the header is read before any pixel is, so a lying header never causes a huge allocation. A
+/// camera's JPEG is turned the way up its Exif orientation says.
 /// </summary>
 public static class PictureDecoder
 {
@@ -72,8 +73,14 @@ public static class PictureDecoder
                 return null;
             }
             var (width, height) = PictureResampler.Bounded(image.Width, image.Height, Math.Max(1, maxSize));
-            var pixels = PictureResampler.Resample(image.Data, image.Width, image.Height, 0f, 0f, image.Width, image.Height, width, height, flip: true);
-            return new DecodedPicture(width, height, pixels);
+            var orientation = data[0] == 0xFF ? ExifOrientation.Read(data) : ExifOrientation.Upright;
+            if (orientation == ExifOrientation.Upright)
+            {
+                return new DecodedPicture(width, height, PictureResampler.Resample(image.Data, image.Width, image.Height, 0f, 0f, image.Width, image.Height, width, height, flip: true));
+            }
+            var stored = PictureResampler.Resample(image.Data, image.Width, image.Height, 0f, 0f, image.Width, image.Height, width, height);
+            var upright = ExifOrientation.Apply(stored, width, height, orientation);
+            return ExifOrientation.SwapsSides(orientation) ? new DecodedPicture(height, width, upright) : new DecodedPicture(width, height, upright);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -79,6 +79,31 @@ public sealed class PictureDecoderTests
         }
     }
 
+    [Theory]
+    [InlineData(1, 40, 30, 0, 29)]
+    [InlineData(3, 40, 30, 39, 0)]
+    [InlineData(6, 30, 40, 29, 39)]
+    [InlineData(8, 30, 40, 0, 0)]
+    [InlineData(2, 40, 30, 39, 29)]
+    public void A_camera_jpeg_is_turned_the_way_its_exif_says(int orientation, int width, int height, int darkX, int darkY)
+    {
+        // The fixture is stored 40x30 with a black block in its top-left corner (the texture's top row is its last).
+        var pixels = PhotoFixtures.Pixels(40, 30);
+        for (var y = 0; y < 6; y++)
+        {
+            for (var x = 0; x < 6; x++)
+            {
+                var i = (y * 40 + x) * 4;
+                (pixels[i], pixels[i + 1], pixels[i + 2]) = (0, 0, 0);
+            }
+        }
+        var jpeg = PhotoFixtures.WithOrientation(PhotoFixtures.Jpeg(pixels, 40, 30), orientation);
+        var picture = PictureDecoder.Decode(jpeg, 2048, "turned")!;
+        Assert.Equal((width, height), (picture.Width, picture.Height));
+        var corner = picture.Pixels[Math.Clamp(darkY, 2, height - 3) * width + Math.Clamp(darkX, 2, width - 3)];
+        Assert.True(corner.R < 40 && corner.G < 40, $"corner ({darkX}, {darkY}) is {corner}");
+    }
+
     private static byte[] Scramble(byte[] data, int from)
     {
         var copy = (byte[])data.Clone();

@@ -9,7 +9,7 @@ public sealed class PhotoPages
 {
     public const string FolderName = "PhotoPages";
     public const string IdPrefix = "Photo_";
-    public const int MaxPages = 60;
+    public const int MaxPages = 48;
 
     private readonly Dictionary<string, DrawData> _loaded = new(StringComparer.Ordinal);
 
@@ -53,10 +53,14 @@ public sealed class PhotoPages
             if (!_loaded.TryGetValue(id, out var page))
             {
                 var sprite = FileSystem.LoadSpriteFromTexture(file);
-                if (sprite is null)
+                if (sprite?.Texture is not Texture2D texture)
                 {
                     continue;
                 }
+                // Like the book's own pages, only drawn: the pixels may go once the screen holds them, and come
+                // back from the file if something reads them.
+                texture.IsReadable = false;
+                texture.SetPixelSource(() => FileSystem.LoadSpriteFromTexture(file)?.Texture is Texture2D again ? again.RawPixels : null);
                 page = new DrawData(id, CategoryIds.Free, StampType.Drawing, sprite);
                 _loaded[id] = page;
             }

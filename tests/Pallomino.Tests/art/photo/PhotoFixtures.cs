@@ -9,6 +9,22 @@ public static class PhotoFixtures
 
     public static byte[] Jpeg(int width, int height) => Encode(width, height, jpeg: true);
 
+    public static byte[] Jpeg(byte[] rgba, int width, int height)
+    {
+        using var stream = new MemoryStream();
+        new ImageWriter().WriteJpg(rgba, width, height, ColorComponents.RedGreenBlueAlpha, stream, 95);
+        return stream.ToArray();
+    }
+
+    /// <summary>The JPEG with an Exif segment saying how to turn it (big-endian TIFF, one IFD entry).</summary>
+    public static byte[] WithOrientation(byte[] jpeg, int orientation)
+    {
+        var tiff = new byte[] { (byte)'M', (byte)'M', 0, 42, 0, 0, 0, 8, 0, 1, 0x01, 0x12, 0, 3, 0, 0, 0, 1, 0, (byte)orientation, 0, 0, 0, 0, 0, 0 };
+        var body = "Exif\0\0"u8.ToArray().Concat(tiff).ToArray();
+        var segment = new byte[] { 0xFF, 0xE1, (byte)((body.Length + 2) >> 8), (byte)(body.Length + 2) }.Concat(body);
+        return jpeg.Take(2).Concat(segment).Concat(jpeg.Skip(2)).ToArray();
+    }
+
     /// <summary>RGBA, top row first: a gradient with a dark disc in the middle.</summary>
     public static byte[] Pixels(int width, int height)
     {

@@ -109,6 +109,24 @@ public sealed class PhotoFlowTests : IDisposable
     }
 
     [Fact]
+    public void Escape_closes_the_cropper_as_a_cancel_before_it_leaves_the_scene()
+    {
+        var controller = new GameObject("SceneManagerController").AddComponent<SceneManagerController>();
+        controller.BackScene = "Elsewhere";
+        var left = 0;
+        SceneManager.Register("Elsewhere", () => left++);
+        _host.Step();
+        OpenCropper();
+        Assert.True(controller.HasOpenClosable);
+        _host.PressKey(KeyCode.Escape);
+        _host.Step(2);
+        Assert.Equal((false, (Texture2D?)null), Assert.Single(_receiver.Results));
+        Assert.False(_flow.CropTool!.IsOpen);
+        Assert.False(controller.HasOpenClosable);
+        Assert.Equal(0, left);
+    }
+
+    [Fact]
     public void Nothing_picked_changes_nothing()
     {
         var shown = FakeImagePicker.Picture(500, 500);

@@ -37,7 +37,7 @@ public sealed class DrawArea : Behaviour, IPointerDownHandler, IPointerUpHandler
         {
             return;
         }
-        if (Tool.CurrentToolType == EnumTools.Sticker)
+        if (Tool.TakesTaps(Tool.CurrentToolType))
         {
             _interactable = true;
             return;

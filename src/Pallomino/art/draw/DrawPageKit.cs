@@ -46,6 +46,15 @@ public static class DrawPageKit
         return contents;
     }
 
+    /// <summary>The fill tool's work on the page, on the drawing contents: regions of the line art, or of the picture when there is none.</summary>
+    public static PageFiller Filler(DrawingContents contents, Sprite? lineArt, Rect area)
+    {
+        var filler = contents.GameObject.AddComponent<PageFiller>();
+        filler.lineArt = lineArt;
+        filler.worldArea = area;
+        return filler;
+    }
+
     /// <summary>The transparent touch surface over the page: a world canvas lying exactly on the page rectangle.</summary>
     public static DrawArea DrawAreaCanvas(Camera camera, DrawingContents contents, Rect area)
     {

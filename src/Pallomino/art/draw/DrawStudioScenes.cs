@@ -45,6 +45,7 @@ public static class DrawStudioScenes
         DrawPageKit.Quad("Line art", page.Transform, holder.OriginalSprite, PageArea, Color.White, DrawingOrder.LineArt);
         var contents = DrawPageKit.Contents(camera, PageArea, Ground, page.Transform, ground, saved);
         DrawPageKit.DrawAreaCanvas(camera, contents, PageArea);
+        DrawPageKit.Filler(contents, holder.OriginalSprite, PageArea);
 
         var canvas = SceneKit.Canvas("Tools", sortingOrder: 10, main: true);
         var toolsObject = new GameObject("DrawTools");
@@ -69,16 +70,17 @@ public static class DrawStudioScenes
         var tools = new (EnumTools Type, string Icon)[]
         {
             (EnumTools.Crayon, "UI/Tools/Crayon"), (EnumTools.Lapiz, "UI/Tools/Pencil"),
-            (EnumTools.Pincel, "UI/Tools/Brush"), (EnumTools.Borrador, "UI/Tools/Eraser"),
+            (EnumTools.Pincel, "UI/Tools/Brush"), (EnumTools.Borrador, "UI/Tools/Eraser"), (EnumTools.Fill, "UI/Tools/Fill"),
         };
         for (var i = 0; i < tools.Length; i++)
         {
             var button = SceneKit.Button(panelRect, tools[i].Type.ToString(), SceneKit.Sprite(tools[i].Icon), top,
-                new Vector2(-114f + 76f * i, -50f), new Vector2(66f, 66f));
+                new Vector2(-124f + 62f * i, -50f), new Vector2(56f, 56f));
             toolbar.toolButtons.Add((tools[i].Type, button));
         }
-        toolbar.undoButton = SceneKit.Button(panelRect, "Undo", SceneKit.Sprite("UI/Tools/Undo"), top, new Vector2(-60f, -130f), new Vector2(66f, 66f));
-        toolbar.clearButton = SceneKit.Button(panelRect, "Clear", SceneKit.Sprite("UI/Tools/Delete"), top, new Vector2(60f, -130f), new Vector2(66f, 66f));
+        toolbar.undoButton = SceneKit.Button(panelRect, "Undo", SceneKit.Sprite("UI/Tools/Undo"), top, new Vector2(-90f, -130f), new Vector2(66f, 66f));
+        toolbar.redoButton = SceneKit.Button(panelRect, "Redo", SceneKit.Sprite("UI/Tools/Redo"), top, new Vector2(0f, -130f), new Vector2(66f, 66f));
+        toolbar.clearButton = SceneKit.Button(panelRect, "Clear", SceneKit.Sprite("UI/Tools/Delete"), top, new Vector2(90f, -130f), new Vector2(66f, 66f));
         var swatch = SceneKit.Sprite("UI/Buttons/Round");
         var colors = toolbar.colors.Colors;
         for (var i = 0; i < colors.Count; i++)

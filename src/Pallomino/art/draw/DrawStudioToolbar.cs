@@ -1,7 +1,7 @@
 namespace Tamberlo.Pallomino.ArtGames.Draw;
 
 /// <summary>
-/// The drawing studio's plain tool panel: one button per tool, one swatch per palette colour, undo and clear.
+/// The drawing studio's plain tool panel: one button per tool, one swatch per palette colour, undo, redo and clear.
 /// It dims while a stroke is drawn. The coloring scene's paged tool bars replace it.
 /// </summary>
 public sealed class DrawStudioToolbar : Behaviour, IDrawToolbars
@@ -15,6 +15,7 @@ public sealed class DrawStudioToolbar : Behaviour, IDrawToolbars
     public readonly List<(EnumTools Type, Button Button)> toolButtons = new();
     public readonly List<Button> colorButtons = new();
     public Button? undoButton;
+    public Button? redoButton;
     public Button? clearButton;
     public SpriteRenderer? savedPicture;
 
@@ -37,6 +38,7 @@ public sealed class DrawStudioToolbar : Behaviour, IDrawToolbars
             colorButtons[i].OnClick.AddListener(() => SelectColor(index));
         }
         undoButton?.OnClick.AddListener(() => DrawToolManager.Instance?.Area?.DrawingContents?.History.UnDo());
+        redoButton?.OnClick.AddListener(() => DrawToolManager.Instance?.Area?.DrawingContents?.History.ReDo());
         clearButton?.OnClick.AddListener(Clear);
         if (toolButtons.Count > 0)
         {

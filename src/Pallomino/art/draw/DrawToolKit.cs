@@ -3,7 +3,7 @@ namespace Tamberlo.Pallomino.ArtGames.Draw;
 /// <summary>
 /// The designer values of the drawing tools: a waxy crayon with a paper-grain texture tiled along the stroke,
 /// a thin plain pencil, a soft wide brush with bristle streaks and drips, an eraser that paints the page's
-/// ground colour, the stamp tool, and the palette of child-friendly colours. Widths are world units.
+/// ground colour, the stamp tool, the fill, and the palette of child-friendly colours. Widths are world units.
 /// </summary>
 public static class DrawToolKit
 {
@@ -28,7 +28,7 @@ public static class DrawToolKit
 
     public static ToolsColors Palette() => new(PaletteColors.Select(c => (Color)c));
 
-    /// <summary>Crayon, pencil, brush, eraser and stamp, in the order their bars show.</summary>
+    /// <summary>Crayon, pencil, brush, eraser, stamp and fill, in the order their bars show.</summary>
     public static ToolData[] Tools(Color ground) => new[]
     {
         new ToolData(EnumTools.Crayon, Crayon()) { SpriteToolSelectorFront = SceneKit.Sprite("UI/Tools/Crayon") },
@@ -36,6 +36,7 @@ public static class DrawToolKit
         new ToolData(EnumTools.Pincel, Brush()) { SpriteToolSelectorFront = SceneKit.Sprite("UI/Tools/Brush") },
         new ToolData(EnumTools.Borrador, Eraser(ground)) { SpriteToolSelectorFront = SceneKit.Sprite("UI/Tools/Eraser") },
         new ToolData(EnumTools.Sticker, Stamp()) { SpriteToolSelectorFront = SceneKit.Sprite("UI/Tools/Stamp") },
+        new ToolData(EnumTools.Fill, Fill()) { SpriteToolSelectorFront = SceneKit.Sprite("UI/Tools/Fill") },
     };
 
     public static ToolConfig Crayon() => new()
@@ -82,6 +83,8 @@ public static class DrawToolKit
     }
 
     public static ToolConfig Stamp() => new() { roundedEdges = false };
+
+    public static ToolConfig Fill() => new() { roundedEdges = false };
 
     /// <summary>
     /// White wax with the paper's tooth showing through: mostly opaque, with small gaps that cluster like the

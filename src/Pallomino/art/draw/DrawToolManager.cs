@@ -4,7 +4,8 @@ namespace Tamberlo.Pallomino.ArtGames.Draw;
 
 /// <summary>
 /// The drawing scene's tools and what a finger does with them: one stroke per touch inside the draw area, a
-/// point added every frame, a second finger ending the stroke where it was, a tap placing the current stamp.
+/// point added every frame, a second finger ending the stroke where it was, a tap placing the current stamp or
+/// filling the region under it.
 /// </summary>
 public sealed class DrawToolManager : Behaviour
 {
@@ -17,6 +18,7 @@ public sealed class DrawToolManager : Behaviour
     public Transform? _stampsHandlersParent;
     public TriggerSound? StampSound;
     public TriggerSound? StampEraseSound;
+    public TriggerSound? FillSound;
     public Prefab<Line>? _lineTemplate;
     public IStampSpawner? _stampSpawner;
     public bool _canUseLines = true;
@@ -155,7 +157,7 @@ public sealed class DrawToolManager : Behaviour
             }
             return;
         }
-        if (Tool.CurrentToolType != EnumTools.Sticker && _canUseLines)
+        if (!Tool.TakesTaps(Tool.CurrentToolType) && _canUseLines)
         {
             if (Input.TouchSupported)
             {
@@ -173,6 +175,10 @@ public sealed class DrawToolManager : Behaviour
         if (Tool.CurrentToolType == EnumTools.Sticker)
         {
             StampFeature();
+        }
+        else if (Tool.CurrentToolType == EnumTools.Fill)
+        {
+            FillFeature();
         }
     }
 
@@ -315,12 +321,37 @@ public sealed class DrawToolManager : Behaviour
 
     private void StampFeature()
     {
-        var place = Input.TouchSupported
-            ? Input.TouchCount == 1 && Input.GetTouch(0).Phase == TouchPhase.Began && _drawArea!.PointerInDrawArea
-            : Input.GetMouseButtonUp(0) && _drawArea!.PointerInDrawArea;
-        if (place)
+        if (TappedOnArea())
         {
             StampFeatureOnClickBegan();
+        }
+    }
+
+    /// <summary>A finger just put down on the area, or the mouse button released over it.</summary>
+    private bool TappedOnArea() => Input.TouchSupported
+        ? Input.TouchCount == 1 && Input.GetTouch(0).Phase == TouchPhase.Began && _drawArea!.PointerInDrawArea
+        : Input.GetMouseButtonUp(0) && _drawArea!.PointerInDrawArea;
+
+    private void FillFeature()
+    {
+        if (TappedOnArea())
+        {
+            FillFeatureOnTap();
+        }
+    }
+
+    /// <summary>Fills the region under the finger with the current colour; a tap on a line changes nothing.</summary>
+    public void FillFeatureOnTap()
+    {
+        if (_drawArea?.DrawingContents?.Filler is not { } filler)
+        {
+            Debug.LogErrorOnce("the drawing scene has no page filler; the fill tool does nothing");
+            return;
+        }
+        var color = _currentTool?.Color ?? Color.White;
+        if (filler.Fill(GetCurrentPlatformClickPosition(_drawCamera), color) is not null)
+        {
+            FillSound?.PlaySound();
         }
     }
 

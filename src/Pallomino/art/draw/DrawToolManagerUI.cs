@@ -2,8 +2,9 @@ namespace Tamberlo.Pallomino.ArtGames.Draw;
 
 /// <summary>
 /// The tool bars of a drawing scene: one selector and one bar of colour buttons per tool (or, in a decorating
-/// scene, one bar of stamp buttons), the eraser toggle, and the choices they make on the tool manager beside it.
-/// The selected colour index is shared by all bars, so switching tools keeps the colour position.
+/// scene, one bar of stamp buttons), the eraser toggle, the fill button, and the choices they make on the tool
+/// manager beside it. The selected colour index is shared by all bars, so switching tools keeps the colour
+/// position; while the fill is on, a colour chosen on the bar becomes the fill's colour.
 /// </summary>
 public sealed class DrawToolManagerUI : Behaviour, IDrawToolbars
 {
@@ -149,21 +150,37 @@ public sealed class DrawToolManagerUI : Behaviour, IDrawToolbars
 
     public void OnPressToolButton(int index) => ChangeToolButtonSelected(index);
 
-    public void ChangeToolButtonSelected(int index)
+    /// <summary>A colour of the bar: the bar's tool draws with it, or the fill fills with it while the fill is on.</summary>
+    public void ChangeToolButtonSelected(int index) => SelectColour(index, keepFill: true);
+
+    private void SelectColour(int index, bool keepFill)
     {
         SetEraser(false);
         if (CurrentToolBar is not { } bar)
         {
             return;
         }
-        if (UseLines)
+        var filling = keepFill && Tool.CurrentToolType == EnumTools.Fill;
+        if (!filling)
         {
-            DeselectAllToolSelectors();
-            SelectCurrentToolSelector();
+            if (UseLines)
+            {
+                DeselectAllToolSelectors();
+                SelectCurrentToolSelector();
+            }
+            DrawToolManager.Instance?.ChangeToolToType(bar.Type);
         }
-        DrawToolManager.Instance?.ChangeToolToType(bar.Type);
         _indexToolButtonSelected = index;
         bar.SelectButtonTool(index);
+    }
+
+    /// <summary>The fill button: taps fill regions with the colour chosen on the bar, which stays marked.</summary>
+    public void FillButtonPress()
+    {
+        SetEraser(false);
+        DeselectAllToolSelectors();
+        DrawToolManager.Instance?.ChangeToolToType(EnumTools.Fill);
+        CurrentToolBar?.SelectButtonTool(_indexToolButtonSelected);
     }
 
     public void ChangeStampToolSelected(int index)
@@ -203,7 +220,7 @@ public sealed class DrawToolManagerUI : Behaviour, IDrawToolbars
         CurrentToolBar?.SelectedToolBar(false);
         _indexToolBarSelected = index;
         _toolBars[index].SelectedToolBar(true);
-        ChangeToolButtonSelected(_indexToolButtonSelected);
+        SelectColour(_indexToolButtonSelected, keepFill: false);
     }
 
     public void SlideBar(bool dir) => CurrentToolBar?.Slider?.MoveTo(dir);

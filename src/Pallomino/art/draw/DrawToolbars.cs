@@ -4,16 +4,18 @@ namespace Tamberlo.Pallomino.ArtGames.Draw;
 public sealed class DrawToolbars
 {
     public DrawToolbars(DrawToolManagerUI ui, ToolsContainer left, ToolsContainer right, ToolsContainer bottom,
-        Button undo, Button delete, Button camera, Button eraser, Button? stamps, Button? changeTool)
+        Button undo, Button redo, Button delete, Button camera, Button eraser, Button? fill, Button? stamps, Button? changeTool)
     {
         Ui = ui;
         Left = left;
         Right = right;
         Bottom = bottom;
         Undo = undo;
+        Redo = redo;
         Delete = delete;
         Camera = camera;
         Eraser = eraser;
+        Fill = fill;
         Stamps = stamps;
         ChangeTool = changeTool;
     }
@@ -28,12 +30,17 @@ public sealed class DrawToolbars
 
     public Button Undo { get; }
 
+    public Button Redo { get; }
+
     public Button Delete { get; }
 
     public Button Camera { get; }
 
     /// <summary>The eraser toggle (in a decorating scene it only erases stamps).</summary>
     public Button Eraser { get; }
+
+    /// <summary>The fill tool's button; none in a decorating scene.</summary>
+    public Button? Fill { get; }
 
     /// <summary>Opens the stamp panel; none in a decorating scene, whose bar holds the stamps.</summary>
     public Button? Stamps { get; }

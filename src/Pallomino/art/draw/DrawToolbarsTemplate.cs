@@ -4,8 +4,8 @@ using Tamberlo.Pallomino.MainMenu;
 namespace Tamberlo.Pallomino.ArtGames.Draw;
 
 /// <summary>
-/// The tool bars around the page of a drawing scene, on a 1280×720 canvas: undo, delete and the camera on the
-/// left; the tool selectors, the eraser and the stamps on the right; the paged colour bar with its arrows and the
+/// The tool bars around the page of a drawing scene, on a 1280×720 canvas: undo, redo, delete and the camera on
+/// the left; the tool selectors, the eraser beside the fill, and the stamps on the right; the paged colour bar with its arrows and the
 /// change-tool button along the bottom. Each side is a container that slides away while a stroke is drawn.
 /// <see cref="DrawPageLayout"/> fits the page into the room the bars leave (<see cref="PageMargins"/>) at any window shape.
 /// </summary>
@@ -37,6 +37,8 @@ public static class DrawToolbarsTemplate
     public const float BarY = 62f;
     private const float SelectorGap = 6f;
     private const float TopMargin = 34f;
+    // The eraser and the fill share a row of the right column, one each side of its centre.
+    private const float PairX = 57f;
 
     /// <summary>
     /// Builds the bars and puts the tool-bar controller on <paramref name="managerObject"/>, which must still be
@@ -57,9 +59,11 @@ public static class DrawToolbarsTemplate
         ui.stampsCanvasGroup = stampsCanvasGroup;
 
         var left = Container(canvas, "LeftTools", new Vector2(0f, 0.5f), new Vector2(LeftWidth * 0.5f, 0f), new Vector2(LeftWidth, 720f), new Vector2(-160f, 0f));
+        // Undo stays just under the back button; redo beside it, below.
         var undo = SideButton(left.Transform, "Undo", "UI/Tools/Undo", new Vector2(0f, 190f));
-        var delete = SideButton(left.Transform, "Delete", "UI/Tools/Delete", new Vector2(0f, 70f));
-        var camera = SideButton(left.Transform, "Camera", "UI/Tools/Camera", new Vector2(0f, -50f));
+        var redo = SideButton(left.Transform, "Redo", "UI/Tools/Redo", new Vector2(0f, 75f));
+        var delete = SideButton(left.Transform, "Delete", "UI/Tools/Delete", new Vector2(0f, -40f));
+        var camera = SideButton(left.Transform, "Camera", "UI/Tools/Camera", new Vector2(0f, -155f));
 
         var right = Container(canvas, "RightTools", new Vector2(1f, 0.5f), new Vector2(-RightWidth * 0.5f, 0f), new Vector2(RightWidth, 720f), new Vector2(RightWidth * 0.5f + 50f, 0f));
         var below = 360f - TopMargin - 58f;
@@ -77,9 +81,14 @@ public static class DrawToolbarsTemplate
             ui._toolSelectorParent = selectors;
             below -= selectorsHeight;
         }
-        var eraserButton = Eraser(right.Transform, ui, new Vector2(0f, below));
+        var eraserButton = Eraser(right.Transform, ui, new Vector2(useLines ? -PairX : 0f, below));
+        Button? fill = null;
         if (useLines)
         {
+            fill = SceneKit.Button(right.Transform, "Fill", SceneKit.Sprite("UI/Tools/Fill"), SceneKit.Center, new Vector2(PairX, below), SideButtonSize);
+            fill.GameObject.AddComponent<ButtonTriggerSound>().Sound = TapSound();
+            fill.GameObject.AddComponent<ToolTypeHighlight>().type = EnumTools.Fill;
+            fill.OnClick.AddListener(ui.FillButtonPress);
             stamps = SceneKit.Button(right.Transform, "Stamps", SceneKit.Sprite("UI/Tools/Stamp"), SceneKit.Center, new Vector2(0f, below - 110f), SideButtonSize);
             stamps.GameObject.AddComponent<ButtonTriggerSound>().Sound = TapSound();
             // Grows while stamps are placed, like a selected tool; a press animation would undo that size.
@@ -100,7 +109,7 @@ public static class DrawToolbarsTemplate
             changeTool.Transform.SetParent(right.Transform, false);
             changeTool.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, BarY), SideButtonSize);
         }
-        return new DrawToolbars(ui, left, right, bottom, undo, delete, camera, eraserButton, stamps, changeTool);
+        return new DrawToolbars(ui, left, right, bottom, undo, redo, delete, camera, eraserButton, fill, stamps, changeTool);
     }
 
     private static ToolsContainer Container(Transform canvas, string name, Vector2 anchor, Vector2 shown, Vector2 size, Vector2 hidden)

@@ -1,7 +1,7 @@
 namespace Tamberlo.Pallomino.ArtGames.Draw;
 
 /// <summary>
-/// The buttons every drawing scene shares: undo, delete (behind a confirmation panel) and the camera. While the
+/// The buttons every drawing scene shares: undo, redo, delete (behind a confirmation panel) and the camera. While the
 /// drawing is photographed the scene's panels step aside, and the snapshot panel then shows the picture.
 /// The coloring and decorating scenes extend it with their own buttons.
 /// </summary>
@@ -11,6 +11,7 @@ public abstract class DrawUI : Behaviour
     public PanelAnimation? _deletePanel;
     public SnapShotPanel? _snapShotPanel;
     public Button? _undoBtn;
+    public Button? _redoBtn;
     public Button? _deleteBtn;
     public Button? _snapShot;
     public Button? _eraserBtn;
@@ -34,6 +35,7 @@ public abstract class DrawUI : Behaviour
     {
         _history ??= DrawToolManager.Instance?.Area?.DrawingContents?.History ?? FindObjectOfType<History>();
         _undoBtn?.OnClick.AddListener(UnDo);
+        _redoBtn?.OnClick.AddListener(ReDo);
         _deleteBtn?.OnClick.AddListener(ShowDeletePanel);
         _snapShot?.OnClick.AddListener(Capture);
     }
@@ -59,6 +61,8 @@ public abstract class DrawUI : Behaviour
     }
 
     public void UnDo() => _history?.UnDo();
+
+    public void ReDo() => _history?.ReDo();
 
     public void ShowDeletePanel()
     {

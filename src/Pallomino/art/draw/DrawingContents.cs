@@ -1,21 +1,47 @@
 namespace Tamberlo.Pallomino.ArtGames.Draw;
 
-/// <summary>The drawing root: holds the strokes and stamps, hands out their rising sorting orders and records them in the history.</summary>
+/// <summary>The drawing root: holds the strokes, stamps and fills, hands out their rising sorting orders and records them in the history.</summary>
 public sealed class DrawingContents : Behaviour
 {
     private History? _history;
     public int currentSortingOrder;
     public int lastPartSortingOrder;
 
-    public History History => _history ??= GameObject.GetComponent<History>() ?? GameObject.AddComponent<History>();
+    public History History => _history ??= Watched(GameObject.GetComponent<History>() ?? GameObject.AddComponent<History>());
+
+    /// <summary>The fill tool's work on this page, when the scene offers it.</summary>
+    public PageFiller? Filler => GameObject.GetComponent<PageFiller>();
 
     /// <summary>The flat picture finished strokes are kept in; null draws every stroke itself.</summary>
     public StrokeLayer? Layer { get; set; }
 
     protected override void Awake()
     {
-        _history = GameObject.GetComponent<History>() ?? GameObject.AddComponent<History>();
+        _ = History;
         currentSortingOrder = 0;
+    }
+
+    private History Watched(History history)
+    {
+        history.Redone += OnRedone;
+        return history;
+    }
+
+    /// <summary>A redone stroke or fill goes back into the layer; it was taken out when undone.</summary>
+    private void OnRedone(History.Element element)
+    {
+        if (element.transform is not { IsDestroyed: false } t || Layer is null)
+        {
+            return;
+        }
+        if (t.GameObject.GetComponent<LineRenderer>() is { } stroke)
+        {
+            Layer.Redone(stroke);
+        }
+        else if (t.GameObject.GetComponent<PaintFill>() is { Renderer: { } fill })
+        {
+            Layer.Redone(fill);
+        }
     }
 
     public void AddObjectToHistory(Transform objecTransform)
@@ -41,6 +67,15 @@ public sealed class DrawingContents : Behaviour
     {
         stroke.TrimExcess();
         Layer?.Enqueue(stroke);
+    }
+
+    /// <summary>A fill placed: the layer keeps it in its turn.</summary>
+    public void FillPlaced(PaintFill fill)
+    {
+        if (fill.Renderer is { } renderer)
+        {
+            Layer?.Enqueue(renderer);
+        }
     }
 
     public void CleanAll()

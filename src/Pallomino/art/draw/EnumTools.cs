@@ -9,4 +9,6 @@ public enum EnumTools
     Borrador = 3,
     Sticker = 4,
     Test = 5,
+    /// <summary>tap-to-fill: a tap colours the closed region of the page under it</summary>
+    Fill = 6,
 }

@@ -1,8 +1,9 @@
 namespace Tamberlo.Pallomino.ArtGames.Draw;
 
 /// <summary>
-/// The ordered record of a drawing's strokes and stamps. Undo hides the newest entry in effect; adding an entry
-/// first destroys the undone ones (there is no redo); a single stamp can be deleted from the middle.
+/// The ordered record of a drawing's strokes, stamps and fills. Undo hides the newest entry in effect and redo
+/// shows the oldest undone one again; adding an entry first destroys the undone ones, so nothing is left to redo;
+/// a single stamp can be deleted from the middle.
 /// </summary>
 public sealed class History : Behaviour
 {
@@ -36,6 +37,12 @@ public sealed class History : Behaviour
 
     public IReadOnlyList<Element> Pool => pool;
 
+    /// <summary>True while an undone entry waits to be brought back.</summary>
+    public bool CanRedo => pointer < pool.Count - 1;
+
+    /// <summary>Raised with the entry a redo brought back, once its object shows again.</summary>
+    public event Action<Element>? Redone;
+
     /// <summary>Bumped whenever an object in effect is hidden or removed, so a cached picture of the drawing knows to redraw.</summary>
     public int Version { get; private set; }
 
@@ -63,6 +70,22 @@ public sealed class History : Behaviour
         }
         pointer--;
         Version++;
+    }
+
+    /// <summary>Brings back the oldest undone entry: its object shows again. Does nothing when nothing is undone.</summary>
+    public void ReDo()
+    {
+        if (!CanRedo)
+        {
+            return;
+        }
+        pointer++;
+        var element = pool[pointer];
+        if (element.type == EType.Object && element.transform is { IsDestroyed: false } target && !target.GameObject.ActiveSelf)
+        {
+            target.GameObject.SetActive(true);
+        }
+        Redone?.Invoke(element);
     }
 
     /// <summary>Deletes the entry at the index (an erased stamp) and renumbers the stamps after it.</summary>

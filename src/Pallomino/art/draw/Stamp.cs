@@ -58,6 +58,15 @@ public sealed class Stamp : Behaviour, IHistoryStamp
         DrawToolManager.Instance?.OnEraserStamp(sortingOrder);
     }
 
+    /// <summary>Shown again (a redo): its picture comes back with it.</summary>
+    protected override void OnEnable()
+    {
+        if (_stampHandler is { IsDestroyed: false } handler && !handler.GameObject.ActiveSelf)
+        {
+            handler.GameObject.SetActive(true);
+        }
+    }
+
     protected override void OnDisable()
     {
         if (_stampHandler is { IsDestroyed: false } handler)

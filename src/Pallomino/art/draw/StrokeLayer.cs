@@ -4,8 +4,8 @@ using Pallomino.Engine.Rendering;
 namespace Tamberlo.Pallomino.ArtGames.Draw;
 
 /// <summary>
-/// The flat picture of a drawing's finished strokes, at screen resolution, drawn as one sprite: the ground and
-/// the saved picture first, then every finished stroke in history order. A finished stroke is painted onto it
+/// The flat picture of a drawing's finished strokes and fills, at screen resolution, drawn as one sprite: the
+/// ground and the saved picture first, then every finished stroke and fill in history order. A finished stroke is painted onto it
 /// once (when its drips have settled and every older stroke is in) and then stops drawing itself, so a full page
 /// costs one quad a frame. Undo, erase, delete and a new window size repaint it from the history: from a second
 /// target that holds all but the newest few strokes when only those changed, else from scratch. Painting
@@ -34,8 +34,9 @@ public sealed class StrokeLayer : Behaviour
     /// </summary>
     public readonly List<IRenderable> underlays = new();
 
-    private readonly List<LineRenderer> _pending = new();
-    private readonly List<LineRenderer> _baked = new();
+    // Strokes (line renderers) and fills (sprite renderers), in history order.
+    private readonly List<Renderer> _pending = new();
+    private readonly List<Renderer> _baked = new();
     private readonly RenderFrame _frame = new();
     private readonly RenderContext _context = new();
     private SpriteRenderer? _display;
@@ -61,13 +62,28 @@ public sealed class StrokeLayer : Behaviour
 
     public Texture2D? Picture => _picture;
 
-    public void Enqueue(LineRenderer stroke)
+    /// <summary>A finished stroke, or a fill's sprite, to paint in once everything older is in.</summary>
+    public void Enqueue(Renderer item)
     {
-        if (_live is not null && _live.lineRenderer == stroke)
+        if (_live is not null && _live.lineRenderer == item)
         {
             _live = null;
         }
-        _pending.Add(stroke);
+        _pending.Add(item);
+    }
+
+    /// <summary>A stroke or fill shown again by redo: it goes in whole, after everything in effect.</summary>
+    public void Redone(Renderer item)
+    {
+        if (_pending.Contains(item) || _baked.Contains(item))
+        {
+            return;
+        }
+        if (item is LineRenderer stroke)
+        {
+            stroke.DrawnElsewhere = 0;
+        }
+        _pending.Add(item);
     }
 
     /// <summary>The stroke now being drawn: its settled part is painted in while it grows.</summary>
@@ -217,7 +233,16 @@ public sealed class StrokeLayer : Behaviour
         var history = contents.History;
         for (var i = 0; i <= history.Pointer && i < history.Pool.Count; i++)
         {
-            if (history.Pool[i].transform is not { GameObject.ActiveSelf: true } t || t.GameObject.GetComponent<LineRenderer>() is not { } stroke)
+            if (history.Pool[i].transform is not { GameObject.ActiveSelf: true } t)
+            {
+                continue;
+            }
+            if (t.GameObject.GetComponent<PaintFill>() is { Renderer: { } fill })
+            {
+                fill.Draw(_context);
+                continue;
+            }
+            if (t.GameObject.GetComponent<LineRenderer>() is not { } stroke)
             {
                 continue;
             }
@@ -274,9 +299,10 @@ public sealed class StrokeLayer : Behaviour
     }
 
     /// <summary>Marks a stroke gone before it was wholly in, to be taken out; true when it was destroyed and its bounds are unknown.</summary>
-    private bool ForgetIfGone(LineRenderer stroke)
+    private bool ForgetIfGone(Renderer item)
     {
-        if (!IsGone(stroke))
+        // A fill not yet in left nothing of itself in the picture.
+        if (!IsGone(item) || item is not LineRenderer stroke)
         {
             return false;
         }
@@ -299,9 +325,12 @@ public sealed class StrokeLayer : Behaviour
         {
             live.DrawnElsewhere = 0;
         }
-        foreach (var stroke in _pending)
+        foreach (var item in _pending)
         {
-            stroke.DrawnElsewhere = 0;
+            if (item is LineRenderer stroke)
+            {
+                stroke.DrawnElsewhere = 0;
+            }
         }
     }
 
@@ -335,7 +364,7 @@ public sealed class StrokeLayer : Behaviour
             }
             else
             {
-                MarkStroke(stroke);
+                MarkItem(stroke);
             }
             if (IsGone(stroke))
             {
@@ -365,9 +394,9 @@ public sealed class StrokeLayer : Behaviour
             DrawStroke(_baked[i], whole: true);
         }
         // What is already in of the strokes not yet wholly in goes back on top.
-        foreach (var stroke in _pending)
+        foreach (var item in _pending)
         {
-            if (!IsGone(stroke))
+            if (item is LineRenderer stroke && !IsGone(stroke))
             {
                 DrawPart(stroke, 0, stroke.DrawnElsewhere);
             }
@@ -506,9 +535,19 @@ public sealed class StrokeLayer : Behaviour
         return new Rect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
-    /// <summary>The stroke, then its drips (its children), as the camera would order them; not whole, only what it has not yet painted in.</summary>
-    private void DrawStroke(LineRenderer stroke, bool whole)
+    /// <summary>A fill's picture, or a stroke then its drips (its children), as the camera would order them; not whole, only what of a stroke it has not yet painted in.</summary>
+    private void DrawStroke(Renderer item, bool whole)
     {
+        if (item is SpriteRenderer fill)
+        {
+            fill.Draw(_context);
+            MarkWorld(fill.Bounds);
+            return;
+        }
+        if (item is not LineRenderer stroke)
+        {
+            return;
+        }
         DrawPart(stroke, whole ? 0 : stroke.DrawnElsewhere, stroke.PositionCount);
         var t = stroke.Transform;
         for (var i = 0; i < t.ChildCount; i++)
@@ -530,9 +569,18 @@ public sealed class StrokeLayer : Behaviour
         Mark(line, from, to);
     }
 
-    /// <summary>A stroke and its drips will change in the picture: their bounds join the area read back.</summary>
-    private void MarkStroke(LineRenderer stroke)
+    /// <summary>A stroke and its drips, or a fill, will change in the picture: their bounds join the area read back.</summary>
+    private void MarkItem(Renderer item)
     {
+        if (item is SpriteRenderer fill)
+        {
+            MarkWorld(fill.Bounds);
+            return;
+        }
+        if (item is not LineRenderer stroke)
+        {
+            return;
+        }
         Mark(stroke, 0, stroke.PositionCount);
         var t = stroke.Transform;
         for (var i = 0; i < t.ChildCount; i++)
@@ -550,7 +598,11 @@ public sealed class StrokeLayer : Behaviour
         {
             return;
         }
-        var world = line.PartBounds(from, to);
+        MarkWorld(line.PartBounds(from, to));
+    }
+
+    private void MarkWorld(Rect world)
+    {
         if (world.Width <= 0f && world.Height <= 0f)
         {
             return;
@@ -569,7 +621,7 @@ public sealed class StrokeLayer : Behaviour
         return new Rect(x0, y0, MathF.Max(a.XMax, b.XMax) - x0, MathF.Max(a.YMax, b.YMax) - y0);
     }
 
-    private static void Hide(LineRenderer stroke)
+    private static void Hide(Renderer stroke)
     {
         stroke.Enabled = false;
         var t = stroke.Transform;
@@ -582,7 +634,7 @@ public sealed class StrokeLayer : Behaviour
         }
     }
 
-    private static bool Settled(LineRenderer stroke)
+    private static bool Settled(Renderer stroke)
     {
         var t = stroke.Transform;
         for (var i = 0; i < t.ChildCount; i++)
@@ -612,6 +664,6 @@ public sealed class StrokeLayer : Behaviour
         return hash.ToHashCode();
     }
 
-    private static bool IsGone(LineRenderer stroke) =>
+    private static bool IsGone(Renderer stroke) =>
         stroke.IsDestroyed || stroke.GameObject.IsDestroyed || stroke.GameObject.IsDestroying || !stroke.GameObject.ActiveSelf;
 }

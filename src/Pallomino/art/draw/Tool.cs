@@ -33,6 +33,9 @@ public sealed class Tool
 
     public EnumTools Type { get; }
 
+    /// <summary>Tools that act on a tap (the stamp and the fill) rather than drawing a stroke.</summary>
+    public static bool TakesTaps(EnumTools type) => type is EnumTools.Sticker or EnumTools.Fill;
+
     public ToolConfig Config => _config;
 
     public Gradient ColorGradient => _colorGradient;

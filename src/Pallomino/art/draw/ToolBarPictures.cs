@@ -16,6 +16,7 @@ public static class ToolBarPictures
         EnumTools.Pincel => "UI/Tools/Brush",
         EnumTools.Borrador => "UI/Tools/Eraser",
         EnumTools.Sticker => "UI/Tools/Stamp",
+        EnumTools.Fill => "UI/Tools/Fill",
         _ => null,
     };
 

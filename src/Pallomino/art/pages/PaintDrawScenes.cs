@@ -56,6 +56,10 @@ public static class PaintDrawScenes
             ? DrawPageKit.Contents(camera, area, Color.White, null, ground, page, saved)
             : DrawPageKit.Contents(camera, area, Color.White, null, ground, saved);
         DrawPageKit.DrawAreaCanvas(camera, contents, area);
+        if (!decorating)
+        {
+            DrawPageKit.Filler(contents, holder.OriginalSprite, area);
+        }
 
         var managerObject = new GameObject("PaintDrawManager");
         managerObject.SetActive(false);
@@ -87,6 +91,7 @@ public static class PaintDrawScenes
         manager._stampSpawner = new StampSpawner(StampTemplates.Stamp, StampTemplates.Handler);
         manager.StampSound = Sound(toolsObject, "stamp", "Sounds/Effects/Pop");
         manager.StampEraseSound = Sound(toolsObject, "erase", "Sounds/Effects/Whoosh");
+        manager.FillSound = Sound(toolsObject, "fill", "Sounds/Effects/Splash");
 
         var deletePanel = DeletePanelTemplate.Build(popups.Transform, () => PaintDrawManager.Instance?.DeleteDraw());
         canvas.GameObject.AddComponent<DrawPageLayout>().Configure(camera, area, DrawToolbarsTemplate.PageMargins, handlers, bars.Bottom);
@@ -117,6 +122,7 @@ public static class PaintDrawScenes
         drawUi._snapShotPanel = snapShot;
         drawUi._deletePanel = deletePanel;
         drawUi._undoBtn = bars.Undo;
+        drawUi._redoBtn = bars.Redo;
         drawUi._deleteBtn = bars.Delete;
         drawUi._snapShot = bars.Camera;
         drawUi._eraserBtn = bars.Eraser;

@@ -123,6 +123,66 @@ public sealed class HistoryTests : IDisposable
         Assert.Equal(0, _contents.currentSortingOrder);
     }
 
+    /// <summary>
+    /// Steps: 's' draws a stroke, 'u' undoes, 'r' redoes. Shown: which of the strokes drawn (in drawing order)
+    /// are on the page, '-' for one destroyed.
+    /// </summary>
+    [Theory]
+    [InlineData("sss", "111", 2, false)]
+    [InlineData("sssuuu", "000", -1, true)]
+    [InlineData("sssuuurr", "110", 1, true)]
+    [InlineData("sssuuurrs", "11-1", 2, false)]
+    [InlineData("sssuuurrsr", "11-1", 2, false)]
+    [InlineData("sssuuurrr", "111", 2, false)]
+    [InlineData("ssurrr", "11", 1, false)]
+    [InlineData("ssuuuur", "10", 0, true)]
+    [InlineData("ssuurur", "10", 0, true)]
+    [InlineData("r", "", -1, false)]
+    public void Redo_brings_back_undone_strokes_in_order_until_something_new_is_drawn(string steps, string shown, int pointer, bool canRedo)
+    {
+        var strokes = new List<GameObject>();
+        foreach (var step in steps)
+        {
+            switch (step)
+            {
+                case 's':
+                    strokes.Add(AddStroke());
+                    break;
+                case 'u':
+                    History.UnDo();
+                    break;
+                default:
+                    History.ReDo();
+                    break;
+            }
+        }
+        _host.Step();
+        Assert.Equal(shown, string.Concat(strokes.Select(s => s.IsDestroyed ? '-' : s.ActiveSelf ? '1' : '0')));
+        Assert.Equal(pointer, History.Pointer);
+        Assert.Equal(canRedo, History.CanRedo);
+        Assert.Equal(strokes.Count(s => !s.IsDestroyed), History.Pool.Count);
+    }
+
+    [Fact]
+    public void A_redone_stamp_shows_its_picture_again_and_keeps_its_place()
+    {
+        var stamp = new GameObject("Stamp", _contents.Transform).AddComponent<Stamp>();
+        var handler = new GameObject("Handler").AddComponent<StampHandler>();
+        stamp.SetStampHandler(handler);
+        _contents.AddObjectToHistory(stamp.Transform);
+        stamp.SortingOrder = History.Pointer;
+        var redone = new List<History.Element>();
+        History.Redone += redone.Add;
+
+        History.UnDo();
+        Assert.False(handler.GameObject.ActiveSelf);
+        History.ReDo();
+        Assert.True(stamp.GameObject.ActiveSelf);
+        Assert.True(handler.GameObject.ActiveSelf);
+        Assert.Equal(0, stamp.SortingOrder);
+        Assert.Same(stamp.Transform, Assert.Single(redone).transform);
+    }
+
     [Fact]
     public void New_objects_sort_above_the_last_part()
     {

@@ -1,0 +1,182 @@
+namespace Tamberlo.Pallomino.ArtGames.Draw;
+
+/// <summary>
+/// The closed regions of a page's line art: every pixel carries the label of the region it lies in (0 on the
+/// lines), found once by a scan-line flood fill of the pixels the lines leave open, so a fill is a lookup. A
+/// region's fill mask reaches a few pixels under the lines around it, over their soft edges, so no white rim
+/// shows between the colour and the line; it never reaches another region. Pixels are bottom row first.
+/// </summary>
+public sealed class RegionMap
+{
+    /// <summary>Alpha from which a pixel of the line art counts as line; softer pixels belong to the region they border.</summary>
+    public const byte LineAlpha = 128;
+
+    /// <summary>How far, in map pixels, a fill reaches under the lines around its region.</summary>
+    public const int UnderLine = 3;
+
+    private readonly int[] _labels;
+    private readonly List<PixelRect> _bounds = new() { default };
+    private readonly List<int> _sizes = new() { 0 };
+
+    private RegionMap(int width, int height)
+    {
+        Width = width;
+        Height = height;
+        _labels = new int[width * height];
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>Number of regions; labels run 1..Count.</summary>
+    public int Count => _sizes.Count - 1;
+
+    /// <summary>The label at a pixel: 0 on a line or outside the map.</summary>
+    public int LabelAt(int x, int y) => (uint)x < (uint)Width && (uint)y < (uint)Height ? _labels[x + y * Width] : 0;
+
+    /// <summary>The label under a page point given as fractions of the page (0..1, from the bottom-left corner).</summary>
+    public int LabelAtPage(Vector2 page)
+    {
+        if (!(page.X >= 0f && page.X <= 1f && page.Y >= 0f && page.Y <= 1f))
+        {
+            return 0;
+        }
+        return LabelAt(Math.Min(Width - 1, (int)(page.X * Width)), Math.Min(Height - 1, (int)(page.Y * Height)));
+    }
+
+    public int SizeOf(int label) => label > 0 && label <= Count ? _sizes[label] : 0;
+
+    /// <summary>The smallest rectangle of pixels holding the region.</summary>
+    public PixelRect BoundsOf(int label) => label > 0 && label <= Count ? _bounds[label] : default;
+
+    public ReadOnlySpan<int> Labels => _labels;
+
+    /// <summary>Regions of a line-art picture: every pixel whose alpha is under <see cref="LineAlpha"/> is open.</summary>
+    public static RegionMap FromLineArt(ReadOnlySpan<Color32> pixels, int width, int height)
+    {
+        var open = new bool[width * height];
+        for (var i = 0; i < open.Length; i++)
+        {
+            open[i] = pixels[i].A < LineAlpha;
+        }
+        return FromOpen(open, width, height);
+    }
+
+    /// <summary>A map of every group of 4-connected open pixels.</summary>
+    public static RegionMap FromOpen(bool[] open, int width, int height)
+    {
+        var map = new RegionMap(width, height);
+        var stack = new Stack<(int X, int Y)>();
+        for (var y = 0; y < height; y++)
+        {
+            var row = y * width;
+            for (var x = 0; x < width; x++)
+            {
+                if (open[row + x] && map._labels[row + x] == 0)
+                {
+                    map.Flood(open, x, y, map._sizes.Count, stack);
+                }
+            }
+        }
+        return map;
+    }
+
+    /// <summary>Labels the span-connected run of open pixels from a seed, row span by row span.</summary>
+    private void Flood(bool[] open, int seedX, int seedY, int label, Stack<(int X, int Y)> stack)
+    {
+        int size = 0, minX = seedX, maxX = seedX, minY = seedY, maxY = seedY;
+        stack.Push((seedX, seedY));
+        while (stack.Count > 0)
+        {
+            var (x, y) = stack.Pop();
+            var row = y * Width;
+            if (_labels[row + x] != 0)
+            {
+                continue;
+            }
+            var left = x;
+            while (left > 0 && open[row + left - 1] && _labels[row + left - 1] == 0)
+            {
+                left--;
+            }
+            var right = x;
+            while (right < Width - 1 && open[row + right + 1] && _labels[row + right + 1] == 0)
+            {
+                right++;
+            }
+            _labels.AsSpan(row + left, right - left + 1).Fill(label);
+            size += right - left + 1;
+            minX = Math.Min(minX, left);
+            maxX = Math.Max(maxX, right);
+            minY = Math.Min(minY, y);
+            maxY = Math.Max(maxY, y);
+            if (y > 0)
+            {
+                PushSpans(open, left, right, y - 1, stack);
+            }
+            if (y < Height - 1)
+            {
+                PushSpans(open, left, right, y + 1, stack);
+            }
+        }
+        _sizes.Add(size);
+        _bounds.Add(new PixelRect(minX, minY, maxX - minX + 1, maxY - minY + 1));
+    }
+
+    /// <summary>One seed per run of unlabelled open pixels of a neighbouring row under the span.</summary>
+    private void PushSpans(bool[] open, int left, int right, int y, Stack<(int X, int Y)> stack)
+    {
+        var row = y * Width;
+        var inRun = false;
+        for (var x = left; x <= right; x++)
+        {
+            var free = open[row + x] && _labels[row + x] == 0;
+            if (free && !inRun)
+            {
+                stack.Push((x, y));
+            }
+            inRun = free;
+        }
+    }
+
+    /// <summary>
+    /// The region's fill mask: its own pixels and the line pixels (label 0) within <paramref name="reach"/> of them,
+    /// as coverage 0 or 255 over the region's bounds grown by that reach. Null for label 0 or an unknown label.
+    /// </summary>
+    public FillMask? MaskOf(int label, int reach = UnderLine)
+    {
+        if (label <= 0 || label > Count)
+        {
+            return null;
+        }
+        var area = BoundsOf(label).Grow(reach, Width, Height);
+        var coverage = new byte[area.Width * area.Height];
+        for (var y = 0; y < area.Height; y++)
+        {
+            var source = (area.Y + y) * Width + area.X;
+            var target = y * area.Width;
+            for (var x = 0; x < area.Width; x++)
+            {
+                if (_labels[source + x] == label)
+                {
+                    coverage[target + x] = 255;
+                }
+            }
+        }
+        var near = FillMask.Dilate(coverage, area.Width, area.Height, reach);
+        for (var y = 0; y < area.Height; y++)
+        {
+            var source = (area.Y + y) * Width + area.X;
+            var target = y * area.Width;
+            for (var x = 0; x < area.Width; x++)
+            {
+                if (near[target + x] && _labels[source + x] == 0)
+                {
+                    coverage[target + x] = 255;
+                }
+            }
+        }
+        return new FillMask(area, coverage);
+    }
+}

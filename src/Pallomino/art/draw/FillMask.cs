@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Tamberlo.Pallomino.ArtGames.Draw;
 
 /// <summary>
@@ -30,13 +32,15 @@ public sealed class FillMask
     /// <summary>The mask as a picture: white, its alpha the coverage.</summary>
     public Texture2D ToTexture(string name)
     {
-        var texture = new Texture2D(Area.Width, Area.Height) { Name = name, WrapMode = TextureWrapMode.Clamp };
-        var pixels = texture.RawPixels;
+        // Every pixel is written below, so the store starts uninitialised; whole little-endian words: R, G and B 255, A the coverage.
+        var pixels = GC.AllocateUninitializedArray<Color32>(Coverage.Length);
+        var words = MemoryMarshal.Cast<Color32, uint>(pixels.AsSpan());
         for (var i = 0; i < Coverage.Length; i++)
         {
-            pixels[i] = new Color32(255, 255, 255, Coverage[i]);
+            words[i] = 0x00FFFFFFu | ((uint)Coverage[i] << 24);
         }
-        texture.Apply();
+        var texture = new Texture2D(1, 1) { Name = name, WrapMode = TextureWrapMode.Clamp };
+        texture.Reinitialize(Area.Width, Area.Height, TextureFormat.RGBA32, pixels);
         return texture;
     }
 
@@ -57,72 +61,7 @@ public sealed class FillMask
             var p = pixels[i];
             open[i] = Math.Abs(p.R - seed.R) <= ColourTolerance && Math.Abs(p.G - seed.G) <= ColourTolerance && Math.Abs(p.B - seed.B) <= ColourTolerance;
         }
-        var map = RegionMap.FromOpen(open, width, height);
-        return map.MaskOf(map.LabelAt(seedX, seedY), UnderStroke);
-    }
-
-    /// <summary>Which pixels lie within <paramref name="radius"/> (in each axis) of a covered one: two sliding-window passes.</summary>
-    public static bool[] Dilate(byte[] coverage, int width, int height, int radius)
-    {
-        var across = new bool[coverage.Length];
-        for (var y = 0; y < height; y++)
-        {
-            var row = y * width;
-            var count = 0;
-            for (var x = 0; x < Math.Min(radius, width); x++)
-            {
-                count += coverage[row + x] != 0 ? 1 : 0;
-            }
-            for (var x = 0; x < width; x++)
-            {
-                var enter = x + radius;
-                if (enter < width && coverage[row + enter] != 0)
-                {
-                    count++;
-                }
-                var leave = x - radius - 1;
-                if (leave >= 0 && coverage[row + leave] != 0)
-                {
-                    count--;
-                }
-                across[row + x] = count > 0;
-            }
-        }
-        var result = new bool[coverage.Length];
-        var counts = new int[width];
-        for (var y = 0; y < Math.Min(radius, height); y++)
-        {
-            AddRow(across, y * width, counts, 1);
-        }
-        for (var y = 0; y < height; y++)
-        {
-            var enter = y + radius;
-            if (enter < height)
-            {
-                AddRow(across, enter * width, counts, 1);
-            }
-            var leave = y - radius - 1;
-            if (leave >= 0)
-            {
-                AddRow(across, leave * width, counts, -1);
-            }
-            var row = y * width;
-            for (var x = 0; x < width; x++)
-            {
-                result[row + x] = counts[x] > 0;
-            }
-        }
-        return result;
-    }
-
-    private static void AddRow(bool[] set, int row, int[] counts, int step)
-    {
-        for (var x = 0; x < counts.Length; x++)
-        {
-            if (set[row + x])
-            {
-                counts[x] += step;
-            }
-        }
+        var map = RegionMap.FromOpen(open, width, height, UnderStroke);
+        return map.MaskOf(map.LabelAt(seedX, seedY));
     }
 }

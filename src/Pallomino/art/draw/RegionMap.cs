@@ -17,13 +17,19 @@ public sealed class RegionMap
     private readonly int[] _labels;
     private readonly List<PixelRect> _bounds = new() { default };
     private readonly List<int> _sizes = new() { 0 };
+    // For each region, the line pixels within reach of it, found once with the regions.
+    private List<int>[] _underLine = Array.Empty<List<int>>();
 
-    private RegionMap(int width, int height)
+    private RegionMap(int width, int height, int reach)
     {
         Width = width;
         Height = height;
+        Reach = reach;
         _labels = new int[width * height];
     }
+
+    /// <summary>How far, in map pixels along each axis, a region's fill reaches under the lines around it.</summary>
+    public int Reach { get; }
 
     public int Width { get; }
 
@@ -63,10 +69,10 @@ public sealed class RegionMap
         return FromOpen(open, width, height);
     }
 
-    /// <summary>A map of every group of 4-connected open pixels.</summary>
-    public static RegionMap FromOpen(bool[] open, int width, int height)
+    /// <summary>A map of every group of 4-connected open pixels, whose fills reach <paramref name="reach"/> pixels over the others.</summary>
+    public static RegionMap FromOpen(bool[] open, int width, int height, int reach = UnderLine)
     {
-        var map = new RegionMap(width, height);
+        var map = new RegionMap(width, height, reach);
         var stack = new Stack<(int X, int Y)>();
         for (var y = 0; y < height; y++)
         {
@@ -79,7 +85,53 @@ public sealed class RegionMap
                 }
             }
         }
+        map.FindUnderLine();
         return map;
+    }
+
+    /// <summary>Lists each line pixel under every region within reach of it (a region's soft edge lies there).</summary>
+    private void FindUnderLine()
+    {
+        _underLine = new List<int>[_sizes.Count];
+        for (var i = 1; i < _underLine.Length; i++)
+        {
+            _underLine[i] = new List<int>();
+        }
+        if (Reach <= 0)
+        {
+            return;
+        }
+        Span<int> found = stackalloc int[8];
+        for (var y = 0; y < Height; y++)
+        {
+            var y0 = Math.Max(0, y - Reach);
+            var y1 = Math.Min(Height - 1, y + Reach);
+            for (var x = 0; x < Width; x++)
+            {
+                var index = x + y * Width;
+                if (_labels[index] != 0)
+                {
+                    continue;
+                }
+                var x0 = Math.Max(0, x - Reach);
+                var count = 0;
+                for (var ny = y0; ny <= y1; ny++)
+                {
+                    var window = _labels.AsSpan(ny * Width + x0, Math.Min(Width - 1, x + Reach) - x0 + 1);
+                    foreach (var label in window)
+                    {
+                        if (label != 0 && count < found.Length && found[..count].IndexOf(label) < 0)
+                        {
+                            found[count++] = label;
+                        }
+                    }
+                }
+                for (var k = 0; k < count; k++)
+                {
+                    _underLine[found[k]].Add(index);
+                }
+            }
+        }
     }
 
     /// <summary>Labels the span-connected run of open pixels from a seed, row span by row span.</summary>
@@ -141,41 +193,33 @@ public sealed class RegionMap
     }
 
     /// <summary>
-    /// The region's fill mask: its own pixels and the line pixels (label 0) within <paramref name="reach"/> of them,
-    /// as coverage 0 or 255 over the region's bounds grown by that reach. Null for label 0 or an unknown label.
+    /// The region's fill mask: its own pixels and the line pixels within <see cref="Reach"/> of them (in each
+    /// axis), as coverage 0 or 255 over the region's bounds grown by that reach. Null for label 0 or an unknown label.
     /// </summary>
-    public FillMask? MaskOf(int label, int reach = UnderLine)
+    public FillMask? MaskOf(int label)
     {
         if (label <= 0 || label > Count)
         {
             return null;
         }
-        var area = BoundsOf(label).Grow(reach, Width, Height);
-        var coverage = new byte[area.Width * area.Height];
+        var area = BoundsOf(label).Grow(Reach, Width, Height);
+        var w = area.Width;
+        var coverage = new byte[w * area.Height];
         for (var y = 0; y < area.Height; y++)
         {
-            var source = (area.Y + y) * Width + area.X;
-            var target = y * area.Width;
-            for (var x = 0; x < area.Width; x++)
+            var labels = _labels.AsSpan((area.Y + y) * Width + area.X, w);
+            var row = coverage.AsSpan(y * w, w);
+            for (var x = 0; x < labels.Length; x++)
             {
-                if (_labels[source + x] == label)
+                if (labels[x] == label)
                 {
-                    coverage[target + x] = 255;
+                    row[x] = 255;
                 }
             }
         }
-        var near = FillMask.Dilate(coverage, area.Width, area.Height, reach);
-        for (var y = 0; y < area.Height; y++)
+        foreach (var index in _underLine[label])
         {
-            var source = (area.Y + y) * Width + area.X;
-            var target = y * area.Width;
-            for (var x = 0; x < area.Width; x++)
-            {
-                if (near[target + x] && _labels[source + x] == 0)
-                {
-                    coverage[target + x] = 255;
-                }
-            }
+            coverage[index % Width - area.X + (index / Width - area.Y) * w] = 255;
         }
         return new FillMask(area, coverage);
     }

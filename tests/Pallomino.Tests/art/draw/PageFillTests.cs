@@ -11,24 +11,7 @@ public sealed class PageFillTests : IDisposable
 
     private PageFiller Filler => _studio.Contents.Filler!;
 
-    /// <summary>A page point (fractions) in the middle of open ground of a region: a square of map pixels around it all in that region.</summary>
-    private (float U, float V, int Label) InsideRegion(int rank, int half = 30)
-    {
-        var map = Filler.Map!;
-        var label = Enumerable.Range(1, map.Count).OrderByDescending(map.SizeOf).ElementAt(rank);
-        for (var y = half; y < map.Height - half; y += 7)
-        {
-            for (var x = half; x < map.Width - half; x += 7)
-            {
-                if (Enumerable.Range(-half, 2 * half + 1).All(d => map.LabelAt(x + d, y) == label && map.LabelAt(x, y + d) == label
-                        && map.LabelAt(x + d, y + d) == label && map.LabelAt(x + d, y - d) == label))
-                {
-                    return ((x + 0.5f) / map.Width, (y + 0.5f) / map.Height, label);
-                }
-            }
-        }
-        throw new InvalidOperationException($"no open ground in region {label}");
-    }
+    private (float U, float V, int Label) InsideRegion(int rank) => RegionPoints.Inside(Filler.Map!, rank);
 
     private Color32[] PagePixels()
     {

@@ -167,6 +167,18 @@ public static class GameLooks
             strip.SetPositionByIndex(Math.Max(0, page));
             Frames(host, 60);
         },
+        ["paint-filled"] = host => FillRegions(host, int.MaxValue),
+        ["paint-undone"] = host =>
+        {
+            FillRegions(host, 6);
+            Repeat(host, 3, history => history.UnDo());
+        },
+        ["paint-redone"] = host =>
+        {
+            FillRegions(host, 6);
+            Repeat(host, 3, history => history.UnDo());
+            Repeat(host, 2, history => history.ReDo());
+        },
         ["size-win"] = host =>
         {
             var manager = SizeGameManager.Instance!;
@@ -299,6 +311,35 @@ public static class GameLooks
     {
         Tamberlo.MonstersCreator.MonsterMakerManager.Instance!.Categories!.Select((int)category);
         Frames(host, 60);
+    }
+
+    /// <summary>On a clean page, fills its regions one by one, the largest first, each in the next colour of the palette.</summary>
+    private static void FillRegions(RaylibHost host, int count)
+    {
+        Tamberlo.Pallomino.ArtGames.Paint.Draw.PaintDrawManager.Instance!.DeleteDraw();
+        Frames(host, 10);
+        var filler = Tamberlo.Pallomino.ArtGames.Draw.DrawToolManager.Instance!.Area!.DrawingContents!.Filler!;
+        var map = filler.Map!;
+        var colours = Tamberlo.Pallomino.ArtGames.Draw.DrawToolKit.PaletteColors;
+        var labels = Enumerable.Range(1, map.Count).OrderByDescending(map.SizeOf).Take(count).ToList();
+        for (var i = 0; i < labels.Count; i++)
+        {
+            var pixel = map.Labels.IndexOf(labels[i]);
+            var seed = new Vector2((pixel % map.Width + 0.5f) / map.Width, (pixel / map.Width + 0.5f) / map.Height);
+            filler.FillAt(seed, colours[(3 + i * 5) % colours.Length]);
+            Frames(host, 3);
+        }
+        Frames(host, 30);
+    }
+
+    private static void Repeat(RaylibHost host, int times, Action<Tamberlo.Pallomino.ArtGames.Draw.History> step)
+    {
+        var history = Tamberlo.Pallomino.ArtGames.Draw.DrawToolManager.Instance!.Area!.DrawingContents!.History;
+        for (var i = 0; i < times; i++)
+        {
+            step(history);
+            Frames(host, 10);
+        }
     }
 
     private static void Place(Part part)

@@ -80,6 +80,7 @@ public static class DrawStudioScenes
         }
         toolbar.undoButton = SceneKit.Button(panelRect, "Undo", SceneKit.Sprite("UI/Tools/Undo"), top, new Vector2(-90f, -130f), new Vector2(66f, 66f));
         toolbar.redoButton = SceneKit.Button(panelRect, "Redo", SceneKit.Sprite("UI/Tools/Redo"), top, new Vector2(0f, -130f), new Vector2(66f, 66f));
+        toolbar.redoButton.GameObject.AddComponent<RedoButtonState>();
         toolbar.clearButton = SceneKit.Button(panelRect, "Clear", SceneKit.Sprite("UI/Tools/Delete"), top, new Vector2(90f, -130f), new Vector2(66f, 66f));
         var swatch = SceneKit.Sprite("UI/Buttons/Round");
         var colors = toolbar.colors.Colors;

@@ -62,6 +62,7 @@ public static class DrawToolbarsTemplate
         // Undo stays just under the back button; redo beside it, below.
         var undo = SideButton(left.Transform, "Undo", "UI/Tools/Undo", new Vector2(0f, 190f));
         var redo = SideButton(left.Transform, "Redo", "UI/Tools/Redo", new Vector2(0f, 75f));
+        redo.GameObject.AddComponent<RedoButtonState>();
         var delete = SideButton(left.Transform, "Delete", "UI/Tools/Delete", new Vector2(0f, -40f));
         var camera = SideButton(left.Transform, "Camera", "UI/Tools/Camera", new Vector2(0f, -155f));
 

@@ -80,11 +80,15 @@ public sealed class PaintFillSceneTests : IDisposable
         Assert.True(Near(OnScreen(second), yellow));
         Assert.Equal(2, Contents.History.Pool.Count);
 
+        var redo = Named("Redo");
+        Assert.False(redo.Interactable, "nothing to redo yet");
         Tap(Named("Undo"));
         Assert.False(Near(OnScreen(second), yellow));
-        Tap(Named("Redo"));
+        Assert.True(redo.Interactable);
+        Tap(redo);
         Assert.True(Near(OnScreen(second), yellow));
-        Tap(Named("Redo"));
+        Assert.False(redo.Interactable);
+        Tap(redo);
         Assert.Equal(1, Contents.History.Pointer);
 
         Tap(ui.ToolSelectors[0]);

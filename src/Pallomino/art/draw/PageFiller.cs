@@ -3,7 +3,7 @@ namespace Tamberlo.Pallomino.ArtGames.Draw;
 /// <summary>
 /// The fill tool's work on one page: a tap fills the closed region of the line art under it (looked up in the
 /// page's region map) with a colour, under the lines and over whatever was drawn there; a page without line art
-/// fills the region of like colour in the picture as it stands. Each fill is one entry of the drawing's history.
+/// (none, or a picture with no lines: a free-drawing page) fills the region of like colour in the picture as it stands. Each fill is one entry of the drawing's history.
 /// Lives on the drawing contents; each region's mask picture is made once per scene and shared by its fills.
 /// </summary>
 public sealed class PageFiller : Behaviour
@@ -26,6 +26,9 @@ public sealed class PageFiller : Behaviour
     /// <summary>The line art's region map (built on first use); null without line art.</summary>
     public RegionMap? Map => _map ??= lineArt is null ? null : RegionMaps.Current.For(lineArt);
 
+    /// <summary>True when the page has line art with lines in it, whose regions the fills follow.</summary>
+    public bool HasLines => Map is { } map && !(map.Count == 1 && map.SizeOf(1) == map.Width * map.Height);
+
     /// <summary>A world point as fractions of the page.</summary>
     public Vector2 PagePoint(Vector3 world) =>
         new((world.X - worldArea.X) / worldArea.Width, (world.Y - worldArea.Y) / worldArea.Height);
@@ -44,7 +47,7 @@ public sealed class PageFiller : Behaviour
         {
             return null;
         }
-        var found = lineArt is not null ? RegionMask(page) : ColourRegion(contents, page);
+        var found = HasLines ? RegionMask(page) : ColourRegion(contents, page);
         if (found is not { } mask)
         {
             return null;

@@ -4,7 +4,7 @@ namespace Tamberlo.Pallomino.ArtGames.Draw;
 /// The closed regions of a page's line art: every pixel carries the label of the region it lies in (0 on the
 /// lines), found once by a scan-line flood fill of the pixels the lines leave open, so a fill is a lookup. A
 /// region's fill mask reaches a few pixels under the lines around it, over their soft edges, so no white rim
-/// shows between the colour and the line; it never reaches another region. Pixels are bottom row first.
+/// shows between the colour and the line; it never reaches another region, nor under a line past one. Pixels are bottom row first.
 /// </summary>
 public sealed class RegionMap
 {
@@ -28,7 +28,7 @@ public sealed class RegionMap
         _labels = new int[width * height];
     }
 
-    /// <summary>How far, in map pixels along each axis, a region's fill reaches under the lines around it.</summary>
+    /// <summary>How many steps over line pixels (diagonal ones too) a region's fill reaches under the lines around it.</summary>
     public int Reach { get; }
 
     public int Width { get; }
@@ -89,7 +89,10 @@ public sealed class RegionMap
         return map;
     }
 
-    /// <summary>Lists each line pixel under every region within reach of it (a region's soft edge lies there).</summary>
+    /// <summary>
+    /// Lists, for each region, the line pixels a path of at most <see cref="Reach"/> steps over line pixels
+    /// (diagonal steps too) leads to from the region: its lines' soft edge, never what lies past another region.
+    /// </summary>
     private void FindUnderLine()
     {
         _underLine = new List<int>[_sizes.Count];
@@ -101,11 +104,10 @@ public sealed class RegionMap
         {
             return;
         }
+        // The first step: line pixels touching a region.
         Span<int> found = stackalloc int[8];
         for (var y = 0; y < Height; y++)
         {
-            var y0 = Math.Max(0, y - Reach);
-            var y1 = Math.Min(Height - 1, y + Reach);
             for (var x = 0; x < Width; x++)
             {
                 var index = x + y * Width;
@@ -113,14 +115,13 @@ public sealed class RegionMap
                 {
                     continue;
                 }
-                var x0 = Math.Max(0, x - Reach);
                 var count = 0;
-                for (var ny = y0; ny <= y1; ny++)
+                for (var dy = -1; dy <= 1; dy++)
                 {
-                    var window = _labels.AsSpan(ny * Width + x0, Math.Min(Width - 1, x + Reach) - x0 + 1);
-                    foreach (var label in window)
+                    for (var dx = -1; dx <= 1; dx++)
                     {
-                        if (label != 0 && count < found.Length && found[..count].IndexOf(label) < 0)
+                        var label = LabelAt(x + dx, y + dy);
+                        if (label != 0 && found[..count].IndexOf(label) < 0)
                         {
                             found[count++] = label;
                         }
@@ -130,6 +131,45 @@ public sealed class RegionMap
                 {
                     _underLine[found[k]].Add(index);
                 }
+            }
+        }
+        // Further steps over the lines, region by region; a pixel is marked with the region that reached it last.
+        var reached = new int[_labels.Length];
+        for (var label = 1; label < _underLine.Length; label++)
+        {
+            var list = _underLine[label];
+            foreach (var index in list)
+            {
+                reached[index] = label;
+            }
+            var from = 0;
+            for (var step = 2; step <= Reach; step++)
+            {
+                var to = list.Count;
+                for (var n = from; n < to; n++)
+                {
+                    var x = list[n] % Width;
+                    var y = list[n] / Width;
+                    for (var dy = -1; dy <= 1; dy++)
+                    {
+                        for (var dx = -1; dx <= 1; dx++)
+                        {
+                            var nx = x + dx;
+                            var ny = y + dy;
+                            if ((uint)nx >= (uint)Width || (uint)ny >= (uint)Height)
+                            {
+                                continue;
+                            }
+                            var next = nx + ny * Width;
+                            if (_labels[next] == 0 && reached[next] != label)
+                            {
+                                reached[next] = label;
+                                list.Add(next);
+                            }
+                        }
+                    }
+                }
+                from = to;
             }
         }
     }
@@ -193,8 +233,8 @@ public sealed class RegionMap
     }
 
     /// <summary>
-    /// The region's fill mask: its own pixels and the line pixels within <see cref="Reach"/> of them (in each
-    /// axis), as coverage 0 or 255 over the region's bounds grown by that reach. Null for label 0 or an unknown label.
+    /// The region's fill mask: its own pixels and the line pixels within <see cref="Reach"/> steps of them over
+    /// the lines, as coverage 0 or 255 over the region's bounds grown by that reach. Null for label 0 or an unknown label.
     /// </summary>
     public FillMask? MaskOf(int label)
     {

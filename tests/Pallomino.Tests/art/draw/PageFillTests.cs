@@ -98,13 +98,16 @@ public sealed class PageFillTests : IDisposable
     }
 
     [Fact]
-    public void On_a_page_without_line_art_a_fill_takes_the_colour_region_under_the_finger()
+    public void On_a_page_without_lines_a_fill_takes_the_colour_region_under_the_finger()
     {
+        // A free-drawing page: its picture has no lines.
+        var blank = Sprite.Create(new Texture2D(64, 48) { Name = "Blank page" });
         foreach (var renderer in Object.FindObjectsOfType<SpriteRenderer>().Where(r => r.SortingOrder == DrawingOrder.LineArt))
         {
-            renderer.Enabled = false;
+            renderer.Sprite = blank;
         }
-        Filler.lineArt = null;
+        Filler.lineArt = blank;
+        Assert.False(Filler.HasLines);
         _studio.Manager.ChangeToolToType(EnumTools.Lapiz);
         _studio.Manager.ChangeToolColor(Color.Black);
         // A closed box of pencil strokes, each running past the corners.

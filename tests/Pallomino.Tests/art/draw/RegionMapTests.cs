@@ -87,9 +87,10 @@ public sealed class RegionMapTests
     }
 
     [Fact]
-    public void Regions_split_at_the_lines_and_a_mask_reaches_under_a_soft_line_but_not_across_a_thick_one()
+    public void Regions_split_at_the_lines_and_a_mask_reaches_under_a_soft_line_but_not_across_a_thick_one_nor_past_a_region()
     {
-        // 40×20: a soft two-pixel line at x = 12..13 and a solid eight-pixel line at x = 24..31.
+        // 40×20: a soft two-pixel line at x = 12..13, a solid eight-pixel line at x = 24..31, and one-pixel lines at
+        // x = 34 and 36 with a one-pixel strip open between them.
         const int width = 40, height = 20;
         var pixels = new Color32[width * height];
         for (var y = 0; y < height; y++)
@@ -102,10 +103,12 @@ public sealed class RegionMapTests
             {
                 pixels[x + y * width] = Ink;
             }
+            pixels[34 + y * width] = Ink;
+            pixels[36 + y * width] = Ink;
         }
         var map = RegionMap.FromLineArt(pixels, width, height);
 
-        Assert.Equal(3, map.Count);
+        Assert.Equal(5, map.Count);
         var left = map.LabelAt(0, 0);
         Assert.Equal(left, map.LabelAt(11, 19));
         Assert.Equal(0, map.LabelAt(14, 5));
@@ -120,6 +123,9 @@ public sealed class RegionMapTests
         var middle = map.MaskOf(map.LabelAt(20, 10))!;
         Assert.True(middle.Covers(12, 10) && middle.Covers(26, 10));
         Assert.False(middle.Covers(27, 10) || middle.Covers(11, 10));
+        var beforeStrip = map.MaskOf(map.LabelAt(33, 10))!;
+        Assert.True(beforeStrip.Covers(31, 10) && beforeStrip.Covers(34, 10));
+        Assert.False(beforeStrip.Covers(35, 10) || beforeStrip.Covers(36, 10), "the line past the strip is the strip's and the right side's");
         Assert.Null(map.MaskOf(0));
     }
 

@@ -14,7 +14,7 @@ using RlColor = Raylib_cs.Color;
 namespace Pallomino.Bench;
 
 /// <summary>
-/// The app's cost in the real window when nothing on screen moves (the menu, a drawing page, tile paint, memory, the magic paint pictures and a picture to rub)
+/// The app's cost in the real window when nothing on screen moves (the menu, a drawing page, tile paint, memory, the magic paint pictures and a picture to rub, the monster maker)
 /// and while the menu's strip keeps gliding, as CPU time of the whole process (the software renderer's threads
 /// included) per second of wall time, beside a bare Raylib-cs window clearing itself at 60 fps in the same window
 /// and run, measured before and after the scenes.
@@ -73,7 +73,8 @@ internal static class RestBenchmark
         });
         var partialPicture = SamePictureAfterFullRedraw(host);
         foreach (var scene in new[] { DrawStudioScenes.SceneName, PixelsScene.SceneNameTen, MemoryScene.SceneName,
-                     Tamberlo.MagicPaint.MagicPaintSelectionScene.SceneName, Tamberlo.MagicPaint.MagicPaintScene.SceneName })
+                     Tamberlo.MagicPaint.MagicPaintSelectionScene.SceneName, Tamberlo.MagicPaint.MagicPaintScene.SceneName,
+                     Tamberlo.MonstersCreator.MonsterMakerScene.SceneName })
         {
             SceneManager.LoadScene(scene);
             figures.Add((scene, Settled(host)));

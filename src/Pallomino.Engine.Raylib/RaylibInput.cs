@@ -36,6 +36,7 @@ internal sealed class RaylibInput
             (KeyCode.UpArrow, KeyboardKey.Up),
             (KeyCode.DownArrow, KeyboardKey.Down),
             (KeyCode.LeftShift, KeyboardKey.LeftShift),
+            (KeyCode.RightShift, KeyboardKey.RightShift),
             (KeyCode.LeftControl, KeyboardKey.LeftControl),
         };
         for (var letter = 0; letter < 26; letter++)

@@ -118,6 +118,9 @@ public sealed partial class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>Holds a key down (or lets it go) from the next frame on, as a held Shift would be.</summary>
+    public void SetKeyHeld(KeyCode key, bool held) => Runtime.GetSystem(static _ => new InputFeed()).SetKey(key, held);
+
     /// <summary>Resizes the simulated window, as a user dragging its border would.</summary>
     public void SetScreenSize(int width, int height) => Runtime.Screen.Resize(width, height);
 

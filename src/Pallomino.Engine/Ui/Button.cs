@@ -117,6 +117,15 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         OnClick.Invoke();
     }
 
+    /// <summary>A press from the keyboard (Enter or Space on the focused button): the click, while it could be clicked.</summary>
+    public void Press()
+    {
+        if (IsActiveAndEnabled && IsInteractable())
+        {
+            OnClick.Invoke();
+        }
+    }
+
     protected override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
 
     protected override void OnEnable() => RefreshTransition(instant: true);

@@ -13,11 +13,15 @@ public static class RunWideTemplates
     public static readonly Prefab<AnalyticsInstance> Analytics = new("AnalyticsInstance",
         parent => new GameObject("AnalyticsInstance", parent).AddComponent<AnalyticsInstance>());
 
+    public static readonly Prefab<PlayTimeReminder> Reminder = new("PlayTimeReminder",
+        parent => new GameObject("PlayTimeReminder", parent).AddComponent<PlayTimeReminder>());
+
     public static IReadOnlyList<IPrefab> Initializers { get; } = new IPrefab[]
     {
         FadeOverlayTemplate.Prefab,
         AudioManagerTemplate.Prefab,
         Localization,
         Analytics,
+        Reminder,
     };
 }

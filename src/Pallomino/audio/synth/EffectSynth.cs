@@ -6,6 +6,7 @@ internal static class EffectSynth
     public static IReadOnlyList<string> Names { get; } = new[]
     {
         "Tap", "Pop", "Correct", "Wrong", "Whoosh", "Splash", "Bite", "Click", "Appear", "Coin", "Drag", "Fanfare", "Cluck", "Engine", "Sparkle",
+        "Rest",
     };
 
     private static readonly ToneShape Bell = new()
@@ -52,6 +53,8 @@ internal static class EffectSynth
             "Cluck" => Cluck(ref noise),
             "Engine" => Engine(ref noise),
             "Sparkle" => Sparkle(ref noise),
+            // A slow falling chime, the break picture's: calm, nothing like a win or a mistake.
+            "Rest" => Arpeggio(new[] { "G5", "E5", "C5" }, 0.32, Mallet, 2.2),
             _ => null,
         };
         if (s is null)

@@ -1,3 +1,4 @@
+using Fennick.Localization;
 using Tamberlo.Pallomino.Games;
 
 namespace Tamberlo.Pallomino.Corner;
@@ -5,7 +6,7 @@ namespace Tamberlo.Pallomino.Corner;
 /// <summary>
 /// Which menu game a play time in the log belongs to, and the colour the corner draws it in. A game's scenes report
 /// under their own names (the five- and ten-colour pixel boards are one menu game); a name this version does not
-/// know (written by a later one) keeps a colour of its own and shows without a picture.
+/// know (written by a later one) keeps a colour of its own and shows as "Other game" with a die for its picture.
 /// </summary>
 public static class CornerGames
 {
@@ -45,6 +46,14 @@ public static class CornerGames
         new Color32(0xC4, 0x9C, 0x94, 0xFF), new Color32(0xF7, 0xB6, 0xD2, 0xFF), new Color32(0x63, 0x79, 0x39, 0xFF),
         new Color32(0x9E, 0xDA, 0xE5, 0xFF), new Color32(0x84, 0x3C, 0x39, 0xFF),
     };
+
+    public const string OtherGamePicture = "UI/Corner/OtherGame";
+
+    /// <summary>The game's menu picture; a die for a game this version does not know.</summary>
+    public static Sprite? PictureOf(GameEntry? entry) => SceneKit.Sprite(entry?.ButtonPicture ?? OtherGamePicture);
+
+    public static string OtherGameName() =>
+        LocalizationManager.Instance?.FindTextForId(nameof(LocalizationIds.Corner_OtherGame)) ?? "";
 
     /// <summary>The menu game a play name belongs to; the name itself for a game this version does not know.</summary>
     public static string GameOf(string playName) => MenuSceneByPlayName.GetValueOrDefault(playName, playName);

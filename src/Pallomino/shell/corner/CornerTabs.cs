@@ -23,11 +23,7 @@ public sealed class CornerTabs : Behaviour
         {
             var (tab, page) = _pages[i];
             page.SetActive(i == index);
-            tab.Color = i == index ? Palette.Berry : Palette.Cream;
-            if (tab.GameObject.GetComponentInChildren<Text>() is { } label)
-            {
-                label.Color = i == index ? Color.White : Palette.Ink;
-            }
+            CornerLook.Mark(tab, i == index);
         }
     }
 }

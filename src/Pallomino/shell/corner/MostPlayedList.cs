@@ -9,7 +9,7 @@ public sealed class MostPlayedList : Behaviour
     public const int RowCount = 5;
     public const float RowHeight = 76f;
 
-    private readonly List<(GameObject Row, Image Colour, Image Picture, Image Title, Text Minutes)> _rows = new();
+    private readonly List<(GameObject Row, Image Colour, Image Picture, Image Title, Text Name, Text Minutes)> _rows = new();
 
     public IReadOnlyList<GameEntry> Catalogue { get; set; } = GameCatalogue.Games;
 
@@ -27,6 +27,9 @@ public sealed class MostPlayedList : Behaviour
             picture.PreserveAspect = true;
             var title = SceneKit.Image(row, "Title", null, new Vector2(0f, 0.5f), new Vector2(156f, 0f), new Vector2(150f, 52f));
             title.PreserveAspect = true;
+            // A game a later version wrote into the log has no title picture here: it is named in words.
+            var name = SceneKit.Text(row, "Name", "", new Vector2(0f, 0.5f), new Vector2(166f, 0f), new Vector2(170f, 52f), 22, Palette.Ink);
+            name.RaycastTarget = false;
             var minutes = SceneKit.Text(row, "Minutes", "", new Vector2(1f, 0.5f), new Vector2(-48f, 0f), new Vector2(96f, 40f), 24, Palette.Ink,
                 TextAnchor.MiddleRight);
             foreach (var graphic in new Graphic[] { colour, picture, title })
@@ -34,7 +37,7 @@ public sealed class MostPlayedList : Behaviour
                 graphic.RaycastTarget = false;
             }
             row.GameObject.SetActive(false);
-            _rows.Add((row.GameObject, colour, picture, title, minutes));
+            _rows.Add((row.GameObject, colour, picture, title, name, minutes));
         }
     }
 
@@ -43,7 +46,7 @@ public sealed class MostPlayedList : Behaviour
         Shown.Clear();
         for (var i = 0; i < _rows.Count; i++)
         {
-            var (row, colour, picture, title, minutes) = _rows[i];
+            var (row, colour, picture, title, name, minutes) = _rows[i];
             if (i >= mostPlayed.Count)
             {
                 row.SetActive(false);
@@ -53,10 +56,10 @@ public sealed class MostPlayedList : Behaviour
             Shown.Add(game);
             var entry = CornerGames.EntryOf(game, Catalogue);
             colour.Color = CornerGames.ColourOf(game, Catalogue);
-            picture.Sprite = entry is null ? null : SceneKit.Sprite(entry.ButtonPicture);
-            picture.Color = entry is null ? colour.Color : Color.White;
+            picture.Sprite = CornerGames.PictureOf(entry);
             title.Sprite = entry is null ? null : LocalizationManager.Instance?.FindImageForId(entry.TitleImageId.ToString());
             title.Color = title.Sprite is null ? Color.Clear : Color.White;
+            name.SetText(entry is null ? CornerGames.OtherGameName() : "");
             minutes.SetText(PlayTimeChart.Minutes(played));
             row.SetActive(true);
         }

@@ -33,6 +33,9 @@ public sealed class ParentsCorner : Behaviour, ILocalized
 
     public Text? Skipped { get; set; }
 
+    /// <summary>The daily reminder's limit, or that there is none.</summary>
+    public Text? Reminder { get; set; }
+
     /// <summary>The two span buttons, shown pressed for the span on screen.</summary>
     public Image? WeekButton { get; set; }
 
@@ -89,21 +92,9 @@ public sealed class ParentsCorner : Behaviour, ILocalized
             Skipped.GameObject.SetActive(_log.BadLines > 0);
             Skipped.SetText(Format(LocalizationIds.Corner_SkippedLines, _log.BadLines.ToString(CultureInfo.InvariantCulture)));
         }
-        Mark(WeekButton, DaysShown == Week);
-        Mark(MonthButton, DaysShown == Month);
-    }
-
-    private static void Mark(Image? button, bool pressed)
-    {
-        if (button is null)
-        {
-            return;
-        }
-        button.Color = pressed ? Palette.Berry : Palette.Cream;
-        if (button.GameObject.GetComponentInChildren<Text>() is { } label)
-        {
-            label.Color = pressed ? Color.White : Palette.Ink;
-        }
+        CornerLook.Mark(WeekButton, DaysShown == Week);
+        CornerLook.Mark(MonthButton, DaysShown == Month);
+        Reminder?.SetText(ReminderSetting.Limit());
     }
 
     public static string Format(LocalizationIds id, params object[] values)

@@ -24,12 +24,18 @@ public static class ParentsCornerScene
     private static readonly Vector2 TabSize = new(250f, 64f);
     private const float TopBar = 150f;
 
+    /// <summary>A deep blue that stands apart from the corner's berry, cream and sky.</summary>
+    private static readonly Color FocusColour = new Color32(0x1F, 0x5F, 0xE0, 0xFF);
+
     public static void Register() => SceneManager.Register(SceneName, Build);
 
     public static void Build()
     {
         SceneKit.MainCamera(Palette.Sky);
         SceneKit.EventSystem();
+        // Grown-ups may well use the keyboard here: Tab, Shift+Tab, Enter and Space reach every control.
+        var focus = new GameObject("KeyboardFocus").AddComponent<FocusNavigator>();
+        focus.RingColor = FocusColour;
         var controller = new GameObject("SceneManagerController").AddComponent<SceneManagerController>();
         controller.BackScene = MainMenuScene.SceneName;
         // The privacy link leaves the app, so it keeps its own gate even in here.
@@ -61,8 +67,8 @@ public static class ParentsCornerScene
         var drawingsPage = Page(content, "Drawings");
         tabs.Add(Pill(tabRow, "DrawingsTab", LocalizationIds.Corner_Drawings, new Vector2(TabSize.X + 20f, 0f), TabSize, 26), drawingsPage);
 
-        PlayTime(playPage.Transform);
-        Settings(settingsPage.Transform, credits, gate);
+        var corner = PlayTime(playPage.Transform);
+        Settings(settingsPage.Transform, credits, gate, corner.Refresh);
         Drawings(drawingsPage.Transform, popups.Transform);
         tabs.Select(PlayTimePage);
     }
@@ -74,7 +80,7 @@ public static class ParentsCornerScene
         return page;
     }
 
-    private static void PlayTime(Transform page)
+    private static ParentsCorner PlayTime(Transform page)
     {
         var chartPanel = Panel(page, "ChartPanel", new Vector2(-220f, 0f), new Vector2(770f, 540f));
         var corner = chartPanel.GameObject.AddComponent<ParentsCorner>();
@@ -105,12 +111,14 @@ public static class ParentsCornerScene
         var list = listPanel.GameObject.AddComponent<MostPlayedList>();
         list.Build(rows, 344f);
         corner.List = list;
+        corner.Reminder = SceneKit.Text(listPanel, "ReminderLimit", "", SceneKit.Center, new Vector2(0f, -236f), new Vector2(380f, 50f), 19, Palette.Ink);
+        return corner;
     }
 
-    private static void Settings(Transform page, PanelAnimation credits, ParentalAction gate)
+    private static void Settings(Transform page, PanelAnimation credits, ParentalAction gate, Action onChange)
     {
         var panel = Panel(page, "SettingsPanel", Vector2.Zero, new Vector2(1000f, 540f));
-        var row = SceneKit.Rect(panel, "Toggles", SceneKit.Center, new Vector2(0f, 110f), new Vector2(880f, 200f));
+        var row = SceneKit.Rect(panel, "Toggles", SceneKit.Center, new Vector2(0f, 135f), new Vector2(880f, 200f));
         var positions = new[] { -330f, -110f, 110f, 330f };
         SettingLabel(MainMenuScene.AudioToggle(row, "Music", ChannelType.Music, "UI/Buttons/Music", "UI/Buttons/MusicOff", new Vector2(positions[0], 20f)),
             LocalizationIds.Music);
@@ -120,8 +128,33 @@ public static class ParentsCornerScene
         // The corner is already behind the gate: the colour-blind switch answers at once here.
         SettingLabel(MainMenuScene.ColorBlindToggle(row, null, new Vector2(positions[3], 20f)), LocalizationIds.Corner_ColorBlind);
 
-        Pill(panel, "Credits", LocalizationIds.Credits, new Vector2(0f, -90f), new Vector2(280f, 64f), 28).OnClick.AddListener(credits.ShowPanel);
-        MainMenuPopups.PrivacyLine(panel, new Vector2(0f, -190f), new Vector2(900f, 84f), gate);
+        Reminder(panel, new Vector2(0f, -18f), onChange);
+
+        Pill(panel, "Credits", LocalizationIds.Credits, new Vector2(0f, -112f), new Vector2(280f, 64f), 28).OnClick.AddListener(credits.ShowPanel);
+        var privacy = MainMenuPopups.PrivacyLine(panel, new Vector2(0f, -196f), new Vector2(900f, 84f), gate);
+        // Not a button: Enter on it opens the link as a tap on it would.
+        privacy.GameObject.AddComponent<Focusable>().OnActivate.AddListener(privacy.GetComponent<OpenLink>()!.Open);
+    }
+
+    /// <summary>The daily reminder: its name, then "off" and the minute choices in a row.</summary>
+    private static void Reminder(Transform panel, Vector2 position, Action onChange)
+    {
+        var row = SceneKit.Rect(panel, "Reminder", SceneKit.Center, position, new Vector2(900f, 72f));
+        var setting = row.GameObject.AddComponent<ReminderSetting>();
+        setting.GameObject.SetActive(false);
+        var label = Label(row, "Label", LocalizationIds.Corner_Reminder, SceneKit.Center, new Vector2(-300f, 0f), new Vector2(320f, 72f), 26, Palette.Ink);
+        label.Alignment = TextAnchor.MiddleRight;
+        var size = new Vector2(88f, 54f);
+        setting.Add(Pill(row, "ReminderOff", LocalizationIds.Corner_ReminderOff, new Vector2(-84f, 0f), size, 24), 0);
+        for (var i = 0; i < PlayTimeReminder.Choices.Length; i++)
+        {
+            var minutes = PlayTimeReminder.Choices[i];
+            var pill = Pill(row, "Reminder" + minutes, null, new Vector2(12f + 96f * i, 0f), size, 24);
+            pill.GameObject.AddComponent<MinutesLabel>().Minutes = minutes;
+            setting.Add(pill, minutes);
+        }
+        setting.Changed += onChange;
+        setting.GameObject.SetActive(true);
     }
 
     private static void Drawings(Transform page, Transform popups)
@@ -142,14 +175,16 @@ public static class ParentsCornerScene
         storage.Question = question;
         storage.QuestionText = SceneKit.Text(questionPanel, "Question", "", SceneKit.Center, new Vector2(0f, 90f), new Vector2(700f, 220f), 34, Palette.Ink);
         QuestionButton(questionPanel, "Yes", "UI/Tools/Delete", new Vector2(-130f, -170f), storage.DeleteAll);
-        QuestionButton(questionPanel, "No", "UI/Buttons/Cancel", new Vector2(130f, -170f), animation.CloseAnimation);
+        // From the keyboard the question opens on "no": two presses of Enter never delete anything by accident.
+        QuestionButton(questionPanel, "No", "UI/Buttons/Cancel", new Vector2(130f, -170f), animation.CloseAnimation).GameObject.AddComponent<Focusable>().Order = -1;
         storage.GameObject.SetActive(true);
     }
 
-    private static void QuestionButton(Transform panel, string name, string picture, Vector2 position, Action onClick)
+    private static Button QuestionButton(Transform panel, string name, string picture, Vector2 position, Action onClick)
     {
         var button = SceneKit.Button(panel, name, SceneKit.Sprite(picture), SceneKit.Center, position, new Vector2(130f, 130f), onClick);
         MainMenuScene.Press(button);
+        return button;
     }
 
     private static void SettingLabel(Button button, LocalizationIds id) =>
@@ -165,11 +200,18 @@ public static class ParentsCornerScene
     }
 
     /// <summary>A flat text button with the tap sound.</summary>
-    public static Button Pill(Transform parent, string name, LocalizationIds id, Vector2 position, Vector2 size, int fontSize)
+    public static Button Pill(Transform parent, string name, LocalizationIds? id, Vector2 position, Vector2 size, int fontSize)
     {
         var button = SceneKit.Button(parent, name, null, SceneKit.Center, position, size);
         ((Image)button.TargetGraphic!).Color = Palette.Cream;
-        Label(button.Transform, "Label", id, SceneKit.Center, Vector2.Zero, size - new Vector2(16f, 4f), fontSize, Palette.Ink);
+        if (id is { } text)
+        {
+            Label(button.Transform, "Label", text, SceneKit.Center, Vector2.Zero, size - new Vector2(16f, 4f), fontSize, Palette.Ink);
+        }
+        else
+        {
+            SceneKit.Text(button.Transform, "Label", "", SceneKit.Center, Vector2.Zero, size - new Vector2(16f, 4f), fontSize, Palette.Ink);
+        }
         button.GameObject.AddComponent<ButtonTriggerSound>().Sound = new TriggerSoundConfig("Tap", Resources.TryLoad<AudioClip>("Sounds/Effects/Tap"));
         return button;
     }

@@ -131,8 +131,7 @@ public sealed class PlayTimeChart : Behaviour
                 CornerGames.ColourOf(games[i], Catalogue));
             swatch.RaycastTarget = false;
             var entry = CornerGames.EntryOf(games[i], Catalogue);
-            var picture = SceneKit.Image(item, "Picture", entry is null ? null : SceneKit.Sprite(entry.ButtonPicture), new Vector2(0f, 0.5f),
-                new Vector2(52f, 0f), new Vector2(44f, 44f), entry is null ? CornerGames.ColourOf(games[i], Catalogue) : Color.White);
+            var picture = SceneKit.Image(item, "Picture", CornerGames.PictureOf(entry), new Vector2(0f, 0.5f), new Vector2(52f, 0f), new Vector2(44f, 44f));
             picture.PreserveAspect = true;
             picture.RaycastTarget = false;
         }

@@ -17,6 +17,9 @@ public sealed class OpenLink : Behaviour, IPointerClickHandler
         {
             return;
         }
-        GatedLink.Open(Gate, AppInfo.PRIVACY_POLICY_LINK);
+        Open();
     }
+
+    /// <summary>The privacy policy, behind the gate.</summary>
+    public void Open() => GatedLink.Open(Gate, AppInfo.PRIVACY_POLICY_LINK);
 }

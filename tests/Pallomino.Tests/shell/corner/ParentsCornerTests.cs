@@ -193,4 +193,87 @@ public sealed class ParentsCornerTests : IDisposable
         FindButton("OpenFolder").OnClick.Invoke();
         Assert.Contains(_host.DataFolder, Object.FindObjectOfType<NoticeToast>()!.Message);
     }
+
+    /// <summary>Tabs until the named control has the focus; fails if it never comes round.</summary>
+    private string TabTo(string name)
+    {
+        var focus = Find<FocusNavigator>();
+        for (var i = 0; i < 40; i++)
+        {
+            _host.PressKey(KeyCode.Tab);
+            if (focus.Current?.GameObject.Name == name)
+            {
+                return name;
+            }
+        }
+        throw new Xunit.Sdk.XunitException($"{name} never took the focus; last was {focus.Current?.GameObject.Name}");
+    }
+
+    [Fact]
+    public void The_keyboard_reaches_the_settings_and_enter_switches_them()
+    {
+        Open("");
+        var focus = Find<FocusNavigator>();
+        _host.PressKey(KeyCode.Tab);
+        // Reading order: the back button first, then the tabs.
+        Assert.Equal("Back", focus.Current!.GameObject.Name);
+        _host.PressKey(KeyCode.Tab);
+        Assert.Equal("PlayTimeTab", focus.Current!.GameObject.Name);
+
+        TabTo("SettingsTab");
+        _host.PressKey(KeyCode.Return);
+        Assert.Equal(ParentsCornerScene.SettingsPage, Find<CornerTabs>().Selected);
+
+        TabTo("ColorBlind");
+        var before = ColorBlindMode.IsOn;
+        _host.PressKey(KeyCode.Space);
+        Assert.NotEqual(before, ColorBlindMode.IsOn);
+
+        TabTo("Reminder30");
+        Assert.True(focus.RingVisible);
+        _host.PressKey(KeyCode.Return);
+        Assert.Equal(30, PlayTimeReminder.Minutes);
+        Assert.Equal(Palette.Berry, ((Image)FindButton("Reminder30").TargetGraphic!).Color);
+        Assert.Equal(Palette.Cream, ((Image)FindButton("ReminderOff").TargetGraphic!).Color);
+        // The play-time page shows the limit.
+        Assert.Contains("30", Find<ParentsCorner>().Reminder!.Value);
+    }
+
+    [Fact]
+    public void From_the_keyboard_the_delete_question_opens_on_no_and_esc_returns_to_the_button()
+    {
+        var drawing = Drawing(CategoryIds.Farm, "cow");
+        Open("");
+        TabTo("DrawingsTab");
+        _host.PressKey(KeyCode.Return);
+        TabTo("DeleteAll");
+        _host.PressKey(KeyCode.Return);
+        _host.RunFor(FocusNavigator.SettleSeconds);
+        var focus = Find<FocusNavigator>();
+        Assert.True(Find<StoragePanel>().Question!.ActiveSelf);
+        Assert.Equal("No", focus.Current!.GameObject.Name);
+        _host.PressKey(KeyCode.Tab);
+        Assert.Equal("Yes", focus.Current!.GameObject.Name);
+
+        _host.PressKey(KeyCode.Escape);
+        _host.RunFor(FocusNavigator.SettleSeconds);
+        Assert.False(Find<StoragePanel>().Question!.ActiveSelf);
+        Assert.Equal("DeleteAll", focus.Current!.GameObject.Name);
+        Assert.True(File.Exists(drawing));
+        Assert.Equal(ParentsCornerScene.SceneName, SceneManager.GetActiveScene().Name);
+    }
+
+    [Fact]
+    public void A_game_this_version_does_not_know_is_listed_as_another_game_with_a_picture()
+    {
+        Open(Play("Volcano", 20, Today) + Play("Maze", 5, Today));
+        var list = Find<MostPlayedList>();
+        Assert.Equal(new[] { "Volcano", "MazeMenu" }, list.Shown);
+        var row = list.Transform.Find("Rows/Row0")!;
+        var name = row.Find("Name")!.GameObject.GetComponent<Text>()!;
+        Assert.Equal(LocalizationManager.Instance!.FindTextForId(nameof(LocalizationIds.Corner_OtherGame)), name.Value);
+        Assert.NotNull(row.Find("Picture")!.GameObject.GetComponent<Image>()!.Sprite);
+        var legend = Find<PlayTimeChart>().Transform.Find("Legend")!.Find("Legend Volcano")!;
+        Assert.NotNull(legend.Find("Picture")!.GameObject.GetComponent<Image>()!.Sprite);
+    }
 }

@@ -1,4 +1,7 @@
+using System.Globalization;
+using Fennick.Localization;
 using Pallomino.Engine.Raylib;
+using Tamberlo.Pallomino.Corner;
 using Tamberlo.Pallomino.Dress;
 using Tamberlo.Pallomino.Formas;
 using Tamberlo.Pallomino.SizeGame;
@@ -165,6 +168,29 @@ public static class GameLooks
             var strip = Object.FindObjectOfType<Tamberlo.Pallomino.Games.CarrouselGames>()!;
             var page = strip.Items.FindIndex(p => p.Items.Any(b => b.GameObject.ActiveSelf && b.SceneName == Tamberlo.MagicPaint.MagicPaintSelectionScene.SceneName));
             strip.SetPositionByIndex(Math.Max(0, page));
+        ["corner-week"] = host => FocusOn(host, "Week"),
+        ["corner-settings"] = host =>
+        {
+            Object.FindObjectOfType<CornerTabs>()!.Select(ParentsCornerScene.SettingsPage);
+            Frames(host, 10);
+            FocusOn(host, "Reminder30");
+        },
+        ["corner-settings-es"] = host =>
+        {
+            LocalizationManager.Instance!.ChangeLanguage("Spanish");
+            Object.FindObjectOfType<CornerTabs>()!.Select(ParentsCornerScene.SettingsPage);
+            Frames(host, 10);
+            FocusOn(host, "Credits");
+        },
+        ["break"] = host =>
+        {
+            PlayTimeReminder.Instance!.Show();
+            Frames(host, 60);
+        },
+        ["break-es"] = host =>
+        {
+            LocalizationManager.Instance!.ChangeLanguage("Spanish");
+            PlayTimeReminder.Instance!.Show();
             Frames(host, 60);
         },
         ["paint-filled"] = host => FillRegions(host, int.MaxValue),
@@ -216,6 +242,11 @@ public static class GameLooks
             }
         }
         PhotoLooks.Prepare(runtime, state);
+        if (scene == ParentsCornerScene.SceneName)
+        {
+            WriteWeekOfPlay();
+            PlayTimeReminder.SetMinutes(30);
+        }
         runtime.LoadFirstScene(scene);
         Frames(host, 90);
         States[state](host);
@@ -249,6 +280,32 @@ public static class GameLooks
         Directory.CreateDirectory(Path.GetDirectoryName(SavedDrawingPath)!);
         Tamberlo.Pallomino.ArtGames.Draw.SavedDrawingFiles.SavePair(SavedDrawingPath, picture.EncodeToPNG(),
             SavedDrawingPath[..^4] + "_mini.png", thumbnail.EncodeToPNG());
+    }
+
+    /// <summary>A week of play in the analytics log, one game of them from a later version.</summary>
+    private static void WriteWeekOfPlay()
+    {
+        var games = new[] { ("Maze", 12.0), ("Froggy", 8.5), ("Coloring", 20.0), ("Memory", 6.0), ("Volcano", 9.0), ("Xilofon", 4.5), ("Topos", 11.0) };
+        var today = DateTime.Now.Date;
+        Directory.CreateDirectory(Application.PersistentDataPath);
+        using var log = new StreamWriter(Path.Combine(Application.PersistentDataPath, Tamberlo.Platform.LocalAnalyticsService.FileName));
+        for (var day = 0; day < 7; day++)
+        {
+            for (var g = 0; g < 3 + day % 3; g++)
+            {
+                var (game, minutes) = games[(day * 2 + g) % games.Length];
+                var at = today.AddDays(day - 6).AddHours(9 + g).ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture);
+                log.Write($"{{\"event\":\"MiniGame_Close_{game}\",\"time\":\"{at}+01:00\",\"level_name\":\"{game}\",\"value\":" +
+                          $"{(minutes * (1 + day % 2 * 0.5)).ToString(CultureInfo.InvariantCulture)}}}\n");
+            }
+        }
+    }
+
+    private static void FocusOn(RaylibHost host, string name)
+    {
+        var target = Object.FindObjectsOfType<Button>().First(b => b.GameObject.Name == name);
+        Object.FindObjectOfType<FocusNavigator>()!.Focus(target);
+        Frames(host, 5);
     }
 
     private static void Frames(RaylibHost host, int count)

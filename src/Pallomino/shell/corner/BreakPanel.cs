@@ -47,12 +47,12 @@ public sealed class BreakPanel : Behaviour
         var card = SceneKit.Image(content, "Panel", SceneKit.Sprite("UI/Popup/Panel"), SceneKit.Center, Vector2.Zero, new Vector2(820f, 620f));
         card.Type = ImageType.Sliced;
         card.RaycastTarget = false;
-        var picture = SceneKit.Image(content, "Picture", SceneKit.Sprite("UI/Break/Picture"), SceneKit.Center, new Vector2(0f, 112f), new Vector2(500f, 312f));
+        var picture = SceneKit.Image(content, "Picture", SceneKit.Sprite("UI/Break/Picture"), SceneKit.Center, new Vector2(0f, 128f), new Vector2(448f, 280f));
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
-        Label(content, "Title", LocalizationIds.Break_Title, new Vector2(0f, -82f), new Vector2(740f, 60f), 44, Palette.Berry, bold: true);
-        Label(content, "Text", LocalizationIds.Break_Text, new Vector2(0f, -148f), new Vector2(720f, 76f), 26, Palette.Ink, bold: false);
-        var ok = SceneKit.Button(content, "Ok", SceneKit.Sprite("UI/Buttons/Accept"), SceneKit.Center, new Vector2(0f, -238f), new Vector2(96f, 96f));
+        Label(content, "Title", LocalizationIds.Break_Title, new Vector2(0f, -48f), new Vector2(740f, 60f), 44, Palette.Berry, bold: true);
+        Label(content, "Text", LocalizationIds.Break_Text, new Vector2(0f, -108f), new Vector2(720f, 76f), 26, Palette.Ink, bold: false);
+        var ok = SceneKit.Button(content, "Ok", SceneKit.Sprite("UI/Buttons/Accept"), SceneKit.Center, new Vector2(0f, -198f), new Vector2(88f, 88f));
         ok.OnClick.AddListener(panel.Close);
 
         root.GameObject.AddComponent<EscapeClosable>().Close = panel.Close;

@@ -10,7 +10,7 @@ public static class CornerLook
             return;
         }
         button.Color = pressed ? Palette.Berry : Palette.Cream;
-        if (button.GameObject.GetComponentInChildren<Text>() is { } label)
+        if (button.GameObject.GetComponentInChildren<Text>(includeInactive: true) is { } label)
         {
             label.Color = pressed ? Color.White : Palette.Ink;
         }

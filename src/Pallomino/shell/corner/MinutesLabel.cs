@@ -9,5 +9,5 @@ public sealed class MinutesLabel : Behaviour, ILocalized
 
     protected override void OnEnable() => SetLocalizedResource();
 
-    public void SetLocalizedResource() => GetComponentInChildren<Text>()?.SetText(PlayTimeChart.Minutes(Minutes));
+    public void SetLocalizedResource() => GetComponentInChildren<Text>(includeInactive: true)?.SetText(PlayTimeChart.Minutes(Minutes));
 }

@@ -7,7 +7,7 @@ namespace Tamberlo.Pallomino.Corner;
 public sealed class MostPlayedList : Behaviour
 {
     public const int RowCount = 5;
-    public const float RowHeight = 76f;
+    public const float RowHeight = 72f;
 
     private readonly List<(GameObject Row, Image Colour, Image Picture, Image Title, Text Name, Text Minutes)> _rows = new();
 

@@ -107,11 +107,11 @@ public static class ParentsCornerScene
         var listPanel = Panel(page, "MostPlayedPanel", new Vector2(398f, 0f), new Vector2(424f, 540f));
         Label(listPanel, "MostPlayedTitle", LocalizationIds.Corner_MostPlayed, SceneKit.Center, new Vector2(0f, 196f), new Vector2(340f, 54f), 30, Palette.Berry,
             bold: true);
-        var rows = SceneKit.Rect(listPanel, "Rows", SceneKit.Center, new Vector2(0f, -22f), new Vector2(344f, MostPlayedList.RowHeight * MostPlayedList.RowCount));
+        var rows = SceneKit.Rect(listPanel, "Rows", SceneKit.Center, new Vector2(0f, -14f), new Vector2(344f, MostPlayedList.RowHeight * MostPlayedList.RowCount));
         var list = listPanel.GameObject.AddComponent<MostPlayedList>();
         list.Build(rows, 344f);
         corner.List = list;
-        corner.Reminder = SceneKit.Text(listPanel, "ReminderLimit", "", SceneKit.Center, new Vector2(0f, -236f), new Vector2(380f, 50f), 19, Palette.Ink);
+        corner.Reminder = SceneKit.Text(listPanel, "ReminderLimit", "", SceneKit.Center, new Vector2(0f, -212f), new Vector2(380f, 30f), 20, Palette.Ink);
         return corner;
     }
 
@@ -128,10 +128,10 @@ public static class ParentsCornerScene
         // The corner is already behind the gate: the colour-blind switch answers at once here.
         SettingLabel(MainMenuScene.ColorBlindToggle(row, null, new Vector2(positions[3], 20f)), LocalizationIds.Corner_ColorBlind);
 
-        Reminder(panel, new Vector2(0f, -18f), onChange);
+        Reminder(panel, new Vector2(0f, -12f), onChange);
 
-        Pill(panel, "Credits", LocalizationIds.Credits, new Vector2(0f, -112f), new Vector2(280f, 64f), 28).OnClick.AddListener(credits.ShowPanel);
-        var privacy = MainMenuPopups.PrivacyLine(panel, new Vector2(0f, -196f), new Vector2(900f, 84f), gate);
+        Pill(panel, "Credits", LocalizationIds.Credits, new Vector2(0f, -124f), new Vector2(280f, 64f), 28).OnClick.AddListener(credits.ShowPanel);
+        var privacy = MainMenuPopups.PrivacyLine(panel, new Vector2(0f, -204f), new Vector2(900f, 84f), gate);
         // Not a button: Enter on it opens the link as a tap on it would.
         privacy.GameObject.AddComponent<Focusable>().OnActivate.AddListener(privacy.GetComponent<OpenLink>()!.Open);
     }
@@ -139,17 +139,18 @@ public static class ParentsCornerScene
     /// <summary>The daily reminder: its name, then "off" and the minute choices in a row.</summary>
     private static void Reminder(Transform panel, Vector2 position, Action onChange)
     {
-        var row = SceneKit.Rect(panel, "Reminder", SceneKit.Center, position, new Vector2(900f, 72f));
+        var row = SceneKit.Rect(panel, "Reminder", SceneKit.Center, position, new Vector2(900f, 110f));
         var setting = row.GameObject.AddComponent<ReminderSetting>();
         setting.GameObject.SetActive(false);
-        var label = Label(row, "Label", LocalizationIds.Corner_Reminder, SceneKit.Center, new Vector2(-300f, 0f), new Vector2(320f, 72f), 26, Palette.Ink);
-        label.Alignment = TextAnchor.MiddleRight;
-        var size = new Vector2(88f, 54f);
-        setting.Add(Pill(row, "ReminderOff", LocalizationIds.Corner_ReminderOff, new Vector2(-84f, 0f), size, 24), 0);
+        Label(row, "Label", LocalizationIds.Corner_Reminder, SceneKit.Center, new Vector2(0f, 34f), new Vector2(880f, 40f), 26, Palette.Ink);
+        var size = new Vector2(110f, 54f);
+        var step = size.X + 12f;
+        var first = -step * PlayTimeReminder.Choices.Length * 0.5f;
+        setting.Add(Pill(row, "ReminderOff", LocalizationIds.Corner_ReminderOff, new Vector2(first, -24f), size, 24), 0);
         for (var i = 0; i < PlayTimeReminder.Choices.Length; i++)
         {
             var minutes = PlayTimeReminder.Choices[i];
-            var pill = Pill(row, "Reminder" + minutes, null, new Vector2(12f + 96f * i, 0f), size, 24);
+            var pill = Pill(row, "Reminder" + minutes, null, new Vector2(first + step * (i + 1), -24f), size, 24);
             pill.GameObject.AddComponent<MinutesLabel>().Minutes = minutes;
             setting.Add(pill, minutes);
         }

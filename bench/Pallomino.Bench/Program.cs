@@ -30,6 +30,7 @@ public static class Program
         ["playlog"] = PlayLogBenchmark.Run,
         ["stamps"] = StampLibraryBenchmark.Run,
         ["photo"] = PhotoBenchmarks.Run,
+        ["playlog-first"] = PlayLogBenchmark.ReadOnce,
     };
 
     public static int Main(string[] args)

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Buffers.Text;
 using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
@@ -12,7 +13,7 @@ namespace Tamberlo.Platform;
 /// </summary>
 public static class PlayLogReader
 {
-    private const string PlayEventPrefix = "MiniGame_Close_";
+    internal const string PlayEventPrefix = "MiniGame_Close_";
 
     private static readonly byte[] EventName = Encoding.UTF8.GetBytes("event");
     private static readonly byte[] TimeName = Encoding.UTF8.GetBytes("time");
@@ -43,7 +44,7 @@ public static class PlayLogReader
         }
     }
 
-    // A log is read once per visit: compiled optimised at once, the first read is as quick as the later ones.
+    // A log is read once per visit: compiled optimised at once, the first read is nearly as quick as the later ones.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static PlayLog Read(Stream stream)
     {
@@ -92,22 +93,14 @@ public static class PlayLogReader
         {
             Debug.Log($"play log: skipped {tally.BadLines} damaged line(s)");
         }
-        return new PlayLog(tally.Days, tally.PlayEvents, tally.BadLines);
+        return new PlayLog(tally.Days(), tally.PlayEvents, tally.BadLines);
     }
 
-    private enum LineKind
-    {
-        Other,
-        Play,
-        Bad,
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static LineKind Parse(ReadOnlySpan<byte> line, List<(byte[] Utf8, string Text)> names, out DateOnly day,
-        out string? game, out double minutes)
+    /// <summary>The full reading of a line the quick one left alone: rare, so it is not worth compiling optimised up front.</summary>
+    internal static PlayLogLineKind ParseFully(ReadOnlySpan<byte> line, PlayLogNames names, out DateOnly day, out int game, out double minutes)
     {
         day = default;
-        game = null;
+        game = -1;
         minutes = double.NaN;
         var isPlay = false;
         var hasEvent = false;
@@ -117,7 +110,7 @@ public static class PlayLogReader
             var reader = new Utf8JsonReader(line, new JsonReaderOptions { MaxDepth = 16 });
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
             {
-                return LineKind.Bad;
+                return PlayLogLineKind.Bad;
             }
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
@@ -126,7 +119,7 @@ public static class PlayLogReader
                     reader.Read();
                     if (reader.TokenType != JsonTokenType.String)
                     {
-                        return LineKind.Bad;
+                        return PlayLogLineKind.Bad;
                     }
                     hasEvent = true;
                     isPlay = reader.ValueIsEscaped
@@ -138,7 +131,7 @@ public static class PlayLogReader
                     reader.Read();
                     if (reader.TokenType != JsonTokenType.String || !reader.TryGetDateTimeOffset(out var at))
                     {
-                        return LineKind.Bad;
+                        return PlayLogLineKind.Bad;
                     }
                     time = at;
                 }
@@ -147,16 +140,16 @@ public static class PlayLogReader
                     reader.Read();
                     if (reader.TokenType != JsonTokenType.String)
                     {
-                        return LineKind.Bad;
+                        return PlayLogLineKind.Bad;
                     }
-                    game = Intern(ref reader, names);
+                    game = reader.ValueIsEscaped ? names.Intern(reader.GetString()!) : names.Intern(reader.ValueSpan);
                 }
                 else if (reader.ValueTextEquals(MinutesName))
                 {
                     reader.Read();
                     if (reader.TokenType != JsonTokenType.Number || !reader.TryGetDouble(out minutes))
                     {
-                        return LineKind.Bad;
+                        return PlayLogLineKind.Bad;
                     }
                 }
                 else
@@ -168,65 +161,39 @@ public static class PlayLogReader
             // A line cut short ends inside the object, and the reader throws or stops before the closing brace.
             if (reader.TokenType != JsonTokenType.EndObject || reader.Read())
             {
-                return LineKind.Bad;
+                return PlayLogLineKind.Bad;
             }
         }
         catch (JsonException)
         {
-            return LineKind.Bad;
+            return PlayLogLineKind.Bad;
         }
         if (!hasEvent)
         {
-            return LineKind.Bad;
+            return PlayLogLineKind.Bad;
         }
         if (!isPlay)
         {
-            return LineKind.Other;
+            return PlayLogLineKind.Other;
         }
-        if (time is null || string.IsNullOrEmpty(game) || !double.IsFinite(minutes) || minutes < 0)
+        if (time is null || game < 0 || names.Text(game).Length == 0 || !double.IsFinite(minutes) || minutes < 0)
         {
-            return LineKind.Bad;
+            return PlayLogLineKind.Bad;
         }
         day = DateOnly.FromDateTime(time.Value.DateTime);
-        return LineKind.Play;
-    }
-
-    /// <summary>The one string for a game name; names repeat on every line and a log holds only a few.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static string Intern(ref Utf8JsonReader reader, List<(byte[] Utf8, string Text)> names)
-    {
-        if (!reader.ValueIsEscaped)
-        {
-            foreach (var (utf8, text) in names)
-            {
-                if (reader.ValueSpan.SequenceEqual(utf8))
-                {
-                    return text;
-                }
-            }
-        }
-        var name = reader.GetString()!;
-        foreach (var (_, text) in names)
-        {
-            if (text == name)
-            {
-                return text;
-            }
-        }
-        names.Add((System.Text.Encoding.UTF8.GetBytes(name), name));
-        return name;
+        return PlayLogLineKind.Play;
     }
 
     /// <summary>
-    /// The sums so far. Lines come in time order, so the day of the previous line is kept at hand: the first read
-    /// of a visit runs before the runtime has optimised the dictionary over days.
+    /// The sums so far: for each day, minutes by the game's place in the names. Lines come in time order, so the day
+    /// of the previous line is kept at hand and most lines touch no dictionary at all.
     /// </summary>
     private sealed class Tally
     {
-        public readonly Dictionary<DateOnly, Dictionary<string, double>> Days = new();
-        private readonly List<(byte[] Utf8, string Text)> _names = new();
+        private readonly Dictionary<DateOnly, double[]> _days = new();
+        private readonly PlayLogNames _names = new();
         private DateOnly _lastDay;
-        private Dictionary<string, double>? _lastGames;
+        private double[]? _lastSums;
 
         public int PlayEvents { get; private set; }
 
@@ -240,25 +207,62 @@ public static class PlayLogReader
             {
                 return;
             }
-            switch (Parse(line, _names, out var day, out var game, out var minutes))
+            var kind = PlayLogQuickLine.Parse(line, _names, out var day, out var game, out var minutes)
+                       ?? ParseFully(line, _names, out day, out game, out minutes);
+            if (kind == PlayLogLineKind.Bad)
             {
-                case LineKind.Play:
-                    PlayEvents++;
-                    if (_lastGames is null || day != _lastDay)
-                    {
-                        if (!Days.TryGetValue(day, out _lastGames))
-                        {
-                            Days[day] = _lastGames = new Dictionary<string, double>();
-                        }
-                        _lastDay = day;
-                    }
-                    ref var sum = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_lastGames, game!, out _);
-                    sum += minutes;
-                    break;
-                case LineKind.Bad:
-                    BadLines++;
-                    break;
+                BadLines++;
+                return;
             }
+            if (kind != PlayLogLineKind.Play)
+            {
+                return;
+            }
+            PlayEvents++;
+            if (_lastSums is null || day != _lastDay)
+            {
+                if (!_days.TryGetValue(day, out _lastSums))
+                {
+                    _days[day] = _lastSums = Unplayed(Math.Max(8, _names.Count));
+                }
+                _lastDay = day;
+            }
+            if (game >= _lastSums.Length)
+            {
+                var larger = Unplayed(Math.Max(game + 1, _lastSums.Length * 2));
+                _lastSums.CopyTo(larger, 0);
+                _days[day] = _lastSums = larger;
+            }
+            // A game played for no time at all is still a game played that day.
+            ref var sum = ref _lastSums[game];
+            sum = sum < 0 ? minutes : sum + minutes;
+        }
+
+        /// <summary>No game played yet: every sum below zero.</summary>
+        private static double[] Unplayed(int length)
+        {
+            var sums = new double[length];
+            Array.Fill(sums, -1.0);
+            return sums;
+        }
+
+        /// <summary>The sums by game name, with only the games played on each day.</summary>
+        public Dictionary<DateOnly, Dictionary<string, double>> Days()
+        {
+            var days = new Dictionary<DateOnly, Dictionary<string, double>>(_days.Count);
+            foreach (var (day, sums) in _days)
+            {
+                var games = new Dictionary<string, double>();
+                for (var g = 0; g < sums.Length; g++)
+                {
+                    if (sums[g] >= 0)
+                    {
+                        games[_names.Text(g)] = sums[g];
+                    }
+                }
+                days[day] = games;
+            }
+            return days;
         }
     }
 }

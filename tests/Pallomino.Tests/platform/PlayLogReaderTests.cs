@@ -43,6 +43,23 @@ public sealed class PlayLogReaderTests
             + "{\"event\":\"MiniGame_Close_\\u0053ize\",\"time\":\"2026-03-04T09:10:00+01:00\",\"level_name\":\"\\u0053ize\",\"value\":1e0}\n",
             new[] { "2026-03-04 Size 7" }, 2, 0
         },
+        {
+            // The sink's own form ("+" escaped, a float's long round-trip minutes) and lines that look almost like it:
+            // numbers and times JSON or the calendar does not allow are damaged; spacing, literals and escapes are not.
+            "{\"event\":\"MiniGame_Close_Maze\",\"time\":\"2026-03-05T09:00:00.0000000\\u002B01:00\",\"level_name\":\"Maze\",\"value\":0.34560000896453857}\n"
+            + "{ \"event\" : \"MiniGame_Close_Maze\" , \"ok\":true,\"no\":false,\"none\":null,\"n\":-1.5e3, \"time\":\"2026-03-05T10:00:00Z\",\"level_name\":\"Maze\",\"value\":2 }\n"
+            + "{\"event\":\"MiniGame_Close_Maze\",\"time\":\"2026-03-05T11:00:00+01:00\",\"level_name\":\"Maze\",\"value\":1,\"value\":3}\n"
+            + "{\"event\":\"MiniGame_Close_Ma\\u00f1ana\",\"time\":\"2026-03-05T12:00:00+01:00\",\"level_name\":\"Ma\\u00f1ana\",\"value\":4}\n"
+            + Play("Maze", 9, "2026-03-05T09:00:00+01:00").Replace(":9}", ":09}") + "\n"
+            + Play("Maze", 9, "2026-03-05T09:00:00+01:00").Replace(":9}", ":.9}") + "\n"
+            + Play("Maze", 9, "2026-03-05T09:00:00+01:00").Replace(":9}", ":9.}") + "\n"
+            + Play("Maze", 9, "2026-03-05T09:00:00+01:00").Replace(":9}", ":1e400}") + "\n"
+            + Play("Maze", 9, "2026-02-30T09:00:00+01:00") + "\n"
+            + Play("Maze", 9, "2026-03-05T24:00:00+01:00") + "\n"
+            + Play("Maze", 9, "2026-03-05T09:00:00+01:00").Replace("Maze\",\"value", "Ma\tze\",\"value") + "\n"
+            + Play("Maze", 9, "2026-03-05T09:00:00+01:00").Replace("\"value\"", "\"value\"\"") + "\n",
+            new[] { "2026-03-05 Maze 5.345600008964539", "2026-03-05 Mañana 4" }, 4, 8
+        },
     };
 
     [Theory]
@@ -57,6 +74,32 @@ public sealed class PlayLogReaderTests
         Assert.Equal(sums, actual);
         Assert.Equal(plays, read.PlayEvents);
         Assert.Equal(bad, read.BadLines);
+    }
+
+    public static TheoryData<string> LogTexts() => new(Logs().Select(row => (string)row[0]));
+
+    [Theory]
+    [MemberData(nameof(LogTexts))]
+    public void The_quick_reading_of_a_line_agrees_with_the_full_reader_wherever_it_answers(string log)
+    {
+        foreach (var text in log.Split('\n'))
+        {
+            var line = Encoding.UTF8.GetBytes(text.Trim(' ', '\t', '\r'));
+            var quickNames = new PlayLogNames();
+            var fullNames = new PlayLogNames();
+            if (line.Length == 0 || PlayLogQuickLine.Parse(line, quickNames, out var day, out var game, out var minutes) is not { } quick)
+            {
+                continue;
+            }
+            var full = PlayLogReader.ParseFully(line, fullNames, out var fullDay, out var fullGame, out var fullMinutes);
+            Assert.Equal(full, quick);
+            if (quick == PlayLogLineKind.Play)
+            {
+                Assert.Equal(fullDay, day);
+                Assert.Equal(fullNames.Text(fullGame), quickNames.Text(game));
+                Assert.Equal(fullMinutes, minutes, fullMinutes * 1e-15);
+            }
+        }
     }
 
     [Fact]

@@ -50,27 +50,17 @@ public sealed class BreakPanel : Behaviour
         var picture = SceneKit.Image(content, "Picture", SceneKit.Sprite("UI/Break/Picture"), SceneKit.Center, new Vector2(0f, 128f), new Vector2(448f, 280f));
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
-        Label(content, "Title", LocalizationIds.Break_Title, new Vector2(0f, -48f), new Vector2(740f, 60f), 44, Palette.Berry, bold: true);
-        Label(content, "Text", LocalizationIds.Break_Text, new Vector2(0f, -108f), new Vector2(720f, 76f), 26, Palette.Ink, bold: false);
+        // The words take no taps, so a tap on them closes the panel like a tap anywhere else.
+        ParentsCornerScene.Label(content, "Title", LocalizationIds.Break_Title, SceneKit.Center, new Vector2(0f, -48f), new Vector2(740f, 60f), 44,
+            Palette.Berry, bold: true).RaycastTarget = false;
+        ParentsCornerScene.Label(content, "Text", LocalizationIds.Break_Text, SceneKit.Center, new Vector2(0f, -108f), new Vector2(720f, 76f), 26,
+            Palette.Ink).RaycastTarget = false;
         var ok = SceneKit.Button(content, "Ok", SceneKit.Sprite("UI/Buttons/Accept"), SceneKit.Center, new Vector2(0f, -198f), new Vector2(88f, 88f));
         ok.OnClick.AddListener(panel.Close);
 
         root.GameObject.AddComponent<EscapeClosable>().Close = panel.Close;
         root.GameObject.SetActive(true);
         return panel;
-    }
-
-    private static void Label(Transform parent, string name, LocalizationIds id, Vector2 position, Vector2 size, int fontSize, Color colour, bool bold)
-    {
-        var text = SceneKit.Text(parent, name, "", SceneKit.Center, position, size, fontSize, colour);
-        text.RaycastTarget = false;
-        text.GameObject.SetActive(false);
-        if (bold)
-        {
-            text.FontStyle = FontStyle.Bold;
-        }
-        text.GameObject.AddComponent<LocalizeText>().SetId(id);
-        text.GameObject.SetActive(true);
     }
 
     protected override void Start()

@@ -182,6 +182,15 @@ public static class GameLooks
             Frames(host, 10);
             FocusOn(host, "Credits");
         },
+        ["corner-question"] = host =>
+        {
+            Object.FindObjectOfType<CornerTabs>()!.Select(ParentsCornerScene.DrawingsPage);
+            Frames(host, 10);
+            FocusOn(host, "DeleteAll");
+            Object.FindObjectOfType<FocusNavigator>()!.Current!.GetComponent<Button>()!.Press();
+            Frames(host, 40);
+            FocusOn(host, "No");
+        },
         ["break"] = host =>
         {
             PlayTimeReminder.Instance!.Show();
@@ -244,6 +253,7 @@ public static class GameLooks
         PhotoLooks.Prepare(runtime, state);
         if (scene == ParentsCornerScene.SceneName)
         {
+            SaveDrawing();
             WriteWeekOfPlay();
             PlayTimeReminder.SetMinutes(30);
         }

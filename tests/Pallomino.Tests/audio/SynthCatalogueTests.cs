@@ -42,7 +42,7 @@ public sealed class SynthCatalogueTests
     [Fact]
     public void Every_path_gives_a_clip_peaking_at_minus_3_dbfs_that_starts_and_ends_silently()
     {
-        Assert.Equal(4 * 8 + 10 + 15 + 1, Catalogue.Paths.Count);
+        Assert.Equal(4 * 8 + 10 + 16 + 1, Catalogue.Paths.Count);
         foreach (var path in Catalogue.Paths)
         {
             var clip = Clip(path);

@@ -168,6 +168,8 @@ public static class GameLooks
             var strip = Object.FindObjectOfType<Tamberlo.Pallomino.Games.CarrouselGames>()!;
             var page = strip.Items.FindIndex(p => p.Items.Any(b => b.GameObject.ActiveSelf && b.SceneName == Tamberlo.MagicPaint.MagicPaintSelectionScene.SceneName));
             strip.SetPositionByIndex(Math.Max(0, page));
+            Frames(host, 60);
+        },
         ["corner-week"] = host => FocusOn(host, "Week"),
         ["corner-settings"] = host =>
         {

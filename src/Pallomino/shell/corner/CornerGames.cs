@@ -17,6 +17,7 @@ public static class CornerGames
         ["Pixels"] = "PixelsMenu",
         ["Pixels10"] = "PixelsMenu",
         ["MagicPaint"] = "MagicPaintSelection",
+        ["MagicPaint"] = "MagicPaintSelection",
         ["Memory"] = "Memory",
         ["Size"] = "Size",
         ["Bateria"] = "Bateria",

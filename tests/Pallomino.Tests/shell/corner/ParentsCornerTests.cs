@@ -276,4 +276,15 @@ public sealed class ParentsCornerTests : IDisposable
         var legend = Find<PlayTimeChart>().Transform.Find("Legend")!.Find("Legend Volcano")!;
         Assert.NotNull(legend.Find("Picture")!.GameObject.GetComponent<Image>()!.Sprite);
     }
+
+    [Theory]
+    [InlineData("Pixels10", "PixelsMenu")]
+    [InlineData("MagicPaint", "MagicPaintSelection")]
+    [InlineData("MonsterMaker", "MonsterMaker")]
+    [InlineData("Coloring", "Category")]
+    public void A_games_play_name_finds_its_menu_game(string playName, string menuScene)
+    {
+        Assert.Equal(menuScene, CornerGames.GameOf(playName));
+        Assert.NotNull(CornerGames.EntryOf(CornerGames.GameOf(playName), GameCatalogue.Games));
+    }
 }

@@ -79,7 +79,12 @@ public static class PhotoLooks
     /// </summary>
     private static Color32[] ColorIn(Color32[] lines, int width, int height)
     {
-        var palette = new[] { new Color32(255, 196, 61), new Color32(98, 196, 255), new Color32(255, 120, 150), new Color32(130, 220, 110), new Color32(190, 140, 255), new Color32(255, 160, 80) };
+        var palette = new[]
+        {
+            new Color32(255, 196, 61), new Color32(98, 196, 255), new Color32(255, 120, 150), new Color32(130, 220, 110),
+            new Color32(190, 140, 255), new Color32(255, 160, 80), new Color32(120, 230, 220), new Color32(240, 110, 90),
+            new Color32(250, 240, 120), new Color32(150, 170, 255), new Color32(200, 230, 140), new Color32(255, 190, 230),
+        };
         var result = new Color32[lines.Length];
         var area = 0;
         var stack = new Stack<int>();

@@ -7,7 +7,7 @@ namespace Fennick.PictureNative;
 /// The photo is traced at half the page's resolution, which already drops the fine texture a child could not
 /// color: smoothed, its colour edges found (gradient, thinned to their ridges, kept by a double threshold),
 /// gaps closed, stray bits and areas too small to color removed, and a frame drawn round the photo so every
-/// area is closed. The lines are then drawn at the page's resolution with the page's pen.
+/// area is closed; an edge that fades out is joined to the nearest line. The lines are then drawn at the page's resolution with the page's pen.
 /// </summary>
 public static class PhotoLineArt
 {
@@ -22,6 +22,7 @@ public static class PhotoLineArt
     private const float EdgeShare = 0.11f;
     private const float MinEdgeStrength = 0.05f;
     private const int GapReach = 2;
+    private const int EndReach = 7;
     private const int MinLinePixels = 24;
     private const int MinAreaPixels = 90;
 
@@ -66,6 +67,7 @@ public static class PhotoLineArt
         Close(line, w, h, GapReach);
         Components.DropSmall(line, w, h, MinLinePixels, eightConnected: true);
         Frame(line, w, left - 1, bottom - 1, left + fitW, bottom + fitH);
+        LinkEnds(line, w, h, EndReach);
         var outside = new bool[w * h];
         for (var y = 0; y < h; y++)
         {
@@ -232,6 +234,94 @@ public static class PhotoLineArt
             }
         }
         return edge;
+    }
+
+    /// <summary>
+    /// Where a traced edge fades out before it meets another (two shapes of nearly the same colour), its loose end
+    /// is joined by a straight stroke to the nearest other line within <paramref name="reach"/>: the line it belongs
+    /// to, followed back from the end, does not count, so a curve is never joined to itself.
+    /// </summary>
+    private static void LinkEnds(bool[] line, int w, int h, int reach)
+    {
+        var own = new int[line.Length];
+        var queue = new Queue<(int Pixel, int Depth)>();
+        var ends = new List<int>();
+        for (var y = 1; y < h - 1; y++)
+        {
+            for (var x = 1; x < w - 1; x++)
+            {
+                if (line[y * w + x] && Neighbours(line, w, y * w + x) == 1)
+                {
+                    ends.Add(y * w + x);
+                }
+            }
+        }
+        for (var e = 0; e < ends.Count; e++)
+        {
+            var end = ends[e];
+            var mark = e + 1;
+            queue.Clear();
+            queue.Enqueue((end, 0));
+            own[end] = mark;
+            while (queue.Count > 0)
+            {
+                var (p, depth) = queue.Dequeue();
+                if (depth >= reach * 2)
+                {
+                    continue;
+                }
+                int px = p % w, py = p / w;
+                for (var dy = -1; dy <= 1; dy++)
+                {
+                    for (var dx = -1; dx <= 1; dx++)
+                    {
+                        int nx = px + dx, ny = py + dy;
+                        var n = ny * w + nx;
+                        if ((uint)nx < (uint)w && (uint)ny < (uint)h && line[n] && own[n] != mark)
+                        {
+                            own[n] = mark;
+                            queue.Enqueue((n, depth + 1));
+                        }
+                    }
+                }
+            }
+            int ex = end % w, ey = end / w, best = -1, bestDistance = reach * reach + 1;
+            for (var y = Math.Max(0, ey - reach); y <= Math.Min(h - 1, ey + reach); y++)
+            {
+                for (var x = Math.Max(0, ex - reach); x <= Math.Min(w - 1, ex + reach); x++)
+                {
+                    var i = y * w + x;
+                    var d = (x - ex) * (x - ex) + (y - ey) * (y - ey);
+                    if (line[i] && own[i] != mark && d < bestDistance)
+                    {
+                        (best, bestDistance) = (i, d);
+                    }
+                }
+            }
+            if (best >= 0)
+            {
+                Stroke(line, w, ex, ey, best % w, best / w);
+            }
+        }
+    }
+
+    private static int Neighbours(bool[] line, int w, int i) =>
+        (line[i - w - 1] ? 1 : 0) + (line[i - w] ? 1 : 0) + (line[i - w + 1] ? 1 : 0) + (line[i - 1] ? 1 : 0) +
+        (line[i + 1] ? 1 : 0) + (line[i + w - 1] ? 1 : 0) + (line[i + w] ? 1 : 0) + (line[i + w + 1] ? 1 : 0);
+
+    /// <summary>A 4-connected straight stroke, so a fill cannot slip through it diagonally.</summary>
+    private static void Stroke(bool[] line, int w, int x0, int y0, int x1, int y1)
+    {
+        var steps = Math.Max(Math.Abs(x1 - x0), Math.Abs(y1 - y0));
+        int px = x0, py = y0;
+        for (var k = 1; k <= steps; k++)
+        {
+            var x = x0 + (int)MathF.Round((x1 - x0) * k / (float)steps);
+            var y = y0 + (int)MathF.Round((y1 - y0) * k / (float)steps);
+            line[py * w + x] = true;
+            line[y * w + x] = true;
+            (px, py) = (x, y);
+        }
     }
 
     /// <summary>Closing (grow, then shrink by the same square): line ends that nearly meet are joined.</summary>

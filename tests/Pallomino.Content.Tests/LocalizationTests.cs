@@ -22,6 +22,7 @@ public sealed class LocalizationTests
         "Gate_Corner", "Corner_Title", "Corner_PlayTime", "Corner_Days7", "Corner_Days30", "Corner_MostPlayed", "Corner_NoPlayYet", "Corner_Minutes", "Corner_Total", "Corner_Settings", "Corner_ColorBlind", "Corner_Drawings", "Corner_DrawingsSummary", "Corner_OpenFolder", "Corner_DeleteAll", "Corner_DeleteQuestion", "Corner_Deleted", "Corner_DeleteFailed", "Corner_FolderFailed", "Corner_FolderOpened", "Corner_SkippedLines", "Corner_NoDrawings", "Corner_DayNames",
         "Corner_Reminder", "Corner_ReminderOff", "Corner_ReminderLimit", "Corner_ReminderNone", "Break_Title", "Break_Text", "Corner_OtherGame",
         "Photo_CropHint", "Photo_ChoosePicture", "Photo_Loading", "Photo_NoPictures", "Photo_CameraStarting", "Gate_PhotoPage", "Photo_Working", "Photo_PageReady", "Photo_PageFailed",
+        "Photo_NoCamera", "Photo_CameraFailed", "Photo_Unreadable",
     ];
 
     /// <summary>The member names of the picture id enumeration, in value order.</summary>

@@ -1,3 +1,5 @@
+using Fennick.Localization;
+
 namespace Tamberlo;
 
 /// <summary>
@@ -35,6 +37,9 @@ public sealed class NoticeToast : Behaviour
         notice.Restart(message);
         return notice;
     }
+
+    /// <summary>Shows the text of <paramref name="id"/> in the language on screen.</summary>
+    public static NoticeToast Show(LocalizationIds id) => Show(LocalizationManager.Instance?.FindTextForId(id.ToString()) ?? "");
 
     private void Restart(string message)
     {

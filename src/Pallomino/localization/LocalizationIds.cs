@@ -136,4 +136,7 @@ public enum LocalizationIds
     Photo_Working = 646,
     Photo_PageReady = 647,
     Photo_PageFailed = 648,
+    Photo_NoCamera = 649,
+    Photo_CameraFailed = 650,
+    Photo_Unreadable = 651,
 }

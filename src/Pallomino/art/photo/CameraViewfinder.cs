@@ -85,6 +85,8 @@ public sealed class CameraViewfinder : Behaviour
         {
             Debug.Log(failed ? "no picture: the camera could not be used" : "no picture: the camera sent no picture");
             Close(null);
+            // The view vanishing alone would look like the tap did nothing.
+            NoticeToast.Show(Fennick.Localization.LocalizationIds.Photo_CameraFailed);
             return;
         }
         FitView();

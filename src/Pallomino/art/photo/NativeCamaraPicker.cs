@@ -1,4 +1,6 @@
+using Fennick.Localization;
 using Fennick.PictureNative;
+using Tamberlo;
 using Tamberlo.Platform;
 
 namespace Fennick.CameraNative;
@@ -18,6 +20,7 @@ public sealed class NativeCamaraPicker : IImagePickeable
         if (AppServices.Current.Cameras is not { } cameras)
         {
             Debug.Log("no picture: this computer offers no camera");
+            NoticeToast.Show(LocalizationIds.Photo_NoCamera);
             return null;
         }
         var frame = await CameraViewfinderTemplate.Build(cameras).Answer;

@@ -21,7 +21,13 @@ public sealed class NativePicturePicker : IImagePickeable
             return null;
         }
         var picture = await Task.Run(() => PictureDecoder.Load(path, MaxSize));
-        return picture?.ToTexture(Path.GetFileNameWithoutExtension(path));
+        if (picture is null)
+        {
+            // The decoder logged why; the grown-up who chose it needs to see that it did not open.
+            Tamberlo.NoticeToast.Show(Fennick.Localization.LocalizationIds.Photo_Unreadable);
+            return null;
+        }
+        return picture.ToTexture(Path.GetFileNameWithoutExtension(path));
     }
 
     private static async Task<string?> ChoosePath()

@@ -13,8 +13,13 @@ public sealed class CameraViewfinderTests : IDisposable
     public CameraViewfinderTests()
     {
         _host.Runtime.GetSystem(_ => new AppServices(new LocalAnalyticsService(Path.Combine(_host.DataFolder, "a.jsonl")), cameras: _cameras));
+        new GameObject("localization").AddComponent<Fennick.Localization.LocalizationManager>();
         SceneKit.EventSystem();
     }
+
+    private static string? Notice() => Object.FindObjectOfType<NoticeToast>() is { IsShowing: true } notice ? notice.Message : null;
+
+    private static string Said(Fennick.Localization.LocalizationIds id) => Fennick.Localization.LocalizationManager.Instance!.FindTextForId(id.ToString());
 
     public void Dispose() => _host.Dispose();
 
@@ -69,6 +74,7 @@ public sealed class CameraViewfinderTests : IDisposable
         Assert.Empty(Object.FindObjectsOfType<CameraViewfinder>());
         Assert.Single(_host.Runtime.Log.Entries, e => e.Message.Contains("camera"));
         Assert.DoesNotContain(_host.Runtime.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Equal(Said(Fennick.Localization.LocalizationIds.Photo_CameraFailed), Notice());
     }
 
     [Fact]
@@ -100,12 +106,14 @@ public sealed class CameraViewfinderTests : IDisposable
         _host.Tap(AppContent.ScreenCenter(Object.FindObjectsOfType<Button>().Single(b => b.Name == "Cancel")));
         WaitUntil(() => asked.IsCompleted && stream.Disposed);
         Assert.Null(PhotoFixtures.Outcome(asked));
+        Assert.Null(Notice());
 
         _cameras.Open = () => throw new IOException("device busy");
         asked = Ask();
         WaitUntil(() => asked.IsCompleted);
         Assert.Null(PhotoFixtures.Outcome(asked));
         Assert.Empty(Object.FindObjectsOfType<CameraViewfinder>());
+        Assert.Equal(Said(Fennick.Localization.LocalizationIds.Photo_CameraFailed), Notice());
     }
 
     [Fact]

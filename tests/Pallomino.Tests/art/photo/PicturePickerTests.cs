@@ -115,6 +115,22 @@ public sealed class PicturePickerTests : IDisposable
         Assert.Equal((100, 70), (texture.Width, texture.Height));
     }
 
+    [Theory]
+    [InlineData("notes.txt")]
+    [InlineData("drawing.gif")]
+    [InlineData("gone.png")]
+    public void A_chosen_file_that_does_not_open_gives_no_picture_and_says_so(string name)
+    {
+        _chooser.Answer = new PictureChoice(true, Path.Combine(_pictures, name));
+        var frames = new FrameSynchronizationContext();
+        var picking = frames.Run(new NativePicturePicker(2048).GetImagePicked);
+        WaitWhile(() => { frames.Drain(); return !picking.IsCompleted; });
+        Assert.Null(PhotoFixtures.Outcome(picking));
+        var notice = Object.FindObjectOfType<NoticeToast>();
+        Assert.True(notice is { IsShowing: true });
+        Assert.Equal(Fennick.Localization.LocalizationManager.Instance!.FindTextForId(nameof(Fennick.Localization.LocalizationIds.Photo_Unreadable)), notice.Message);
+    }
+
     [Fact]
     public void The_desktop_chooser_answer_is_taken_and_its_cancel_gives_no_picture()
     {
@@ -130,6 +146,8 @@ public sealed class PicturePickerTests : IDisposable
         WaitWhile(() => { frames.Drain(); return !picking.IsCompleted; });
         Assert.Null(PhotoFixtures.Outcome(picking));
         Assert.Empty(Object.FindObjectsOfType<PicturePickerPanel>());
+        // A cancel is the grown-up's own choice: nothing to explain.
+        Assert.Null(Object.FindObjectOfType<NoticeToast>());
     }
 
     [Fact]

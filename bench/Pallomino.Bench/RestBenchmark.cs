@@ -14,7 +14,7 @@ using RlColor = Raylib_cs.Color;
 namespace Pallomino.Bench;
 
 /// <summary>
-/// The app's cost in the real window when nothing on screen moves (the menu, a drawing page, tile paint, memory, the magic paint pictures and a picture to rub, the monster maker)
+/// The app's cost in the real window when nothing on screen moves (the menu, a drawing page, tile paint, memory, the magic paint pictures and a picture to rub, the monster maker, the stamp library and the photo cropper standing open)
 /// and while the menu's strip keeps gliding, as CPU time of the whole process (the software renderer's threads
 /// included) per second of wall time, beside a bare Raylib-cs window clearing itself at 60 fps in the same window
 /// and run, measured before and after the scenes.
@@ -79,6 +79,15 @@ internal static class RestBenchmark
             SceneManager.LoadScene(scene);
             figures.Add((scene, Settled(host)));
         }
+        // Panels standing open over a still scene: a page of the stamp library, the photo cropper.
+        SceneManager.LoadScene(Tamberlo.Pallomino.ArtGames.GalleryScene.PaintDrawSceneName);
+        Measure(host, SettleSeconds, null);
+        OpenStampLibrary(host, "Animals");
+        figures.Add(("coloring page, the stamp library open on its animals", Settled(host)));
+        SceneManager.LoadScene(Tamberlo.Pallomino.ArtGames.GalleryScene.SceneName);
+        Measure(host, SettleSeconds, null);
+        OpenCropper();
+        figures.Add(("gallery, the photo cropper open over a 1600x1200 picture", Settled(host)));
         var bareAfter = Bare(MeasureSeconds);
         var bare = (bareBefore.CpuPercent + bareAfter.CpuPercent) / 2.0;
         var barePicture = BarePicture(MeasureSeconds);
@@ -154,6 +163,41 @@ internal static class RestBenchmark
         {
             Rl.UnloadImage(image);
         }
+    }
+
+    private static void OpenStampLibrary(RaylibHost host, string category)
+    {
+        var shown = Pallomino.Engine.Object.FindObjectOfType<Tamberlo.Pallomino.ArtGames.Paint.Draw.PaintDrawUI>()?._stampPanel;
+        shown?.ShowPanel();
+        host.RunFrame();
+        if (shown?.GetComponent<StampsPanel>() is { } panel)
+        {
+            for (var tab = 0; tab < panel.TabCount && panel.CurrentCategory != category; tab++)
+            {
+                panel.ShowTab(tab);
+            }
+        }
+    }
+
+    private static void OpenCropper()
+    {
+        var picture = new Texture2D(1600, 1200) { Name = "photo" };
+        var pixels = picture.RawPixels;
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            pixels[i] = new Color32((byte)(i % 1600 * 255 / 1600), (byte)(i / 1600 * 255 / 1200), 160, 255);
+        }
+        picture.Apply();
+        new Fennick.PictureNative.CropImageTool(new Fennick.PictureNative.CropImageSettings().GetSettings(), new NoCrop(), 500).CropImage(picture);
+    }
+
+    private sealed class NoCrop : Fennick.PictureNative.ICropResultable
+    {
+        public void Setup(Fennick.PictureNative.TextureLoader loader)
+        {
+        }
+
+        public void OnCropResult(bool success, Texture2D? texture) => texture?.Release();
     }
 
     private static Figure Settled(RaylibHost host)

@@ -8,6 +8,8 @@ public sealed class AccessoryLayer : MonsterLayerBase
 
     public IReadOnlyList<PartView> Parts => _parts;
 
+    public override IEnumerable<PartView> LiveParts => _parts.Where(p => !p.IsDeleting && !p.IsDestroyed);
+
     public ItemData? SelectedItemData => _selectedItemData;
 
     public override void OnInstantiatePart(int id)

@@ -88,6 +88,11 @@ public sealed class MonsterBackgroundLayer : MonsterLayerBase
 
     public void PickPicture() => _pickPictureImplementation?.PickImage();
 
+    public override IEnumerable<PartView> LiveParts => Array.Empty<PartView>();
+
+    /// <summary>A photo kept from an earlier visit, handed to the holder as a crop would be.</summary>
+    public void RestorePhoto(Texture2D photo) => _cropResult?.OnCropResult(true, photo);
+
     public override void OnClear()
     {
     }

@@ -7,6 +7,8 @@ public sealed class MonsterLayer : MonsterLayerBase
 
     public PartView? Part => _part is { IsDeleting: false, IsDestroyed: false } part ? part : null;
 
+    public override IEnumerable<PartView> LiveParts => Part is { } part ? new[] { part } : Array.Empty<PartView>();
+
     public override void OnInstantiatePart(int id)
     {
         if (Item(id) is not { } item)

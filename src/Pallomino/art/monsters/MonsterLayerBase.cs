@@ -12,6 +12,12 @@ public abstract class MonsterLayerBase : Behaviour
 
     public Category LayerCategory => _category;
 
+    /// <summary>The parts on the monster now, not counting one on its way out.</summary>
+    public abstract IEnumerable<PartView> LiveParts { get; }
+
+    /// <summary>The part the last choice put on the monster.</summary>
+    public PartView? LastPlaced { get; private set; }
+
     public void Configure(Category category, CategoryItems items, Prefab<PartView>? partTemplate, Vector2 home = default)
     {
         _home = home;
@@ -40,6 +46,7 @@ public abstract class MonsterLayerBase : Behaviour
         part.SetId(id);
         part.SetSprite(item.ItemSprite);
         part.Appear(forceWithoutWait);
+        LastPlaced = part;
         return part;
     }
 

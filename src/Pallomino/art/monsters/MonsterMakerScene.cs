@@ -18,6 +18,9 @@ public static class MonsterMakerScene
     public const float AreaSide = 660f;
     public const float SwipeThreshold = 60f;
 
+    /// <summary>The background a new monster stands on (item 0 is the photo).</summary>
+    public const int FirstBackground = 1;
+
     public static readonly Category InitialCategory = Category.Body;
     public static readonly Vector2 AreaCenter = new(25f, 0f);
     private static readonly Vector2 CategoryColumn = new(-560f, 180f);
@@ -47,6 +50,7 @@ public static class MonsterMakerScene
         managerObject.SetActive(true);
 
         PhotoChoice(board, backgroundLayer);
+        handler.GameObject.AddComponent<MonsterKeeper>().Configure(handler, backgroundLayer);
 
         SceneKit.GameController("MainMenu", GameName);
         SceneKit.BackButton(safe);
@@ -116,7 +120,7 @@ public static class MonsterMakerScene
             go.SetActive(true);
             layers[(int)category] = layer;
         }
-        layers[(int)Category.Backgrounds].OnInstantiatePart(1);
+        layers[(int)Category.Backgrounds].OnInstantiatePart(FirstBackground);
         handler.Configure(layers);
         return (MonsterBackgroundLayer)layers[(int)Category.Backgrounds];
     }

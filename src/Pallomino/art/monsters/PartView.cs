@@ -124,6 +124,17 @@ public sealed class PartView : Behaviour, IPointerClickHandler
         Transform.ScaleTo(_scaleConfig.ScaleAt(_scaleAmount), ScaleTime);
     }
 
+    /// <summary>One of the three sizes, as taps would have left it (a kept monster coming back).</summary>
+    public void SetSize(int amount)
+    {
+        _scaleAmount = Math.Clamp(amount, 0, MAX_SCALE_AMOUNT);
+        if (_image is { Enabled: true })
+        {
+            Transform.KillTweens();
+            Transform.ScaleTo(_scaleConfig.ScaleAt(_scaleAmount), ScaleTime);
+        }
+    }
+
     public void DeletePart()
     {
         if (_isIndestructible || _isDeleting)

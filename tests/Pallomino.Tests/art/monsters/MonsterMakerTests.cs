@@ -233,6 +233,18 @@ public sealed class MonsterMakerTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_camera_the_photo_item_opens_the_pictures_at_once()
+    {
+        var layer = (MonsterBackgroundLayer)Layers.Layer(Category.Backgrounds)!;
+        layer.Pictures!.ImagePicker = new Tamberlo.Tests.Art.Photo.FakeImagePicker(800, 600);
+        Assert.False(layer.HasCamera);
+        Choose(Category.Backgrounds, MonsterBackgroundLayer.PhotoItem);
+        Assert.False(Object.FindObjectOfType<PhotoSourceChoice>()!.IsOpen);
+        Assert.True(layer.Pictures.CropTool!.IsOpen);
+        Assert.Equal(1, layer.Part!.ID);
+    }
+
+    [Fact]
     public void Pressing_the_selected_category_again_changes_nothing()
     {
         TapCategory(Category.Mouth);

@@ -4,7 +4,7 @@ namespace Pallomino.Content;
 
 /// <summary>
 /// The content tool: builds artifacts/content (pictures, font atlases, texts, voices and catalog.json)
-/// from content/ and the pinned art packages. Usage: Pallomino.Content [--root DIR] [--out DIR] [--sheets DIR].
+/// from content/ and the pinned art packages. Usage: Pallomino.Content [--root DIR] [--out DIR] [--sheets DIR] [--measure-pages].
 /// </summary>
 internal static class Program
 {
@@ -29,6 +29,13 @@ internal static class Program
                 foreach (var file in builder.WriteContactSheets(sheets))
                 {
                     Console.WriteLine("contact sheet " + file);
+                }
+            }
+            if (args.Contains("--measure-pages"))
+            {
+                foreach (var line in PageClosure.Table(outDir, ArtManifest.Load(Path.Combine(root, "content", "art.json"))))
+                {
+                    Console.WriteLine(line);
                 }
             }
             return 0;

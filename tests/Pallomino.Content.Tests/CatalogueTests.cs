@@ -42,6 +42,7 @@ public sealed class CatalogueTests
         Assert.True(draws.Count >= 8, $"{category} has {draws.Count} pages");
         Assert.Equal(draws.Count, draws.Select(d => d.GetProperty("Id").GetString()).Distinct().Count());
         var leaky = new List<string>();
+        var pages = BuiltContent.Manifest.Coloring.Categories[category].Pages;
         foreach (var draw in draws)
         {
             Assert.Equal(category, draw.GetProperty("Category").GetString());
@@ -57,6 +58,22 @@ public sealed class CatalogueTests
             if (areas.Count < 2 || areas.Max() < pixels.Length / 50)
             {
                 leaky.Add($"{draw.GetProperty("Id").GetString()} ({areas.Count} closed areas, largest {areas.Max() * 100.0 / pixels.Length:0.0}% of the page)");
+            }
+            // A sun and a flower beside it are no excuse: the main figure's own box must be mostly closed
+            // areas. Closed figures hold 8% or more of their box's open ground; a leaking outline holds 0-6%.
+            var id = draw.GetProperty("Id").GetString()!;
+            var index = pages.FindIndex(p => p.Id == id);
+            Assert.True(index >= 0, $"{id} is not in the manifest");
+            var (w, h) = ((int)page.Rect.Width, (int)page.Rect.Height);
+            var open = new bool[pixels.Length];
+            for (var i = 0; i < open.Length; i++)
+            {
+                open[i] = pixels[(h - 1 - i / w) * w + i % w].A < 128;
+            }
+            var closure = PageClosure.Of(id, open, w, h, PageClosure.MainBox(BuiltContent.Manifest.Coloring.PageSize, pages[index], index));
+            if (closure.MainEnclosed < 0.08)
+            {
+                leaky.Add($"{id} (main figure's box {closure.MainEnclosed * 100:0.0}% closed)");
             }
         }
         Assert.True(leaky.Count == 0, "pages that leak: " + string.Join("; ", leaky));

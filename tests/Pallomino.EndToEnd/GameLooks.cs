@@ -268,12 +268,12 @@ public static class GameLooks
         runtime.Shutdown();
     }
 
-    private static string SavedDrawingPath => Path.Combine(Application.PersistentDataPath, "Farm", "Farm_Cow.png");
+    private static string SavedDrawingPath => Path.Combine(Application.PersistentDataPath, "Farm", "Farm_Pig.png");
 
     /// <summary>A coloured-in farm page written the way the coloring book saves a drawing (picture and thumbnail).</summary>
     private static void SaveDrawing()
     {
-        var page = Resources.Load<Texture2D>("Coloring/Pages/Farm/Farm_Cow")!;
+        var page = Resources.Load<Texture2D>("Coloring/Pages/Farm/Farm_Pig")!;
         var picture = new Texture2D(page.Width, page.Height);
         var pixels = page.GetPixels32();
         for (var i = 0; i < pixels.Length; i++)

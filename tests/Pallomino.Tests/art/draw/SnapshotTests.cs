@@ -120,7 +120,7 @@ public sealed class SnapshotTests : IDisposable
     [Fact]
     public void After_a_restart_the_gallery_shows_the_saved_thumbnail()
     {
-        using var scene = new SnapshotFixture(pageId: "Farm_Cow");
+        using var scene = new SnapshotFixture(pageId: "Farm_Pig");
         scene.PlaceFrame(100, 100, 800, 500);
         scene.Capture();
         Assert.True(scene.Screenshoot.SavePicture());
@@ -132,11 +132,11 @@ public sealed class SnapshotTests : IDisposable
         gallery.LoadSaveDraws();
 
         var draws = gallery.GalleryData!.Draws;
-        var cow = draws.Single(d => d.Id == "Farm_Cow");
-        var thumbnail = (Texture2D)cow.SavedMinSprite!.Texture;
+        var pig = draws.Single(d => d.Id == "Farm_Pig");
+        var thumbnail = (Texture2D)pig.SavedMinSprite!.Texture;
         Assert.Equal((280, 175), (thumbnail.Width, thumbnail.Height));
         Assert.Equal(SnapshotFixture.Ink, thumbnail.GetPixel32(140, 80));
-        Assert.All(draws.Where(d => d.Id != "Farm_Cow"), d => Assert.Null(d.SavedMinSprite));
+        Assert.All(draws.Where(d => d.Id != "Farm_Pig"), d => Assert.Null(d.SavedMinSprite));
     }
 
     [Fact]

@@ -61,7 +61,7 @@ public sealed class GallerySceneTests : IDisposable
         Assert.Same(slots[0].Data!.SavedMinSprite, saved);
         Assert.Equal(new Vector2(35, 26), saved.Rect.Size);
         Assert.Equal(200, ((Texture2D)saved.Texture).GetPixel32(3, 3).R);
-        var blank = Resources.Load<Sprite>("Coloring/Pages/Farm/Farm_Cow");
+        var blank = Resources.Load<Sprite>("Coloring/Pages/Farm/Farm_Pig");
         Assert.Same(blank, slots[1].DrawImage!.Sprite);
         Assert.Same(blank, slots[2].DrawImage!.Sprite);
         Assert.Single(_run.Host.Errors, e => e.Message.Contains("Farm_1_mini.png"));

@@ -82,7 +82,7 @@ public sealed class GalleryTestRun : IDisposable
     private static TextAsset Gallery(string category, int pages)
     {
         var draws = Enumerable.Range(0, pages).Select(i =>
-            $$"""{ "Id": "{{category}}_{{i}}", "Category": "{{category}}", "TypeStamps": "{{category}}", "Sprite": "Coloring/Pages/Farm/Farm_Cow" }""");
+            $$"""{ "Id": "{{category}}_{{i}}", "Category": "{{category}}", "TypeStamps": "{{category}}", "Sprite": "Coloring/Pages/Farm/Farm_Pig" }""");
         return new TextAsset("gallery", Encoding.UTF8.GetBytes($$"""{ "id": "{{category}}", "Draws": [ {{string.Join(", ", draws)}} ] }"""));
     }
 }

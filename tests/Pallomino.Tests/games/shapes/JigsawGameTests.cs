@@ -78,7 +78,7 @@ public sealed class JigsawGameTests : IDisposable
     [Fact]
     public void The_list_offers_saved_drawings_newest_first_and_leaves_out_broken_ones_with_one_line_each()
     {
-        SaveDrawing("Farm", "Farm_Cow", 64, 48);
+        SaveDrawing("Farm", "Farm_Pig", 64, 48);
         Thread.Sleep(20);
         SaveDrawing("Sea", "Sea_Fish", 48, 48, thumbnailReadable: false);
         SaveDrawing("Pets", "Pets_Dog", 48, 48, withPicture: false);
@@ -86,7 +86,7 @@ public sealed class JigsawGameTests : IDisposable
         var newest = SaveDrawing("Dino", "Dino_TRex", 80, 60);
         var drawings = SavedDrawingPictures.Newest(JigsawScenes.DrawingsListed);
         Assert.Equal(newest, drawings[0].Picture);
-        Assert.Equal(new[] { "Dino_TRex", "Farm_Cow" }, drawings.Select(d => Path.GetFileNameWithoutExtension(d.Picture)));
+        Assert.Equal(new[] { "Dino_TRex", "Farm_Pig" }, drawings.Select(d => Path.GetFileNameWithoutExtension(d.Picture)));
         Assert.Equal(2, _host.Errors.Count());
         Assert.Single(_host.Errors, e => e.Message.Contains("Sea_Fish"));
         Assert.Single(_host.Errors, e => e.Message.Contains("Pets_Dog"));
@@ -95,14 +95,14 @@ public sealed class JigsawGameTests : IDisposable
     [Fact]
     public void A_saved_drawing_becomes_a_jigsaw_whose_pictures_are_freed_with_the_scene()
     {
-        SaveDrawing("Farm", "Farm_Cow", 320, 240);
+        SaveDrawing("Farm", "Farm_Pig", 320, 240);
         new GameObject("SceneManagerController").AddComponent<SceneManagerController>();
         _host.LoadScene(JigsawScenes.SelectionScene);
         _host.RunFor(0.5f);
         var drawingButton = Object.FindObjectsOfType<LevelButton>().Single(b => b.SceneName == JigsawScenes.DrawingScene);
         _host.Tap(At(drawingButton));
         _host.RunFor(1f);
-        Assert.EndsWith("Farm_Cow.png", PlayerPrefs.GetString(JigsawScenes.DrawingPreference, ""));
+        Assert.EndsWith("Farm_Pig.png", PlayerPrefs.GetString(JigsawScenes.DrawingPreference, ""));
 
         _host.LoadScene(JigsawScenes.DrawingScene);
         _host.RunFor(0.5f);

@@ -26,6 +26,11 @@ public sealed class PageFiller : Behaviour
     /// <summary>The line art's region map (built on first use); null without line art.</summary>
     public RegionMap? Map => _map ??= lineArt is null ? null : RegionMaps.Current.For(lineArt);
 
+    /// <summary>Once the page shows, its region map is made ready, so even the first tap fills at once.</summary>
+    public const float WarmUpDelay = 0.2f;
+
+    protected override void Start() => Invoke(() => _ = Map, WarmUpDelay);
+
     /// <summary>True when the page has line art with lines in it, whose regions the fills follow.</summary>
     public bool HasLines => Map is { } map && !(map.Count == 1 && map.SizeOf(1) == map.Width * map.Height);
 

@@ -1,3 +1,4 @@
+using Pallomino.Engine.Rendering;
 using Pallomino.Engine.Testing;
 using Tamberlo.Pallomino.ArtGames;
 using Tamberlo.Pallomino.Audio;
@@ -94,6 +95,9 @@ public sealed class PaintFillSceneTests : IDisposable
         Tap(ui.ToolSelectors[0]);
         Assert.Equal(EnumTools.Crayon, Tool.CurrentToolType);
         Assert.True(fillButton.Transform.LocalScale.X < 1.01f);
+
+        Host.RunFor(1f);
+        Assert.True(RenderSystem.Of(Host.Runtime).UnchangedFrames > 30, "the filled page at rest draws nothing new");
 
         Tap(Named("Back"));
         Assert.True(File.Exists(DrawModule.Current.FilePathDraft));

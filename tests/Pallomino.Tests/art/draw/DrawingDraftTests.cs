@@ -62,6 +62,25 @@ public sealed class DrawingDraftTests : IDisposable
 
     private bool RedOnScreenAt(float u, float v) => Red(OnScreen(u, v));
 
+    [Fact]
+    public void A_page_only_filled_is_kept_on_back_and_its_fill_comes_back()
+    {
+        Open();
+        var contents = Object.FindObjectOfType<DrawingDraft>()!.layer!.contents!;
+        var (u, v, _) = RegionPoints.Inside(contents.Filler!.Map!, 0);
+        DrawToolManager.Instance!.ChangeToolToType(EnumTools.Fill);
+        DrawToolManager.Instance.ChangeToolColor(new Color32(230, 30, 40, 255));
+        _host.Tap(OnPage(u, v));
+        _host.RunFor(0.5f);
+        Assert.True(RedOnScreenAt(u, v), "the fill did not show");
+        var draftPath = DrawModule.Current.FilePathDraft!;
+
+        Tap(Named("Back"));
+        Assert.True(File.Exists(draftPath), "a filled page left no draft");
+        Open();
+        Assert.True(RedOnScreenAt(u, v), "the fill did not come back");
+    }
+
     [Theory]
     [InlineData("back")]
     [InlineData("esc")]

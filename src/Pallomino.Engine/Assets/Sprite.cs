@@ -15,6 +15,9 @@ public sealed class Sprite
     }
 
     public string Name { get; set; } = "";
+
+    /// <summary>The resource path the sprite was loaded from; null for sprites made at run time.</summary>
+    public string? ResourcePath { get; internal set; }
     public Texture Texture { get; }
 
     /// <summary>The sprite's pixels inside the texture (origin bottom-left).</summary>

@@ -5,7 +5,7 @@ public static class Resources
 {
     public static T? Load<T>(string path) where T : class
     {
-        var asset = EngineRuntime.Require().Catalogue.Load(path, typeof(T)) as T;
+        var asset = Named(EngineRuntime.Require().Catalogue.Load(path, typeof(T)) as T, path);
         if (asset is null)
         {
             Debug.LogErrorOnce($"resource not found: \"{path}\" as {typeof(T).Name}");
@@ -13,8 +13,18 @@ public static class Resources
         return asset;
     }
 
+    // Whatever catalogue made it, a loaded sprite knows its path, so a drawing can name the stamps it holds.
+    private static T? Named<T>(T? asset, string path) where T : class
+    {
+        if (asset is Sprite { ResourcePath: null } sprite)
+        {
+            sprite.ResourcePath = path;
+        }
+        return asset;
+    }
+
     /// <summary>Like <see cref="Load{T}"/> but silent when the resource is missing, for optional content.</summary>
-    public static T? TryLoad<T>(string path) where T : class => EngineRuntime.Require().Catalogue.Load(path, typeof(T)) as T;
+    public static T? TryLoad<T>(string path) where T : class => Named(EngineRuntime.Require().Catalogue.Load(path, typeof(T)) as T, path);
 
     /// <summary>Every resource of the type directly or deeper under the folder, ordered by path.</summary>
     public static T[] LoadAll<T>(string folder) where T : class

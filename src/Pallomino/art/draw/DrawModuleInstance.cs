@@ -13,6 +13,9 @@ public sealed class DrawModuleInstance : Behaviour
 
     public Sprite? OriginalSprite => _drawModule?.Draw?.Sprite;
 
+    /// <summary>The replay record of the picture the last load found (draft or saved); null when there was none or it is unreadable.</summary>
+    public ReplayRecord? LoadedReplay { get; private set; }
+
     protected override void Awake()
     {
         Instance = this;
@@ -36,6 +39,9 @@ public sealed class DrawModuleInstance : Behaviour
         // Work left unsaved comes back as it was; the saved picture stays what the gallery shows until the next save.
         var draft = _drawModule.FilePathDraft is { } draftPath && File.Exists(draftPath) ? FileSystem.LoadSpriteFromTexture(draftPath) : null;
         draw.SavedSprite = draft ?? (_drawModule.FilePath is { } path ? FileSystem.LoadSpriteFromTexture(path) : null);
+        LoadedReplay = draw.SavedSprite is null ? null
+            : draft is not null ? ReplayFile.Load(_drawModule.FilePathDraftReplay!, _drawModule.FilePathDraft!)
+            : ReplayFile.Load(_drawModule.FilePathReplay!, _drawModule.FilePath!);
     }
 
     public Sprite? GetSaveSprite()
@@ -75,9 +81,12 @@ public sealed class DrawModuleInstance : Behaviour
         {
             FileSystem.DeleteFile(miniPath);
         }
-        if (_drawModule.FilePathDraft is { } draftPath)
+        foreach (var other in new[] { _drawModule.FilePathDraft, _drawModule.FilePathReplay, _drawModule.FilePathDraftReplay })
         {
-            FileSystem.DeleteFile(draftPath);
+            if (other is not null)
+            {
+                FileSystem.DeleteFile(other);
+            }
         }
     }
 }

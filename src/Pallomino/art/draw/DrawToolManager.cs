@@ -243,17 +243,9 @@ public sealed class DrawToolManager : Behaviour
         line.SetSortingOrder(contents.currentSortingOrder);
         var tool = _currentTool!;
         var config = tool.Config;
-        if (config.repeatedTexture)
+        if (StrokeStyle.MaterialFor(config) is { } material)
         {
-            line.SetMaterial(new Material(Material.DefaultShader) { MainTexture = null });
-            if (line.lineRenderer is not null)
-            {
-                line.lineRenderer.NumCapVertices = 0;
-            }
-        }
-        else if (config.drawMaterial is not null)
-        {
-            line.SetMaterial(config.drawMaterial);
+            line.SetMaterial(material);
         }
         line.SetColor(tool.ColorGradient);
         line.SetWidth(config.lineThicknessFactor, config.lineThicknessFactor);
@@ -261,8 +253,7 @@ public sealed class DrawToolManager : Behaviour
         line.dripArea = contents.Layer?.worldArea;
         if (line.lineRenderer is not null)
         {
-            line.lineRenderer.TextureMode = config.lineTextureMode;
-            line.lineRenderer.TextureScale = config.lineTextureScale;
+            StrokeStyle.ApplyShape(line.lineRenderer, config);
         }
         contents.StrokeStarted(line);
     }
@@ -297,6 +288,7 @@ public sealed class DrawToolManager : Behaviour
             renderer.SetPosition(0, first);
             renderer.SetPosition(1, first - new Vector3(DOT_OFFSET, DOT_OFFSET, 0f));
         }
+        contents?.Replay.KeepStroke(line, _currentTool?.Type ?? EnumTools.Crayon, dot: count <= 2);
         Destroy(line);
         if (renderer is not null)
         {
@@ -313,6 +305,7 @@ public sealed class DrawToolManager : Behaviour
             return;
         }
         currentLine = null;
+        _drawArea?.DrawingContents?.Replay.KeepStroke(line, _currentTool?.Type ?? EnumTools.Crayon, dot: false);
         if (line.lineRenderer is not null)
         {
             _drawArea?.DrawingContents?.StrokeFinished(line.lineRenderer);

@@ -4,6 +4,7 @@ namespace Tamberlo.Pallomino.ArtGames.Draw;
 public sealed class DrawingContents : Behaviour
 {
     private History? _history;
+    private ReplayRecorder? _replay;
     public int currentSortingOrder;
     public int lastPartSortingOrder;
 
@@ -11,6 +12,9 @@ public sealed class DrawingContents : Behaviour
 
     /// <summary>The fill tool's work on this page, when the scene offers it.</summary>
     public PageFiller? Filler => GameObject.GetComponent<PageFiller>();
+
+    /// <summary>What a replay of the drawing needs, kept as strokes end.</summary>
+    public ReplayRecorder Replay => _replay ??= new ReplayRecorder(this);
 
     /// <summary>The flat picture finished strokes are kept in; null draws every stroke itself.</summary>
     public StrokeLayer? Layer { get; set; }
@@ -81,6 +85,7 @@ public sealed class DrawingContents : Behaviour
     public void CleanAll()
     {
         History.CleanPool();
+        Replay.Clear();
         CleanChilds();
         currentSortingOrder = 0;
         lastPartSortingOrder = 0;

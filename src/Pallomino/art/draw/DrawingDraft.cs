@@ -81,7 +81,7 @@ public sealed class DrawingDraft : Behaviour
         }
         if (IsEmpty(contents))
         {
-            FileSystem.DeleteFile(path);
+            DropDraft(module);
             MarkClean();
             return;
         }
@@ -92,20 +92,37 @@ public sealed class DrawingDraft : Behaviour
             return;
         }
         FileSystem.CreateDirectory(module.DirectoryPath!);
-        if (FileSystem.SaveFile(path, picture.EncodeToPNG()))
+        var png = picture.EncodeToPNG();
+        picture.Release();
+        // The record goes first: until the picture replaces the old draft, the record names a picture not there yet and is ignored.
+        var replayPath = module.FilePathDraftReplay!;
+        if (contents.Replay.Build() is { } record)
+        {
+            FileSystem.SaveFile(replayPath, ReplayFile.Write(record, png));
+        }
+        else
+        {
+            FileSystem.DeleteFile(replayPath);
+        }
+        if (FileSystem.SaveFile(path, png))
         {
             MarkClean();
         }
-        picture.Release();
     }
 
     private void OnSaved()
     {
-        if (DrawModule.Current.FilePathDraft is { } path)
+        DropDraft(DrawModule.Current);
+        MarkClean();
+    }
+
+    private static void DropDraft(DrawModule module)
+    {
+        if (module.FilePathDraft is { } path)
         {
             FileSystem.DeleteFile(path);
+            FileSystem.DeleteFile(module.FilePathDraftReplay!);
         }
-        MarkClean();
     }
 
     private void MarkClean()
@@ -168,26 +185,15 @@ public sealed class DrawingDraft : Behaviour
         }
         foreach (var handler in Handlers())
         {
-            if (handler._stampImage is not { Sprite: { } sprite } image || sprite.Size.X <= 0f || sprite.Size.Y <= 0f)
+            if (!StampOnPage.TryGet(handler, camera, out var sprite, out var tint, out var world))
             {
                 continue;
             }
-            var shown = Fitted(image.RectTransform!.WorldRect, sprite.Size.X / sprite.Size.Y);
-            var low = camera.ScreenToWorldPoint(new Vector3(shown.X, shown.Y, 0f));
-            var high = camera.ScreenToWorldPoint(new Vector3(shown.XMax, shown.YMax, 0f));
             _brush.Sprite = sprite;
-            _brush.Color = image.Color;
-            DrawStudioScenes.FitTo(_brush, new Rect(low.X, low.Y, high.X - low.X, high.Y - low.Y));
+            _brush.Color = tint;
+            DrawStudioScenes.FitTo(_brush, world);
             _brush.Draw(context);
         }
         _brush.Sprite = null;
-    }
-
-    /// <summary>The part of a square handler its picture fills when it keeps its aspect.</summary>
-    private static Rect Fitted(Rect box, float aspect)
-    {
-        var width = MathF.Min(box.Width, box.Height * aspect);
-        var height = width / aspect;
-        return new Rect(box.Center.X - width * 0.5f, box.Center.Y - height * 0.5f, width, height);
     }
 }

@@ -4,7 +4,7 @@ namespace Tamberlo.Pallomino.ArtGames.Draw;
 
 /// <summary>
 /// What the app keeps of the children's drawings: one folder per page category in the data folder, each drawing a
-/// picture with its thumbnail (and a draft while one is open). Counts them and moves them all to the trash.
+/// picture with its thumbnail and replay record (and a draft with its own while one is open). Counts them and moves them all to the trash.
 /// </summary>
 public static class DrawingStorage
 {
@@ -54,9 +54,13 @@ public static class DrawingStorage
         return (moved, left);
     }
 
-    /// <summary>The drawing itself, not its thumbnail or an unsaved draft.</summary>
+    /// <summary>The drawing itself, not its thumbnail, replay record or an unsaved draft.</summary>
     private static bool IsPicture(string file)
     {
+        if (!file.EndsWith(".png", StringComparison.Ordinal))
+        {
+            return false;
+        }
         var name = Path.GetFileNameWithoutExtension(file);
         return !name.EndsWith(DrawModule.ExtraName, StringComparison.Ordinal) && !name.EndsWith(DrawModule.DraftName, StringComparison.Ordinal);
     }
@@ -73,7 +77,7 @@ public static class DrawingStorage
             string[] files;
             try
             {
-                files = Directory.GetFiles(folder, "*.png");
+                files = Directory.GetFiles(folder, "*.png").Concat(Directory.GetFiles(folder, "*" + DrawModule.ReplaySuffix)).ToArray();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -167,16 +167,7 @@ public sealed class Line : Behaviour
         {
             return;
         }
-        renderer.Material = material;
-        if (color is not null)
-        {
-            renderer.ColorGradient = color;
-        }
-        renderer.SortingOrder = sortingOrder;
-        if (DrawToolManager.Instance?.CurrentTool?.Config is { roundedEdges: false })
-        {
-            renderer.NumCapVertices = 0;
-        }
+        StrokeStyle.ApplyDrip(renderer, DrawToolManager.Instance?.CurrentTool?.Config, material, color, sortingOrder);
         var drop = Random.Range(0.2f, 1.3f);
         var topWidth = Random.Range(startWidth * 0.2f, startWidth * 0.7f);
         if (dripArea is { } area)

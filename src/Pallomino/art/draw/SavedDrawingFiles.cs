@@ -1,8 +1,8 @@
 namespace Tamberlo.Pallomino.ArtGames.Draw;
 
 /// <summary>
-/// Writes a drawing and its thumbnail as one change: both go to temporary files beside their targets first, and
-/// only when both are complete on disk are they renamed over the old ones. A crash or a full disk before that point
+/// Writes a drawing, its thumbnail and its replay record as one change: all go to temporary files beside their
+/// targets first, and only when all are complete on disk are they renamed over the old ones. A crash or a full disk before that point
 /// leaves the previous pair as it was, so the gallery never shows a thumbnail of another picture than the saved one.
 /// </summary>
 public static class SavedDrawingFiles
@@ -10,7 +10,7 @@ public static class SavedDrawingFiles
     public const string TemporarySuffix = FileSystem.TemporarySuffix;
 
     /// <summary>
-    /// Deletes the temporaries a run killed mid-save left in the drawing folders ("*.png" + <see cref="TemporarySuffix"/>).
+    /// Deletes the temporaries a run killed mid-save left in the drawing folders ("*.png" or "*.bin" + <see cref="TemporarySuffix"/>).
     /// The finished pair beside them is the last good one; nothing else in the folders is touched.
     /// </summary>
     public static void RemoveStaleTemporaries(string dataFolder)
@@ -24,7 +24,8 @@ public static class SavedDrawingFiles
             }
             try
             {
-                foreach (var temp in Directory.EnumerateFiles(folder, "*.png" + TemporarySuffix))
+                foreach (var temp in Directory.EnumerateFiles(folder, "*.png" + TemporarySuffix)
+                             .Concat(Directory.EnumerateFiles(folder, "*" + DrawModule.ReplaySuffix + TemporarySuffix)))
                 {
                     FileSystem.DeleteFile(temp);
                     Debug.Log($"removed {temp}, left by a save that did not finish");
@@ -37,20 +38,38 @@ public static class SavedDrawingFiles
         }
     }
 
-    /// <summary>False (with one log line, nothing replaced) when either file could not be written.</summary>
-    public static bool SavePair(string picturePath, byte[] picture, string thumbnailPath, byte[] thumbnail)
+    /// <summary>
+    /// False (with one log line, nothing replaced) when a file could not be written. With a replay path but no
+    /// record (a drawing that cannot be replayed whole), an older record there is removed: it belongs to no picture.
+    /// </summary>
+    public static bool SavePair(string picturePath, byte[] picture, string thumbnailPath, byte[] thumbnail,
+        string? replayPath = null, byte[]? replay = null)
     {
         var pictureTemp = picturePath + TemporarySuffix;
         var thumbnailTemp = thumbnailPath + TemporarySuffix;
+        var replayTemp = replayPath is not null && replay is not null ? replayPath + TemporarySuffix : null;
         try
         {
             WriteFlushed(pictureTemp, picture);
             WriteFlushed(thumbnailTemp, thumbnail);
+            if (replayTemp is not null)
+            {
+                WriteFlushed(replayTemp, replay!);
+            }
             FileSystem.BeforeReplace?.Invoke(picturePath);
             FileSystem.BeforeReplace?.Invoke(thumbnailPath);
-            // Two renames in a row: the only moment the pair can disagree is between them.
+            // Renames in a row: the only moment the files can disagree is between them, and a record left beside
+            // another picture is told apart by the picture's checksum it carries.
             File.Move(pictureTemp, picturePath, overwrite: true);
             File.Move(thumbnailTemp, thumbnailPath, overwrite: true);
+            if (replayTemp is not null)
+            {
+                File.Move(replayTemp, replayPath!, overwrite: true);
+            }
+            else if (replayPath is not null)
+            {
+                FileSystem.DeleteFile(replayPath);
+            }
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -58,6 +77,10 @@ public static class SavedDrawingFiles
             Debug.LogError($"could not save the drawing {picturePath}: {e.Message}; the previous files are kept");
             FileSystem.DeleteFile(pictureTemp);
             FileSystem.DeleteFile(thumbnailTemp);
+            if (replayTemp is not null)
+            {
+                FileSystem.DeleteFile(replayTemp);
+            }
             return false;
         }
     }

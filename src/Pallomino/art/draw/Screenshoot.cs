@@ -29,6 +29,9 @@ public sealed class Screenshoot : Behaviour
     /// <summary>The stored picture's size for a named page; its thumbnail follows the frame rule for that size.</summary>
     public (int Width, int Height) pageSavedSize { get; set; }
 
+    /// <summary>The drawing whose replay record is saved with the picture; none saves the picture alone.</summary>
+    public DrawingContents? contents { get; set; }
+
     public int pointx { get; private set; }
 
     public int pointY { get; private set; }
@@ -115,7 +118,10 @@ public sealed class Screenshoot : Behaviour
             return false;
         }
         FileSystem.CreateDirectory(module.DirectoryPath!);
-        if (!SavedDrawingFiles.SavePair(module.FilePath!, picture.EncodeToPNG(), module.FilePathMini!, miniTexture.EncodeToPNG()))
+        var png = picture.EncodeToPNG();
+        var replay = contents?.Replay.Build() is { } record ? ReplayFile.Write(record, png) : null;
+        if (!SavedDrawingFiles.SavePair(module.FilePath!, png, module.FilePathMini!, miniTexture.EncodeToPNG(),
+                contents is null ? null : module.FilePathReplay, replay))
         {
             return false;
         }

@@ -7,6 +7,9 @@ public sealed class DrawModule
     public const string ExtraName = "_mini";
     public const string DraftName = "_draft";
 
+    /// <summary>Ends the name of the file that keeps what a replay of a picture needs (<see cref="Draw.ReplayFile"/>).</summary>
+    public const string ReplaySuffix = "_replay.bin";
+
     public static DrawModule Current => EngineRuntime.Require().GetSystem(static _ => new DrawModule());
 
     public DrawData? Draw { get; set; }
@@ -24,6 +27,12 @@ public sealed class DrawModule
 
     /// <summary>The page as the child left it, not saved yet; it never takes the saved picture's place.</summary>
     public string? FilePathDraft => DirectoryPath is { } d ? Path.Combine(d, Draw!.Id + DraftName + ".png") : null;
+
+    /// <summary>The replay record of the saved picture.</summary>
+    public string? FilePathReplay => DirectoryPath is { } d ? Path.Combine(d, Draw!.Id + ReplaySuffix) : null;
+
+    /// <summary>The replay record of the draft.</summary>
+    public string? FilePathDraftReplay => DirectoryPath is { } d ? Path.Combine(d, Draw!.Id + DraftName + ReplaySuffix) : null;
 
     public Sprite? GetStampSprite(int index) =>
         Stamps is null || index < 0 || index >= Stamps.Sprites.Count ? null : Stamps.Sprites[index];

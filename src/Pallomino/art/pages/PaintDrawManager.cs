@@ -48,6 +48,7 @@ public sealed class PaintDrawManager : Behaviour
     {
         var holder = DrawModuleInstance.Instance;
         var saved = holder?.GetSaveSprite();
+        (_drawArea?.DrawingContents ?? FindObjectOfType<DrawingContents>())?.Replay.StartFrom(saved is not null, holder?.LoadedReplay);
         Show(_lastImage, saved);
         Show(_originalImage, IsDecoring && saved is not null ? saved : holder?.OriginalSprite);
     }

@@ -99,6 +99,7 @@ public static class PaintDrawScenes
         capture.pageCamera = camera;
         capture.pageArea = area;
         capture.pageSavedSize = DrawToolbarsTemplate.SavedPictureSize;
+        capture.contents = contents;
         var draft = toolsObject.AddComponent<DrawingDraft>();
         draft.layer = contents.Layer;
         draft.drawCamera = camera;

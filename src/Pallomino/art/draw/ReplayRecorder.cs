@@ -10,6 +10,7 @@ public sealed class ReplayRecorder
 {
     private const int PruneEvery = 64;
 
+    private static readonly ReplayStroke Nothing = new();
     private readonly DrawingContents _contents;
     private readonly Dictionary<Transform, ReplayStroke> _strokes = new();
     private ReplayRecord _base = ReplayRecord.Empty;
@@ -38,8 +39,14 @@ public sealed class ReplayRecorder
     /// <summary>A stroke that takes no more points: its points, colour, width and drips, in page units.</summary>
     public void KeepStroke(Line line, EnumTools tool, bool dot)
     {
-        if (_contents.Layer is not { } layer || layer.worldArea.Width <= 0f || line.GetPointsCount() == 0)
+        if (_contents.Layer is not { } layer || layer.worldArea.Width <= 0f)
         {
+            return;
+        }
+        if (line.GetPointsCount() == 0)
+        {
+            // A stroke dropped before its first point shows nothing; it has nothing to replay either.
+            _strokes[line.Transform] = Nothing;
             return;
         }
         var page = layer.worldArea;
@@ -88,7 +95,10 @@ public sealed class ReplayRecorder
             }
             if (_strokes.TryGetValue(t, out var stroke))
             {
-                steps.Add(stroke);
+                if (stroke != Nothing)
+                {
+                    steps.Add(stroke);
+                }
             }
             else if (t.GameObject.GetComponent<Stamp>()?.StampHandler is { } handler)
             {
@@ -97,6 +107,12 @@ public sealed class ReplayRecorder
                     return null;
                 }
                 steps.Add(stamp);
+            }
+            else if (DrawToolManager.Instance?.CurrentLine?.Transform != t)
+            {
+                // Something the record cannot play: a replay without it would show another picture.
+                Debug.LogWarning($"the drawing holds \"{t.GameObject.Name}\", which a replay cannot play; it offers no replay");
+                return null;
             }
         }
         return new ReplayRecord(steps);

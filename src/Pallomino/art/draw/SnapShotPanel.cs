@@ -1,11 +1,13 @@
 using System.Collections;
+using Fennick.Localization;
 using Tamberlo.Pallomino.Parental;
 
 namespace Tamberlo.Pallomino.ArtGames.Draw;
 
 /// <summary>
-/// Shows the captured drawing with Save and Share. Each showing allows one save, and prepares the framed copy that
-/// sharing sends.
+/// Shows the captured drawing with Save, Replay, Share and Print. Each showing allows one save, and prepares the
+/// framed copy that sharing sends. Replay plays the drawing back in the picture (offered when the drawing can be
+/// replayed whole); Print, behind the gate, makes an A4 sheet of the drawing or of the bare page.
 /// </summary>
 public sealed class SnapShotPanel : Behaviour
 {
@@ -27,6 +29,32 @@ public sealed class SnapShotPanel : Behaviour
     private RenderTexture? _renderTexture;
     private bool _preparingShare;
     private Texture2D? _shareTexture;
+    private Button? _replayBtn;
+    private Button? _printBtn;
+    private ReplayPlayer? _player;
+    private ParentalAction? _printGate;
+    private PrintChoice? _printChoice;
+    private ReplayRecord? _record;
+
+    /// <summary>The stored picture's width times this is the width of a printed drawing.</summary>
+    public const int PrintScale = 3;
+
+    /// <summary>The drawing as it stands, for its replay; null when it cannot be replayed whole. Set by the scene.</summary>
+    public Func<ReplayRecord?>? ReplaySource { get; set; }
+
+    /// <summary>The bare page replays and prints are painted over. Set by the scene.</summary>
+    public Func<ReplayScene?>? ReplayPage { get; set; }
+
+    public ReplayPlayer? Player => _player;
+
+    public Button? ReplayButton => _replayBtn;
+
+    public ParentalAction? PrintGate => _printGate;
+
+    public PrintChoice? Choice => _printChoice;
+
+    /// <summary>The drawing the replay button plays, taken when the panel was shown.</summary>
+    public ReplayRecord? Record => _record;
 
     public PanelAnimation? AnimationPanel => _animationPanel;
 
@@ -56,10 +84,22 @@ public sealed class SnapShotPanel : Behaviour
         _renderTexture = frame.RenderTexture;
     }
 
+    /// <summary>The replay and print buttons, the player in the picture, the gate in front of printing and the choice after it.</summary>
+    public void ConfigureExtras(Button replayBtn, ReplayPlayer player, Button printBtn, ParentalAction printGate, PrintChoice printChoice)
+    {
+        _replayBtn = replayBtn;
+        _player = player;
+        _printBtn = printBtn;
+        _printGate = printGate;
+        _printChoice = printChoice;
+    }
+
     protected override void Awake()
     {
         _saveBtn?.OnClick.AddListener(SavePicture);
         _shareBtn?.OnClick.AddListener(Share);
+        _replayBtn?.OnClick.AddListener(Replay);
+        _printBtn?.OnClick.AddListener(Print);
     }
 
     protected override void OnEnable()
@@ -74,6 +114,8 @@ public sealed class SnapShotPanel : Behaviour
         }
         _saveDisableObject?.SetActive(false);
         _blockerButton?.SetActive(false);
+        _record = ReplaySource?.Invoke();
+        _replayBtn?.GameObject.SetActive(_record is { IsEmpty: false } && ReplayPage?.Invoke() is not null);
         StartCoroutine(ShareFrameRoutine());
     }
 
@@ -86,6 +128,7 @@ public sealed class SnapShotPanel : Behaviour
 
     protected override void OnDisable()
     {
+        _printChoice?.Close();
         // Closing the panel mid-way stops the routine; the frame must not stay shown or the read target switched.
         if (_preparingShare)
         {
@@ -121,8 +164,86 @@ public sealed class SnapShotPanel : Behaviour
         _blockerButton?.SetActive(true);
     }
 
+    /// <summary>Plays the drawing back in the picture; a second tap stops it.</summary>
+    public void Replay()
+    {
+        if (_player is null || _record is not { IsEmpty: false } record || ReplayPage?.Invoke() is not { } page)
+        {
+            return;
+        }
+        if (_player.IsPlaying)
+        {
+            _player.Stop();
+            return;
+        }
+        _player.Play(record, page);
+    }
+
+    public void Print()
+    {
+        _player?.Stop();
+        if (_printGate is null)
+        {
+            Debug.LogError("the snapshot panel has no gate in front of printing; nothing is printed");
+            return;
+        }
+        _printGate.Show(ChoosePrint, LocalizationIds.Gate_Print);
+    }
+
+    /// <summary>The finished drawing on an A4 sheet, sharper than the stored picture when it can be painted again from its record.</summary>
+    public void PrintDrawing()
+    {
+        Texture2D? repainted = null;
+        if (_record is { IsEmpty: false } record && ReplayPage?.Invoke() is { } page)
+        {
+            using var painter = new ReplayPainter(record, page, ReplayPlayer.PictureWidth * PrintScale, ReplayPlayer.PictureHeight * PrintScale);
+            repainted = painter.ReadFinished();
+        }
+        var picture = repainted ?? _snapShot?.Sprite?.Texture as Texture2D;
+        if (picture is null)
+        {
+            Debug.LogError("no drawing to print");
+            PrintSheet.Send(null);
+            return;
+        }
+        var pdf = PrintSheet.Make(picture.EncodeToPNG(), picture.Width, picture.Height);
+        repainted?.Release();
+        PrintSheet.Send(pdf);
+    }
+
+    /// <summary>The bare page (the line art on white) on an A4 sheet, at the line art's own size.</summary>
+    public void PrintPage()
+    {
+        if (ReplayPage?.Invoke() is not { Over: { } lineArt } page)
+        {
+            Debug.LogError("this page has no line art to print");
+            PrintSheet.Send(null);
+            return;
+        }
+        var width = Math.Max(ReplayPlayer.PictureWidth, (int)lineArt.Rect.Width);
+        var height = width * ReplayPlayer.PictureHeight / ReplayPlayer.PictureWidth;
+        using var painter = new ReplayPainter(ReplayRecord.Empty, page, width, height);
+        var picture = painter.ReadFinished();
+        var pdf = picture is null ? null : PrintSheet.Make(picture.EncodeToPNG(), picture.Width, picture.Height);
+        picture?.Release();
+        PrintSheet.Send(pdf);
+    }
+
+    // A page with line art offers both; one without (a free page, a decorating scene) prints the drawing at once.
+    private void ChoosePrint()
+    {
+        var lineArt = ReplayPage?.Invoke()?.Over;
+        if (_printChoice is null || lineArt is null)
+        {
+            PrintDrawing();
+            return;
+        }
+        _printChoice.Show(_snapShot?.Sprite, lineArt, PrintDrawing, PrintPage);
+    }
+
     public void Share()
     {
+        _player?.Stop();
         if (_parental is null)
         {
             Debug.LogError("the snapshot panel has no parental gate; sharing needs one");

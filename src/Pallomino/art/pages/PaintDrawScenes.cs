@@ -106,6 +106,10 @@ public static class PaintDrawScenes
         draft.stampHandlers = handlers;
         draft.savedPicture = saved;
         var snapShot = SnapShotPanelTemplate.Build();
+        snapShot.ReplaySource = () => contents.Replay.Build();
+        // The bare page: a decorating page's scene lies under what is added, a coloring page's line art over it.
+        snapShot.ReplayPage = () => new ReplayScene(area, Color.White, decorating ? holder.OriginalSprite : null,
+            decorating ? null : holder.OriginalSprite, type => manager.Tools.TryGetValue(type, out var tool) ? tool.Config : null);
         DrawUI drawUi;
         if (decorating)
         {

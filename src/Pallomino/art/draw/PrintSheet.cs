@@ -1,0 +1,73 @@
+using PdfSharp;
+using PdfSharp.Drawing;
+using PdfSharp.Pdf;
+using Tamberlo.Platform;
+
+namespace Tamberlo.Pallomino.ArtGames.Draw;
+
+/// <summary>
+/// A picture on an A4 sheet as a PDF: landscape for a wide picture, portrait for a tall one, as large as fits
+/// inside a 10 mm margin and centred. It goes to the pictures folder the way a shared drawing does (a new name
+/// each time) and opens in the desktop's viewer, from where it is printed.
+/// </summary>
+public static class PrintSheet
+{
+    public const string PRINT_FILE = "/Print.pdf";
+    public const double MarginPoints = 10.0 / 25.4 * 72.0;
+
+    public static string PrintPath => Application.TemporaryCachePath + PRINT_FILE;
+
+    /// <summary>The PDF of the picture (PNG bytes of a picture <paramref name="width"/> × <paramref name="height"/>); null (logged) when it could not be made.</summary>
+    public static byte[]? Make(byte[] png, int width, int height)
+    {
+        try
+        {
+            using var document = new PdfDocument();
+            document.Info.Title = "Pallomino";
+            var page = document.AddPage();
+            page.Size = PageSize.A4;
+            page.Orientation = width > height ? PageOrientation.Landscape : PageOrientation.Portrait;
+            using (var graphics = XGraphics.FromPdfPage(page))
+            using (var image = XImage.FromStream(new MemoryStream(png, writable: false)))
+            {
+                image.Interpolate = true;
+                var roomWidth = page.Width.Point - 2 * MarginPoints;
+                var roomHeight = page.Height.Point - 2 * MarginPoints;
+                var scale = Math.Min(roomWidth / width, roomHeight / height);
+                var w = width * scale;
+                var h = height * scale;
+                graphics.DrawImage(image, (page.Width.Point - w) / 2, (page.Height.Point - h) / 2, w, h);
+            }
+            using var output = new MemoryStream();
+            document.Save(output, closeStream: false);
+            return output.ToArray();
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException or NotSupportedException)
+        {
+            Debug.LogError($"the page to print could not be made: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Exports the sheet to the pictures folder and opens it; the grown-up is told where it went, or that it failed.</summary>
+    public static ShareResult? Send(byte[]? pdf)
+    {
+        if (pdf is null || !WriteTemporary(pdf))
+        {
+            NoticeToast.Show(Text(Fennick.Localization.LocalizationIds.Notice_PrintFailed));
+            return null;
+        }
+        var result = AppServices.Current.Share.Share(PrintPath, null);
+        NoticeToast.Show(global::Share.ShareNotice(result));
+        return result;
+    }
+
+    private static bool WriteTemporary(byte[] pdf)
+    {
+        FileSystem.CreateDirectory(Application.TemporaryCachePath);
+        return FileSystem.SaveFile(PrintPath, pdf);
+    }
+
+    private static string Text(Fennick.Localization.LocalizationIds id) =>
+        Fennick.Localization.LocalizationManager.Instance?.FindTextForId(id.ToString()) ?? "";
+}

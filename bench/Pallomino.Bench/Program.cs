@@ -31,6 +31,7 @@ public static class Program
         ["stamps"] = StampLibraryBenchmark.Run,
         ["photo"] = PhotoBenchmarks.Run,
         ["playlog-first"] = PlayLogBenchmark.ReadOnce,
+        ["replay"] = ReplayBenchmark.Run,
     };
 
     public static int Main(string[] args)

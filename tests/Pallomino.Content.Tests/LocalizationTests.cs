@@ -23,6 +23,7 @@ public sealed class LocalizationTests
         "Corner_Reminder", "Corner_ReminderOff", "Corner_ReminderLimit", "Corner_ReminderNone", "Break_Title", "Break_Text", "Corner_OtherGame",
         "Photo_CropHint", "Photo_ChoosePicture", "Photo_Loading", "Photo_NoPictures", "Photo_CameraStarting", "Gate_PhotoPage", "Photo_Working", "Photo_PageReady", "Photo_PageFailed",
         "Photo_NoCamera", "Photo_CameraFailed", "Photo_Unreadable",
+        "Gate_Print", "Print_Question", "Print_Drawing", "Print_Page", "Notice_PrintFailed",
     ];
 
     /// <summary>The member names of the picture id enumeration, in value order.</summary>

@@ -216,6 +216,25 @@ public static class GameLooks
             Repeat(host, 3, history => history.UnDo());
             Repeat(host, 2, history => history.ReDo());
         },
+        ["paint-replay"] = host =>
+        {
+            var panel = PanelWithReplay(host);
+            Frames(host, 200);
+        },
+        ["paint-print"] = host =>
+        {
+            var panel = PanelWithReplay(host);
+            panel.Player!.Stop();
+            panel.PrintGate!.OnAllCorrect();
+            Frames(host, 30);
+            panel.PrintDrawing();
+            Keep(Tamberlo.Pallomino.ArtGames.Draw.PrintSheet.PrintPath, "drawing.pdf");
+            panel.PrintPage();
+            Keep(Tamberlo.Pallomino.ArtGames.Draw.PrintSheet.PrintPath, "page.pdf");
+            panel.Print();
+            panel.PrintGate!.OnAllCorrect();
+            Frames(host, 60);
+        },
         ["size-win"] = host =>
         {
             var manager = SizeGameManager.Instance!;
@@ -318,6 +337,46 @@ public static class GameLooks
         var target = Object.FindObjectsOfType<Button>().First(b => b.GameObject.Name == name);
         Object.FindObjectOfType<FocusNavigator>()!.Focus(target);
         Frames(host, 5);
+    }
+
+    /// <summary>Captures the page, then plays a drawing of a few strokes and a stamp back in the snapshot panel.</summary>
+    private static Tamberlo.Pallomino.ArtGames.Draw.SnapShotPanel PanelWithReplay(RaylibHost host)
+    {
+        Object.FindObjectOfType<Tamberlo.Pallomino.ArtGames.Draw.DrawUI>()!.Capture();
+        Frames(host, 90);
+        var panel = Object.FindObjectOfType<Tamberlo.Pallomino.ArtGames.Draw.SnapShotPanel>()!;
+        var steps = new List<Tamberlo.Pallomino.ArtGames.Draw.ReplayStep>();
+        var colours = new[] { new Color32(230, 60, 70, 255), new Color32(60, 150, 240, 255), new Color32(250, 200, 40, 255), new Color32(90, 190, 90, 255) };
+        for (var i = 0; i < 8; i++)
+        {
+            var stroke = new Tamberlo.Pallomino.ArtGames.Draw.ReplayStroke
+            {
+                Tool = i % 2 == 0 ? Tamberlo.Pallomino.ArtGames.Draw.EnumTools.Crayon : Tamberlo.Pallomino.ArtGames.Draw.EnumTools.Pincel,
+                Color = colours[i % colours.Length],
+                Width = 0.03f,
+                Points = new ushort[80],
+            };
+            for (var p = 0; p < 40; p++)
+            {
+                var u = 0.15f + 0.7f * p / 39f;
+                var v = 0.2f + 0.08f * i + 0.05f * MathF.Sin(p * 0.4f + i);
+                stroke.Points[2 * p] = Tamberlo.Pallomino.ArtGames.Draw.ReplayPoints.Encode(u);
+                stroke.Points[2 * p + 1] = Tamberlo.Pallomino.ArtGames.Draw.ReplayPoints.Encode(v);
+            }
+            steps.Add(stroke);
+        }
+        steps.Add(new Tamberlo.Pallomino.ArtGames.Draw.ReplayStamp { Picture = "Stamps/Drawing_Stamps/03", Box = new Rect(0.7f, 0.7f, 0.15f, 0.2f) });
+        panel.Player!.Play(new Tamberlo.Pallomino.ArtGames.Draw.ReplayRecord(steps), panel.ReplayPage!()!);
+        return panel;
+    }
+
+    private static void Keep(string path, string name)
+    {
+        var folder = Environment.GetEnvironmentVariable("PALLOMINO_LOOK_KEEP");
+        if (!string.IsNullOrEmpty(folder) && File.Exists(path))
+        {
+            File.Copy(path, Path.Combine(folder, name), overwrite: true);
+        }
     }
 
     private static void Frames(RaylibHost host, int count)

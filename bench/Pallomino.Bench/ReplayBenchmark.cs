@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using System.Numerics;
+using Pallomino.Engine;
+using Pallomino.Engine.Testing;
+using Tamberlo.Pallomino.ArtGames.Draw;
+
+namespace Pallomino.Bench;
+
+/// <summary>
+/// A big drawing's replay record (600 strokes of 300 points with drips, 60 stamps): its file size, writing and
+/// reading it, its schedule, and painting its replay headless frame by frame and at print size.
+/// </summary>
+internal static class ReplayBenchmark
+{
+    private const int Strokes = 600;
+    private const int Points = 300;
+
+    public static void Run()
+    {
+        var record = BigDrawing();
+        var picture = new byte[200_000];
+        var write = Stopwatch.StartNew();
+        var bytes = ReplayFile.Write(record, picture);
+        var writeMs = write.Elapsed.TotalMilliseconds;
+        var best = double.MaxValue;
+        for (var i = 0; i < 5; i++)
+        {
+            var read = Stopwatch.StartNew();
+            ReplayFile.Read(bytes, picture, "bench");
+            best = Math.Min(best, read.Elapsed.TotalMilliseconds);
+        }
+        Console.WriteLine($"replay record: {Strokes} strokes of {Points} points and {Strokes / 10} stamps in {bytes.Length / 1024.0:F0} KiB "
+            + $"({bytes.Length / (double)(Strokes * Points):F2} bytes a point); written in {writeMs:F1} ms, read in {best:F1} ms (best of 5)");
+        var schedule = new ReplaySchedule(record);
+        Console.WriteLine($"replay plays in {schedule.Duration:F1} s (5 to 15 s whatever the size)");
+
+        using var host = new HeadlessHost(seed: 4);
+        var scene = new ReplayScene(new Rect(-5f, -2.5f, 8f, 6f), Color.White, null, null, _ => null);
+        using var painter = new ReplayPainter(record, scene, 800, 600);
+        var frames = (int)(schedule.Duration * 60f);
+        var frame = Stopwatch.StartNew();
+        for (var f = 0; f <= frames; f++)
+        {
+            var (step, fraction) = schedule.At(f / 60f);
+            painter.Show(step, fraction);
+        }
+        var perFrame = frame.Elapsed.TotalMilliseconds / (frames + 1);
+        Console.WriteLine($"replay frames (headless, building and recording each frame's passes): {perFrame:F2} ms a frame over {frames + 1} frames");
+        using var print = new ReplayPainter(record, scene, 2400, 1800);
+        var whole = Stopwatch.StartNew();
+        print.ReadFinished()?.Release();
+        Console.WriteLine($"the whole drawing painted and read back at print size 2400x1800 (software): {whole.Elapsed.TotalMilliseconds:F0} ms");
+    }
+
+    private static ReplayRecord BigDrawing()
+    {
+        var random = new System.Random(5);
+        var steps = new List<ReplayStep>();
+        for (var s = 0; s < Strokes; s++)
+        {
+            var stroke = new ReplayStroke { Tool = EnumTools.Pincel, Color = new Color32((byte)random.Next(256), (byte)random.Next(256), 90, 255), Width = 0.02f, Points = new ushort[Points * 2] };
+            float u = (float)random.NextDouble(), v = (float)random.NextDouble();
+            for (var p = 0; p < Points; p++)
+            {
+                u = Math.Clamp(u + (float)(random.NextDouble() - 0.5) * 0.02f, 0f, 1f);
+                v = Math.Clamp(v + (float)(random.NextDouble() - 0.5) * 0.02f, 0f, 1f);
+                stroke.Points[2 * p] = ReplayPoints.Encode(u);
+                stroke.Points[2 * p + 1] = ReplayPoints.Encode(v);
+            }
+            stroke.Drips = Enumerable.Range(0, 4).Select(d => new ReplayDrip
+            {
+                AfterPoint = d * 70, StartX = stroke.Points[d * 140], StartY = stroke.Points[d * 140 + 1],
+                EndX = stroke.Points[d * 140], EndY = (ushort)Math.Max(0, stroke.Points[d * 140 + 1] - 3000), TopWidth = 0.008f, EndWidth = 0.002f,
+            }).ToArray();
+            steps.Add(stroke);
+            if (s % 10 == 0)
+            {
+                steps.Add(new ReplayStamp { Picture = "Stamps/Farm_Stamps/00", Box = new Rect(u, v, 0.1f, 0.12f), Layer = s });
+            }
+        }
+        return new ReplayRecord(steps);
+    }
+}

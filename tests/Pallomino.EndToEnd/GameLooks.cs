@@ -366,6 +366,8 @@ public static class GameLooks
             steps.Add(stroke);
         }
         steps.Add(new Tamberlo.Pallomino.ArtGames.Draw.ReplayStamp { Picture = "Stamps/Drawing_Stamps/03", Box = new Rect(0.7f, 0.7f, 0.15f, 0.2f) });
+        // The saved picture of these looks has no record, so its button is hidden; this replay is played all the same.
+        panel.ReplayButton!.GameObject.SetActive(true);
         panel.Player!.Play(new Tamberlo.Pallomino.ArtGames.Draw.ReplayRecord(steps), panel.ReplayPage!()!);
         return panel;
     }

@@ -14,15 +14,16 @@ public static class SnapShotPanelTemplate
     public const int SortingOrder = 5000;
     public const string ShareLink = "https://pallomino.org";
 
-    private static readonly Vector2 WindowSize = new(1180f, 620f);
-    private static readonly Vector2 PhotoCenter = new(-175f, 0f);
-    private static readonly Vector2 PhotoSize = new(730f, 470f);
+    // As wide as a 4:3 window leaves room for (the canvas matches width and height halfway).
+    private static readonly Vector2 WindowSize = new(1080f, 620f);
+    private static readonly Vector2 PhotoCenter = new(-168f, 0f);
+    private static readonly Vector2 PhotoSize = new(660f, 426f);
     private const float PhotoBorder = 10f;
     // The child's buttons in the first column, the grown-up's (behind the gate) beside them.
-    private static readonly Vector2 SavePosition = new(300f, 90f);
-    private static readonly Vector2 ReplayPosition = new(300f, -110f);
-    private static readonly Vector2 SharePosition = new(470f, 90f);
-    private static readonly Vector2 PrintPosition = new(470f, -110f);
+    private static readonly Vector2 SavePosition = new(260f, 90f);
+    private static readonly Vector2 ReplayPosition = new(260f, -110f);
+    private static readonly Vector2 SharePosition = new(418f, 90f);
+    private static readonly Vector2 PrintPosition = new(418f, -110f);
     private static readonly Vector2 ButtonSize = new(150f, 150f);
     private static readonly Vector2 ChoiceSize = new(860f, 500f);
     private static readonly Vector2 ChoiceButtonSize = new(340f, 300f);

@@ -80,7 +80,7 @@ public sealed class ReplayTests : IDisposable
         _host.Tap(OnPage(0.5f, 0.15f));
         _host.RunFor(0.3f);
         Tap(Ui._stampBtn!);
-        Tap(Object.FindObjectsOfType<StampButton>().First(b => b.GameObject.ActiveInHierarchy));
+        Tap(Object.FindObjectOfType<StampsPanel>()!.StampButtons.First(b => b.GameObject.ActiveInHierarchy));
         _host.Tap(OnPage(0.75f, 0.75f));
         _host.RunFor(2f);
     }

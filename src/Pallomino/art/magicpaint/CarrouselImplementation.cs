@@ -10,12 +10,4 @@ public sealed class CarrouselImplementation : SteppedCarrousel<ItemCarrouselImpl
     protected override float Step => STEP;
 
     protected override float FirstOffset(int index) => STEP * 0.5f;
-
-    public void SetData(int index, IReadOnlyList<MiniDraw> newDatas)
-    {
-        if (index >= 0 && index < Items.Count)
-        {
-            Items[index].SetDatas(newDatas);
-        }
-    }
 }

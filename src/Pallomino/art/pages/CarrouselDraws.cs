@@ -8,12 +8,4 @@ public sealed class CarrouselDraws : SteppedCarrousel<CarrouselDrawGalleryItem>
     protected override float Step => STEP;
 
     protected override float FirstOffset(int index) => STEP * 0.5f;
-
-    public void SetData(int index, IReadOnlyList<DrawData> newDatas)
-    {
-        if (index >= 0 && index < Items.Count)
-        {
-            Items[index].SetDatas(newDatas);
-        }
-    }
 }

@@ -6,13 +6,14 @@ namespace Tamberlo.Pallomino.ArtGames;
 /// The gallery scene: the pages of the chosen category, six per carousel page, each as its saved thumbnail or
 /// as the blank page. The page the child taps goes to the drawing module and the drawing scene opens.
 /// </summary>
-public sealed class GalleryManager : CarrouselManager<CarrouselDraws>
+public sealed class GalleryManager : PagedChoicesManager<CarrouselDraws, CarrouselDrawGalleryItem, DrawData>
 {
     public const float DelayToChangeScene = 1f;
 
-    private int _maxPerPage = GalleryScene.SlotsPerPage;
-    private int _totalDraws;
-    private int _totalItems;
+    public GalleryManager()
+        : base(PaintCons.GALLERY_LAST_PAGE, "gallery scene: no page carousel", GalleryScene.SlotsPerPage)
+    {
+    }
 
     public static GalleryManager? Instance { get; private set; }
 
@@ -20,15 +21,7 @@ public sealed class GalleryManager : CarrouselManager<CarrouselDraws>
 
     public DrawModule drawModule { get; set; } = DrawModule.Current;
 
-    public int MaxPerPage
-    {
-        get => _maxPerPage;
-        set => _maxPerPage = Math.Max(1, value);
-    }
-
-    public int TotalDraws => _totalDraws;
-
-    public int TotalItems => _totalItems;
+    protected override IReadOnlyList<DrawData>? Choices => galleryModule.GalleryData?.Draws;
 
     protected override void Awake()
     {
@@ -36,8 +29,7 @@ public sealed class GalleryManager : CarrouselManager<CarrouselDraws>
         galleryModule.LoadLastGallery();
         galleryModule.LoadGallery();
         galleryModule.LoadSaveDraws();
-        _carrousel = FindObjectOfType<CarrouselDraws>();
-        InstantiateItems();
+        base.Awake();
     }
 
     protected override void OnDestroy()
@@ -48,40 +40,9 @@ public sealed class GalleryManager : CarrouselManager<CarrouselDraws>
         }
     }
 
-    protected override void Start()
-    {
-        if (_carrousel is not null)
-        {
-            PageGroups.OpenAt(_carrousel, PlayerPrefs.GetInt(PaintCons.GALLERY_LAST_PAGE, 0), _totalItems);
-        }
-    }
-
-    public override void InstantiateItems()
-    {
-        if (_carrousel is null)
-        {
-            Debug.LogError("gallery scene: no page carousel");
-            return;
-        }
-        _totalDraws = galleryModule.GalleryData?.Draws.Count ?? 0;
-        _totalItems = PageGroups.MakePages(_carrousel, _totalDraws, _maxPerPage);
-        SetInformation();
-    }
-
-    /// <summary>Hands the pages, in order, to the carousel pages in groups of <see cref="MaxPerPage"/>.</summary>
-    public void SetInformation()
-    {
-        var draws = galleryModule.GalleryData?.Draws;
-        if (_carrousel is null || draws is null)
-        {
-            return;
-        }
-        PageGroups.Hand(draws, _maxPerPage, _carrousel.SetData);
-    }
-
     public void OnSelectDraw(DrawData selectedData)
     {
-        PlayerPrefs.SetInt(PaintCons.GALLERY_LAST_PAGE, _carrousel?.CurrentIndex ?? 0);
+        RememberPage();
         drawModule.Draw = selectedData;
         if (selectedData.Category == CategoryIds.Decoring)
         {
@@ -90,16 +51,16 @@ public sealed class GalleryManager : CarrouselManager<CarrouselDraws>
         Invoke(ChangeToNextScene, DelayToChangeScene);
     }
 
-    /// <summary>The next gallery opens at its first page.</summary>
     /// <summary>Moves the carousel to its last page, where a newly made page is.</summary>
     public void ShowLastPage()
     {
-        if (_carrousel is not null && _totalItems > 0)
+        if (_carrousel is not null && TotalItems > 0)
         {
-            _carrousel.SetPositionByIndex(_totalItems - 1);
+            _carrousel.SetPositionByIndex(TotalItems - 1);
             _carrousel.InitPoints();
         }
     }
 
-    public void CleanLastPage() => PlayerPrefs.SetInt(PaintCons.GALLERY_LAST_PAGE, 0);
+    /// <summary>The next gallery opens at its first page.</summary>
+    public void CleanLastPage() => ForgetPage();
 }

@@ -4,7 +4,7 @@ namespace Tamberlo;
 /// A carousel page of choice slots: slot i shows item i of the page's group and the slots beyond it hide. Only
 /// the current page takes taps, so a slot of a neighbour peeking in at the edge cannot be chosen.
 /// </summary>
-public abstract class SlotPage<TSlot, TData> : CarrouselItem where TSlot : ChoiceSlot<TData> where TData : class
+public abstract class SlotPage<TSlot, TData> : CarrouselItem, IChoicePage<TData> where TSlot : ChoiceSlot<TData> where TData : class
 {
     /// <summary>The slots in display order (designer-set).</summary>
     public List<TSlot> Items { get; } = new();

@@ -20,6 +20,7 @@ public sealed class LocalizationTests
         "Gate_Quit", "Gate_WebPage", "Gate_Store", "Gate_Share", "Gate_ColorBlind", "Notice_SavedToPictures", "Notice_LinkFailed", "Notice_ShareFailed",
         "Credits", "Credits_Art", "Credits_Font", "Credits_Sounds",
         "Gate_Corner", "Corner_Title", "Corner_PlayTime", "Corner_Days7", "Corner_Days30", "Corner_MostPlayed", "Corner_NoPlayYet", "Corner_Minutes", "Corner_Total", "Corner_Settings", "Corner_ColorBlind", "Corner_Drawings", "Corner_DrawingsSummary", "Corner_OpenFolder", "Corner_DeleteAll", "Corner_DeleteQuestion", "Corner_Deleted", "Corner_DeleteFailed", "Corner_FolderFailed", "Corner_FolderOpened", "Corner_SkippedLines", "Corner_NoDrawings", "Corner_DayNames",
+        "Corner_DrawingsSummary_One", "Corner_DeleteQuestion_One", "Corner_Deleted_One", "Corner_DeleteFailed_One", "Corner_SkippedLines_One",
         "Corner_Reminder", "Corner_ReminderOff", "Corner_ReminderLimit", "Corner_ReminderNone", "Break_Title", "Break_Text", "Corner_OtherGame",
         "Photo_CropHint", "Photo_ChoosePicture", "Photo_Loading", "Photo_NoPictures", "Photo_CameraStarting", "Gate_PhotoPage", "Photo_Working", "Photo_PageReady", "Photo_PageFailed",
         "Photo_NoCamera", "Photo_CameraFailed", "Photo_Unreadable",

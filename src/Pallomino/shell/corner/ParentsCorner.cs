@@ -90,7 +90,7 @@ public sealed class ParentsCorner : Behaviour, ILocalized
         if (Skipped is not null)
         {
             Skipped.GameObject.SetActive(_log.BadLines > 0);
-            Skipped.SetText(Format(LocalizationIds.Corner_SkippedLines, _log.BadLines.ToString(CultureInfo.InvariantCulture)));
+            Skipped.SetText(FormatCount(LocalizationIds.Corner_SkippedLines, LocalizationIds.Corner_SkippedLines_One, _log.BadLines));
         }
         CornerLook.Mark(WeekButton, DaysShown == Week);
         CornerLook.Mark(MonthButton, DaysShown == Month);
@@ -110,6 +110,10 @@ public sealed class ParentsCorner : Behaviour, ILocalized
             return format;
         }
     }
+
+    /// <summary>A text that starts from a count as {0}: its singular form for exactly one.</summary>
+    public static string FormatCount(LocalizationIds many, LocalizationIds one, int count, params object[] more) =>
+        Format(count == 1 ? one : many, [count.ToString(CultureInfo.InvariantCulture), .. more]);
 
     /// <summary>Sunday first, in the language the app speaks; a damaged text falls back to the day's number.</summary>
     public static string[] DayNames()

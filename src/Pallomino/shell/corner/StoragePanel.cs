@@ -34,8 +34,8 @@ public sealed class StoragePanel : Behaviour, ILocalized
         Shown = DrawingStorage.Measure(DataFolder);
         SummaryText?.SetText(Shown.Drawings == 0 && Shown.Bytes == 0
             ? LocalizationManager.Instance?.FindTextForId(nameof(LocalizationIds.Corner_NoDrawings)) ?? ""
-            : ParentsCorner.Format(LocalizationIds.Corner_DrawingsSummary, Shown.Drawings.ToString(CultureInfo.InvariantCulture), Size(Shown.Bytes),
-                Shown.Folder));
+            : ParentsCorner.FormatCount(LocalizationIds.Corner_DrawingsSummary, LocalizationIds.Corner_DrawingsSummary_One, Shown.Drawings,
+                Size(Shown.Bytes), Shown.Folder));
         if (DeleteButton is not null)
         {
             DeleteButton.Interactable = Shown.Bytes > 0;
@@ -58,7 +58,7 @@ public sealed class StoragePanel : Behaviour, ILocalized
         {
             return;
         }
-        QuestionText?.SetText(ParentsCorner.Format(LocalizationIds.Corner_DeleteQuestion, Shown.Drawings.ToString(CultureInfo.InvariantCulture)));
+        QuestionText?.SetText(ParentsCorner.FormatCount(LocalizationIds.Corner_DeleteQuestion, LocalizationIds.Corner_DeleteQuestion_One, Shown.Drawings));
         Question.SetActive(true);
     }
 
@@ -69,8 +69,8 @@ public sealed class StoragePanel : Behaviour, ILocalized
         var (moved, left) = DrawingStorage.MoveAllToTrash(DataFolder, AppServices.Current.Trash);
         Refresh();
         NoticeToast.Show(left == 0
-            ? ParentsCorner.Format(LocalizationIds.Corner_Deleted, moved.ToString(CultureInfo.InvariantCulture))
-            : ParentsCorner.Format(LocalizationIds.Corner_DeleteFailed, left.ToString(CultureInfo.InvariantCulture)));
+            ? ParentsCorner.FormatCount(LocalizationIds.Corner_Deleted, LocalizationIds.Corner_Deleted_One, moved)
+            : ParentsCorner.FormatCount(LocalizationIds.Corner_DeleteFailed, LocalizationIds.Corner_DeleteFailed_One, left));
     }
 
     /// <summary>"3.4 MB", "120 KB".</summary>

@@ -180,8 +180,30 @@ public sealed class ParentsCornerTests : IDisposable
         Assert.StartsWith("[Trash Info]\nPath=/", info);
         Assert.Contains("DeletionDate=", info);
         Assert.Equal(1, storage.Shown.Drawings);
-        Assert.Equal(LocalizationManager.Instance!.FindTextForId(nameof(LocalizationIds.Corner_DeleteFailed)).Replace("{0}", "1"),
+        Assert.Equal(LocalizationManager.Instance!.FindTextForId(nameof(LocalizationIds.Corner_DeleteFailed_One)),
             Object.FindObjectOfType<NoticeToast>()!.Message);
+    }
+
+    [Theory]
+    [InlineData(1, "1 drawing, ", "Move the drawing to the trash?", "The drawing was moved to the trash.")]
+    [InlineData(2, "2 drawings, ", "Move all 2 drawings to the trash?", "2 drawings moved to the trash.")]
+    public void The_drawings_page_says_one_drawing_in_the_singular(int drawings, string summary, string question, string done)
+    {
+        for (var i = 0; i < drawings; i++)
+        {
+            Drawing(CategoryIds.Farm, "page" + i);
+        }
+        Open("");
+        Find<CornerTabs>().Select(ParentsCornerScene.DrawingsPage);
+        _host.Step();
+        var storage = Find<StoragePanel>();
+        Assert.StartsWith(summary, storage.SummaryText!.Value);
+
+        FindButton("DeleteAll").OnClick.Invoke();
+        Assert.StartsWith(question, storage.QuestionText!.Value);
+        FindButton("Yes").OnClick.Invoke();
+        _host.Step();
+        Assert.Equal(done, Object.FindObjectOfType<NoticeToast>()!.Message);
     }
 
     [Fact]

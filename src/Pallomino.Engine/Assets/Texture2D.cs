@@ -76,6 +76,42 @@ public sealed class Texture2D : Texture
     }
 
     /// <summary>
+    /// The alpha of a block of pixels, bottom row first. A picture that gave up its pixels answers from the alpha it
+    /// kept, so nothing is decoded again (and it stays GPU-only); an opaque one answers 255 everywhere.
+    /// </summary>
+    public byte[] GetAlpha(int x0, int y0, int width, int height)
+    {
+        if (x0 < 0 || y0 < 0 || width < 0 || height < 0 || x0 + width > Width || y0 + height > Height)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), $"block {x0},{y0} {width}x{height} lies outside the {Width}x{Height} picture '{Name}'");
+        }
+        var alpha = new byte[width * height];
+        for (var y = 0; y < height; y++)
+        {
+            var from = (y0 + y) * Width + x0;
+            var row = alpha.AsSpan(y * width, width);
+            if (_released)
+            {
+                if (_alpha is null)
+                {
+                    row.Fill(255);
+                }
+                else
+                {
+                    _alpha.AsSpan(from, width).CopyTo(row);
+                }
+                continue;
+            }
+            var pixels = _pixels.AsSpan(from, width);
+            for (var x = 0; x < width; x++)
+            {
+                row[x] = pixels[x].A;
+            }
+        }
+        return alpha;
+    }
+
+    /// <summary>
     /// Drops the pixels of a picture nothing reads, once a backend holds its copy: only the alpha stays (none
     /// for an opaque picture). Does nothing for a readable texture or one whose pixels could not come back.
     /// </summary>

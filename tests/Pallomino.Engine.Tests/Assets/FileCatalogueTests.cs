@@ -119,9 +119,15 @@ public sealed class FileCatalogueTests : IDisposable
         texture.SetPixelSource(() => pixels);
         var points = Enumerable.Range(0, 40).Select(i => (U: i % 8 / 7.3f, V: i / 8 / 4.1f)).ToList();
         var before = points.Select(p => texture.GetAlphaBilinear(p.U, p.V)).ToList();
+        var block = texture.GetAlpha(2, 1, 5, 3);
         texture.ReleasePixels();
         Assert.False(texture.HoldsPixels);
         Assert.Equal(before, points.Select(p => texture.GetAlphaBilinear(p.U, p.V)).ToList());
+        // The kept alpha answers a block read too, without bringing the pixels back.
+        Assert.Equal(block, texture.GetAlpha(2, 1, 5, 3));
+        Assert.Equal(pixels[2 + 1 * 8].A, block[0]);
+        Assert.Equal(pixels[6 + 3 * 8].A, block[^1]);
+        Assert.False(texture.HoldsPixels);
     }
 
     [Fact]

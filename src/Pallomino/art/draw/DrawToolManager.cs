@@ -30,6 +30,7 @@ public sealed class DrawToolManager : Behaviour
     private bool _isTouching;
     private DrawArea? _drawArea;
     private IDrawToolbars? _uiManager;
+    private Action<PaintFill>? _filled;
 
     public static DrawToolManager? Instance { get; private set; }
 
@@ -342,10 +343,7 @@ public sealed class DrawToolManager : Behaviour
             return;
         }
         var color = _currentTool?.Color ?? Color.White;
-        if (filler.Fill(GetCurrentPlatformClickPosition(_drawCamera), color) is not null)
-        {
-            FillSound?.PlaySound();
-        }
+        filler.Tap(GetCurrentPlatformClickPosition(_drawCamera), color, _filled ??= _ => FillSound?.PlaySound());
     }
 
     public void StampFeatureOnClickBegan()

@@ -29,8 +29,21 @@ public sealed class FillMask
     public bool Covers(int x, int y) =>
         x >= Area.X && x < Area.XMax && y >= Area.Y && y < Area.YMax && Coverage[(x - Area.X) + (y - Area.Y) * Area.Width] != 0;
 
-    /// <summary>The mask as a picture: white, its alpha the coverage.</summary>
-    public Texture2D ToTexture(string name)
+    /// <summary>
+    /// The mask as a picture: white, its alpha the coverage. It is only drawn, so once the window holds its copy the
+    /// picture gives up its own pixels; <paramref name="source"/> makes them again should anything read them.
+    /// </summary>
+    public Texture2D ToTexture(string name, Func<Color32[]> source)
+    {
+        var texture = new Texture2D(1, 1) { Name = name, WrapMode = TextureWrapMode.Clamp };
+        texture.Reinitialize(Area.Width, Area.Height, TextureFormat.RGBA32, Pixels());
+        texture.IsReadable = false;
+        texture.SetPixelSource(source);
+        return texture;
+    }
+
+    /// <summary>The mask's pixels: white, the alpha the coverage.</summary>
+    public Color32[] Pixels()
     {
         // Every pixel is written below, so the store starts uninitialised; whole little-endian words: R, G and B 255, A the coverage.
         var pixels = GC.AllocateUninitializedArray<Color32>(Coverage.Length);
@@ -39,9 +52,7 @@ public sealed class FillMask
         {
             words[i] = 0x00FFFFFFu | ((uint)Coverage[i] << 24);
         }
-        var texture = new Texture2D(1, 1) { Name = name, WrapMode = TextureWrapMode.Clamp };
-        texture.Reinitialize(Area.Width, Area.Height, TextureFormat.RGBA32, pixels);
-        return texture;
+        return pixels;
     }
 
     /// <summary>

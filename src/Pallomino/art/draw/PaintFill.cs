@@ -16,6 +16,9 @@ public sealed class PaintFill : Behaviour
 
     public SpriteRenderer? Renderer { get; private set; }
 
+    /// <summary>Raised once when the fill leaves the drawing for good (discarded from the history, or the scene closed).</summary>
+    public event Action<PaintFill>? Gone;
+
     /// <summary>Shows the mask picture over its world rectangle in the colour; a picture only this fill uses goes with it.</summary>
     public void Setup(Vector2 seed, Color color, Sprite mask, Rect world, int sortingOrder, bool ownsTexture)
     {
@@ -33,5 +36,7 @@ public sealed class PaintFill : Behaviour
     {
         _ownTexture?.Release();
         _ownTexture = null;
+        Gone?.Invoke(this);
+        Gone = null;
     }
 }

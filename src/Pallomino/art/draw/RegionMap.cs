@@ -69,13 +69,25 @@ public sealed class RegionMap
         return FromOpen(open, width, height);
     }
 
+    /// <summary>Regions of a line art's alpha (bottom row first); safe on a worker, and stops early when cancelled.</summary>
+    public static RegionMap FromAlpha(byte[] alpha, int width, int height, CancellationToken cancel = default)
+    {
+        var open = new bool[width * height];
+        for (var i = 0; i < open.Length; i++)
+        {
+            open[i] = alpha[i] < LineAlpha;
+        }
+        return FromOpen(open, width, height, UnderLine, cancel);
+    }
+
     /// <summary>A map of every group of 4-connected open pixels, whose fills reach <paramref name="reach"/> pixels over the others.</summary>
-    public static RegionMap FromOpen(bool[] open, int width, int height, int reach = UnderLine)
+    public static RegionMap FromOpen(bool[] open, int width, int height, int reach = UnderLine, CancellationToken cancel = default)
     {
         var map = new RegionMap(width, height, reach);
         var stack = new Stack<(int X, int Y)>();
         for (var y = 0; y < height; y++)
         {
+            cancel.ThrowIfCancellationRequested();
             var row = y * width;
             for (var x = 0; x < width; x++)
             {
@@ -85,7 +97,7 @@ public sealed class RegionMap
                 }
             }
         }
-        map.FindUnderLine();
+        map.FindUnderLine(cancel);
         return map;
     }
 
@@ -93,7 +105,7 @@ public sealed class RegionMap
     /// Lists, for each region, the line pixels a path of at most <see cref="Reach"/> steps over line pixels
     /// (diagonal steps too) leads to from the region: its lines' soft edge, never what lies past another region.
     /// </summary>
-    private void FindUnderLine()
+    private void FindUnderLine(CancellationToken cancel)
     {
         _underLine = new List<int>[_sizes.Count];
         for (var i = 1; i < _underLine.Length; i++)
@@ -108,6 +120,7 @@ public sealed class RegionMap
         Span<int> found = stackalloc int[8];
         for (var y = 0; y < Height; y++)
         {
+            cancel.ThrowIfCancellationRequested();
             for (var x = 0; x < Width; x++)
             {
                 var index = x + y * Width;
@@ -137,6 +150,7 @@ public sealed class RegionMap
         var reached = new int[_labels.Length];
         for (var label = 1; label < _underLine.Length; label++)
         {
+            cancel.ThrowIfCancellationRequested();
             var list = _underLine[label];
             foreach (var index in list)
             {

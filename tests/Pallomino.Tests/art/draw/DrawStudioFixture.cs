@@ -7,9 +7,11 @@ namespace Tamberlo.Tests.Art.Draw;
 /// <summary>A headless run of the drawing studio on the first farm page, with finger helpers in page coordinates.</summary>
 public sealed class DrawStudioFixture : IDisposable
 {
-    public DrawStudioFixture(bool touch = true)
+    /// <param name="beforeLoad">Set-up of the run before the studio opens.</param>
+    public DrawStudioFixture(bool touch = true, Action<HeadlessHost>? beforeLoad = null)
     {
         Host = new HeadlessHost(seed: 5, catalogues: AppContent.Catalogues);
+        beforeLoad?.Invoke(Host);
         Host.Runtime.GetSystem(static _ => new InputFeed()).TouchSupported = touch;
         Host.PointerSource = touch ? HeadlessPointerSource.Touch : HeadlessPointerSource.Mouse;
         DrawStudioScenes.Register();

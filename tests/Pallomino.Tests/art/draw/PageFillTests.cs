@@ -98,6 +98,39 @@ public sealed class PageFillTests : IDisposable
     }
 
     [Fact]
+    public void A_region_picture_is_shared_by_its_fills_and_given_back_once_no_fill_in_the_history_uses_it()
+    {
+        var (u, v, _) = InsideRegion(0);
+        FillAt(u, v, Blue);
+        FillAt(u, v, Color.Red);
+        Assert.Equal(1, Filler.HeldRegionPictures);
+        var picture = _studio.History.Pool[0].transform!.GetComponent<PaintFill>()!.Renderer!.Sprite!.Texture;
+        Assert.Same(picture, _studio.History.Pool[1].transform!.GetComponent<PaintFill>()!.Renderer!.Sprite!.Texture);
+        Assert.False(((Texture2D)picture).IsReadable);
+
+        // Undone fills may come back, so their picture stays; a stroke then discards the second fill only.
+        _studio.History.UnDo();
+        _studio.History.UnDo();
+        _studio.History.ReDo();
+        _studio.Manager.ChangeToolToType(EnumTools.Lapiz);
+        _studio.Stroke((u - 0.01f, v), (u + 0.01f, v));
+        _studio.Host.Step();
+        Assert.Equal(2, _studio.History.Pool.Count);
+        Assert.False(picture.IsReleased);
+        Assert.True(IsBlue(At(u, v + 0.03f)));
+
+        _studio.History.UnDo();
+        _studio.History.UnDo();
+        _studio.Stroke((u - 0.01f, v), (u + 0.01f, v));
+        _studio.Host.Step();
+        Assert.Equal(0, Filler.HeldRegionPictures);
+        Assert.Equal(1, picture.ReleaseCount);
+        _studio.Host.LoadScene(DrawStudioScenes.SceneName);
+        _studio.Host.Step(2);
+        Assert.Equal(1, picture.ReleaseCount);
+    }
+
+    [Fact]
     public void On_a_page_without_lines_a_fill_takes_the_colour_region_under_the_finger()
     {
         // A free-drawing page: its picture has no lines.

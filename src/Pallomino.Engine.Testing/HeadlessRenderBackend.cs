@@ -32,6 +32,12 @@ public sealed class HeadlessRenderBackend : IRenderBackend
     /// <summary>Rasterise each pass as it arrives instead of on demand.</summary>
     public bool RasterizeEveryFrame { get; set; }
 
+    /// <summary>
+    /// Record nothing and rasterise nothing: every target keeps the pixels it had (transparent unless drawn before).
+    /// For runs that look for errors, never at pixels, such as long random play.
+    /// </summary>
+    public bool SkipsPixels { get; set; }
+
     /// <summary>Frames handed over so far.</summary>
     public int FramesExecuted { get; private set; }
 
@@ -93,7 +99,14 @@ public sealed class HeadlessRenderBackend : IRenderBackend
         {
             var pass = frame[i];
             NoteTextures(pass);
+            if (SkipsPixels)
+            {
+                SurfaceFor(pass.Target);
+                continue;
+            }
             var surface = SurfaceFor(pass.Target);
+            // Passes still waiting that sample this target must see it as it stands before this pass changes it.
+            FlushSamplersOf(surface, pass.Target);
             if (pass.ClearColor is not null)
             {
                 Recycle(surface);
@@ -101,21 +114,27 @@ public sealed class HeadlessRenderBackend : IRenderBackend
             var record = _pool.Count > 0 ? _pool.Pop() : new HeadlessPassRecord();
             record.CopyFrom(pass);
             surface.Pending.Add(record);
+            var samplesItself = false;
             if (record.SamplesRenderTexture)
             {
-                // What it samples must be drawn as it stands now, not as later passes leave it.
                 for (var c = 0; c < record.CommandCount; c++)
                 {
-                    if (record.Commands[c].Texture is RenderTexture rt && !ReferenceEquals(rt, pass.Target))
+                    if (record.Commands[c].Texture is RenderTexture rt)
                     {
-                        Flush(SurfaceFor(rt));
+                        if (ReferenceEquals(rt, pass.Target))
+                        {
+                            samplesItself = true;
+                        }
+                        else if (!surface.PendingSamples.Contains(rt))
+                        {
+                            surface.PendingSamples.Add(rt);
+                        }
                     }
                 }
-                Flush(surface);
             }
-            else if (RasterizeEveryFrame || surface.Pending.Count > MaxPendingPasses)
+            // A target that is never cleared would otherwise keep every pass it ever received.
+            if (samplesItself || RasterizeEveryFrame || surface.Pending.Count > MaxPendingPasses)
             {
-                // A target that is never cleared would otherwise keep every pass it ever received.
                 Flush(surface);
             }
         }
@@ -215,12 +234,44 @@ public sealed class HeadlessRenderBackend : IRenderBackend
 
     private void Flush(HeadlessSurface surface)
     {
+        if (surface.Pending.Count == 0)
+        {
+            return;
+        }
+        // What the passes sample is drawn first, as it stood when they were recorded: any later change to it
+        // would have flushed this surface before it happened.
+        foreach (var sampled in surface.PendingSamples)
+        {
+            if (_targets.TryGetValue(sampled, out var source) && !ReferenceEquals(source, surface))
+            {
+                Flush(source);
+            }
+        }
         foreach (var record in surface.Pending)
         {
             HeadlessRasterizer.Draw(surface, record, _samplerFor);
             PassesRasterized++;
         }
         Recycle(surface);
+    }
+
+    private void FlushSamplersOf(HeadlessSurface changed, RenderTexture? target)
+    {
+        if (target is null)
+        {
+            return;
+        }
+        if (_screenSurface is not null && !ReferenceEquals(_screenSurface, changed) && _screenSurface.PendingSamples.Contains(target))
+        {
+            Flush(_screenSurface);
+        }
+        foreach (var surface in _targets.Values)
+        {
+            if (!ReferenceEquals(surface, changed) && surface.PendingSamples.Contains(target))
+            {
+                Flush(surface);
+            }
+        }
     }
 
     private void Recycle(HeadlessSurface surface)
@@ -233,6 +284,7 @@ public sealed class HeadlessRenderBackend : IRenderBackend
             _pool.Push(record);
         }
         surface.Pending.Clear();
+        surface.PendingSamples.Clear();
     }
 
     private HeadlessSampler SamplerFor(Texture texture)
@@ -263,6 +315,7 @@ public sealed class HeadlessRenderBackend : IRenderBackend
         }
         foreach (var target in _released)
         {
+            FlushSamplersOf(_targets[target], target);
             Recycle(_targets[target]);
             _targets.Remove(target);
         }

@@ -18,4 +18,7 @@ internal sealed class HeadlessSurface
     public Color32[] Pixels { get; }
     public byte[] Stencil { get; }
     public List<HeadlessPassRecord> Pending { get; } = new();
+
+    /// <summary>Render textures other than this one that the pending passes sample.</summary>
+    public List<RenderTexture> PendingSamples { get; } = new();
 }

@@ -138,4 +138,46 @@ public sealed class RasterizerTests : IDisposable
         Assert.Equal(White, Pixel(0, 0));
         Assert.Equal(before + 1, backend.PassesRasterized);
     }
+
+    [Fact]
+    public void A_pass_sampling_a_target_waits_unread_yet_sees_the_target_as_it_was_when_drawn()
+    {
+        var backend = _host.RenderBackend;
+        var picture = new RenderTexture(8, 8);
+        var red = new Color32(255, 0, 0, 255);
+        Quad(_frame.BeginPass(picture, Color.Clear), DrawState.For(null), 0f, 0f, 8f, 8f, red);
+        Quad(Pass(Color.Black), DrawState.For(picture), 0f, 0f, 8f, 8f, White);
+        Run();
+        var before = backend.PassesRasterized;
+
+        // A new frame draws over the shown picture: it must not leak into what was drawn from it before.
+        _frame.Reset();
+        Quad(_frame.BeginPass(picture, null), DrawState.For(null), 0f, 0f, 8f, 8f, White);
+        Run();
+        Assert.True(backend.PassesRasterized > before);
+        Assert.Equal(red, Pixel(3, 3));
+
+        // Nothing sampling it waits now, so the next frames into the picture stay unrasterised until read.
+        var settled = backend.PassesRasterized;
+        _frame.Reset();
+        Quad(_frame.BeginPass(picture, null), DrawState.For(null), 0f, 0f, 8f, 8f, red);
+        Run();
+        Assert.Equal(settled, backend.PassesRasterized);
+        Assert.Equal(red, backend.GetPixel(picture, 0, 0));
+        picture.Release();
+    }
+
+    [Fact]
+    public void Skipping_pixels_draws_nothing_but_still_counts_frames_and_held_pictures()
+    {
+        var backend = _host.RenderBackend;
+        backend.SkipsPixels = true;
+        var frames = backend.FramesExecuted;
+        var texture = new Texture2D(2, 2);
+        Quad(Pass(Color.Black), DrawState.For(texture), 0f, 0f, 8f, 8f, White);
+        Run();
+        Assert.Equal(frames + 1, backend.FramesExecuted);
+        Assert.Contains(texture.Name, backend.HeldNames());
+        Assert.Equal(default, Pixel(0, 0));
+    }
 }

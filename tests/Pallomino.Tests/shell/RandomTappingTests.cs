@@ -40,6 +40,8 @@ public sealed class RandomTappingTests : IDisposable
     [InlineData("MonsterMaker")]
     public void Two_thousand_random_taps_and_drags_log_no_error(string scene)
     {
+        // Taps lead anywhere, into replays and full-page repaints too; this run looks for errors, not pixels.
+        _host.RenderBackend.SkipsPixels = true;
         _host.LoadScene(scene);
         _host.RunFor(1f);
         var random = new System.Random(scene.Length);

@@ -18,6 +18,8 @@ public sealed class LongSessionTests : IDisposable
         _host.PointerSource = HeadlessPointerSource.Mouse;
         // The smallest window keeps a hundred software-drawn captures quick.
         _host.SetScreenSize(800, 450);
+        // What is held is counted, not what is drawn.
+        _host.RenderBackend.SkipsPixels = true;
         PallominoApp.RegisterScenes();
     }
 

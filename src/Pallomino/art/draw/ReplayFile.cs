@@ -5,7 +5,8 @@ namespace Tamberlo.Pallomino.ArtGames.Draw;
 
 /// <summary>
 /// The replay file beside a drawing: "PLRP", a format version, a checksum of the picture it belongs to, the
-/// steps, and a checksum of all that comes before it. Little-endian throughout; a stroke costs 12 bytes plus 4 a point. A file cut short, altered, of a
+/// steps, and a checksum of all that comes before it. Little-endian throughout; a stroke costs 12 bytes plus 4 a point,
+/// a fill 29 bytes plus its mask's runs (a few bytes a row). A file cut short, altered, of a
 /// later version, naming impossible sizes or left beside another picture (a save cut between its renames) is refused
 /// whole (one log line): a drawing without a readable record simply offers no replay.
 /// </summary>
@@ -15,6 +16,9 @@ public static class ReplayFile
     private static ReadOnlySpan<byte> Magic => "PLRP"u8;
     private const byte StrokeKind = 1;
     private const byte StampKind = 2;
+    private const byte FillKind = 3;
+    private const int MaxMaskSide = 8192;
+    private const int MaxRunBytes = 64 << 20;
     private const int MaxSteps = 1_000_000;
     private const int MaxPoints = 4_000_000;
     private const int MaxPathBytes = 512;
@@ -37,6 +41,9 @@ public static class ReplayFile
                         break;
                     case ReplayStamp stamp:
                         WriteStamp(w, stamp);
+                        break;
+                    case ReplayFill fill:
+                        WriteFill(w, fill);
                         break;
                 }
             }
@@ -113,6 +120,7 @@ public static class ReplayFile
                 {
                     StrokeKind => ReadStroke(r),
                     StampKind => ReadStamp(r),
+                    FillKind => ReadFill(r),
                     _ => null,
                 };
                 if (step is null)
@@ -205,10 +213,7 @@ public static class ReplayFile
         var path = Encoding.UTF8.GetBytes(stamp.Picture);
         w.Write((ushort)path.Length);
         w.Write(path);
-        w.Write(stamp.Box.X);
-        w.Write(stamp.Box.Y);
-        w.Write(stamp.Box.Width);
-        w.Write(stamp.Box.Height);
+        WriteBox(w, stamp.Box);
         WriteColor(w, stamp.Tint);
         w.Write(stamp.Layer);
     }
@@ -225,7 +230,7 @@ public static class ReplayFile
         {
             throw new EndOfStreamException();
         }
-        var box = new Rect(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+        var box = ReadBox(r);
         var tint = ReadColor(r);
         var layer = r.ReadInt32();
         string picture;
@@ -237,12 +242,62 @@ public static class ReplayFile
         {
             return null;
         }
-        var finite = float.IsFinite(box.X) && float.IsFinite(box.Y) && float.IsFinite(box.Width) && float.IsFinite(box.Height);
-        if (!finite || box.Width <= 0f || box.Height <= 0f || box.Width > 4f || box.Height > 4f || MathF.Abs(box.X) > 4f || MathF.Abs(box.Y) > 4f)
+        if (!IsBox(box))
         {
             return null;
         }
         return new ReplayStamp { Picture = picture, Box = box, Tint = tint, Layer = layer };
+    }
+
+    private static void WriteFill(BinaryWriter w, ReplayFill fill)
+    {
+        w.Write(FillKind);
+        WriteColor(w, fill.Color);
+        WriteBox(w, fill.Box);
+        w.Write((ushort)fill.MaskWidth);
+        w.Write((ushort)fill.MaskHeight);
+        w.Write(fill.Runs.Length);
+        w.Write(fill.Runs);
+    }
+
+    private static ReplayFill? ReadFill(BinaryReader r)
+    {
+        var color = ReadColor(r);
+        var box = ReadBox(r);
+        var width = r.ReadUInt16();
+        var height = r.ReadUInt16();
+        var length = r.ReadInt32();
+        if (!IsBox(box) || width is 0 or > MaxMaskSide || height is 0 or > MaxMaskSide || length is < 1 or > MaxRunBytes)
+        {
+            return null;
+        }
+        if (length > r.BaseStream.Length - r.BaseStream.Position)
+        {
+            throw new EndOfStreamException();
+        }
+        var runs = r.ReadBytes(length);
+        if (CoverageRuns.Total(runs) != (long)width * height)
+        {
+            return null;
+        }
+        return new ReplayFill { Color = color, Box = box, MaskWidth = width, MaskHeight = height, Runs = runs };
+    }
+
+    private static void WriteBox(BinaryWriter w, Rect box)
+    {
+        w.Write(box.X);
+        w.Write(box.Y);
+        w.Write(box.Width);
+        w.Write(box.Height);
+    }
+
+    private static Rect ReadBox(BinaryReader r) => new(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+
+    /// <summary>A box in page units that could be on a page: finite, not empty, not far off it.</summary>
+    private static bool IsBox(Rect box)
+    {
+        var finite = float.IsFinite(box.X) && float.IsFinite(box.Y) && float.IsFinite(box.Width) && float.IsFinite(box.Height);
+        return finite && box.Width > 0f && box.Height > 0f && box.Width <= 4f && box.Height <= 4f && MathF.Abs(box.X) <= 4f && MathF.Abs(box.Y) <= 4f;
     }
 
     private static void WriteColor(BinaryWriter w, Color32 c)

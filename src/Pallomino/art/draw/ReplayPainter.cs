@@ -4,9 +4,10 @@ namespace Tamberlo.Pallomino.ArtGames.Draw;
 
 /// <summary>
 /// Paints a replay into a picture of its own: a target that keeps what is finished (the ground, the picture under
-/// the strokes and every stroke drawn so far, each painted once, in its turn) and the shown one, a copy of it
-/// with the line art and the stamps so far on top, as the page shows stamps over everything. The renderers it
-/// draws with lie on an inactive object, so no camera draws them.
+/// the strokes and every stroke and fill done so far, each painted once, in its turn) and the shown one, a copy of it
+/// with the fill under way, the line art and the stamps so far on top, as the page shows stamps over everything.
+/// The renderers it draws with lie on an inactive object, so no camera draws them. A fill's mask picture is made
+/// when its turn comes and given back once it is in the finished picture.
 /// </summary>
 public sealed class ReplayPainter : IDisposable
 {
@@ -24,6 +25,9 @@ public sealed class ReplayPainter : IDisposable
     private readonly int[] _stampsByLayer;
     private readonly RenderTexture _done;
     private readonly RenderTexture _shown;
+    private readonly List<Texture> _spent = new();
+    private int _maskStep = -1;
+    private Sprite? _mask;
     private BezierPath? _path;
     private Vector3[] _positions = Array.Empty<Vector3>();
     private Material? _material;
@@ -90,6 +94,11 @@ public sealed class ReplayPainter : IDisposable
                 DrawStroke(_positions.Length);
                 DrawDrips(stroke, stroke.PointCount);
             }
+            else if (_record.Steps[_finished] is ReplayFill fill)
+            {
+                DrawPicture(Mask(_finished, fill), World(fill.Box), fill.Color);
+                RetireMask();
+            }
             _finished++;
         }
         var live = step < _record.Steps.Count ? _record.Steps[step] as ReplayStroke : null;
@@ -120,6 +129,12 @@ public sealed class ReplayPainter : IDisposable
             }
             DrawDrips(live, livePoints);
         }
+        if (step < _record.Steps.Count && _record.Steps[step] is ReplayFill liveFill)
+        {
+            Color tint = liveFill.Color;
+            tint.A *= WashIn(fraction);
+            DrawPicture(Mask(step, liveFill), World(liveFill.Box), tint);
+        }
         DrawPicture(_scene.Over, _scene.World, Color.White);
         foreach (var i in _stampsByLayer)
         {
@@ -135,6 +150,11 @@ public sealed class ReplayPainter : IDisposable
             }
         }
         backend.Execute(_frame);
+        foreach (var texture in _spent)
+        {
+            texture.Release();
+        }
+        _spent.Clear();
     }
 
     /// <summary>The finished replay read back at its size.</summary>
@@ -153,9 +173,52 @@ public sealed class ReplayPainter : IDisposable
 
     public void Dispose()
     {
+        RetireMask();
+        foreach (var texture in _spent)
+        {
+            texture.Release();
+        }
+        _spent.Clear();
         _done.Release();
         _shown.Release();
         Object.Destroy(_holder);
+    }
+
+    // A fill's colour flows in over the first part of its turn.
+    private static float WashIn(float fraction)
+    {
+        var t = Math.Clamp(fraction * 1.6f, 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
+
+    /// <summary>The mask picture of the fill at the step, made when its turn comes; null (logged) when the mask is unreadable.</summary>
+    private Sprite? Mask(int step, ReplayFill fill)
+    {
+        if (_maskStep == step)
+        {
+            return _mask;
+        }
+        RetireMask();
+        _maskStep = step;
+        var texture = fill.MaskTexture("Replay fill " + step);
+        if (texture is null)
+        {
+            Debug.LogWarning($"the mask of fill {step} does not add up; the replay leaves it out");
+            return null;
+        }
+        _mask = Sprite.Create(texture, new Rect(0, 0, fill.MaskWidth, fill.MaskHeight), Vector2.Zero);
+        return _mask;
+    }
+
+    /// <summary>The mask in hand is given back once the frame that drew it has been painted.</summary>
+    private void RetireMask()
+    {
+        if (_mask is not null)
+        {
+            _spent.Add(_mask.Texture);
+        }
+        _mask = null;
+        _maskStep = -1;
     }
 
     // A stamp pops up to its size at the start of its turn.

@@ -1,7 +1,7 @@
 namespace Tamberlo.Pallomino.ArtGames.Draw;
 
 /// <summary>
-/// What a drawing's replay plays back: its strokes and stamps in the order they were made, each in page units
+/// What a drawing's replay plays back: its strokes, fills and stamps in the order they were made, each in page units
 /// (0..1 across the page's width and height), so it plays the same at any window or picture size.
 /// </summary>
 public sealed class ReplayRecord
@@ -66,6 +66,34 @@ public sealed class ReplayStamp : ReplayStep
 
     /// <summary>Later layers draw over earlier ones (a stamp tapped comes to the front).</summary>
     public int Layer;
+}
+
+/// <summary>
+/// A fill as the child saw it: where its colour went (the mask it was shown with, as <see cref="CoverageRuns"/>)
+/// over its box on the page, and the colour. Kept whole rather than as the tapped point, because a fill of a page
+/// without lines took the colour region of the picture at that moment.
+/// </summary>
+public sealed class ReplayFill : ReplayStep
+{
+    public Color32 Color;
+
+    /// <summary>The mask's box in page units (0..1), lower-left origin.</summary>
+    public Rect Box;
+
+    /// <summary>The mask's size in pixels.</summary>
+    public int MaskWidth, MaskHeight;
+
+    /// <summary>The mask's coverage, rows bottom first, as <see cref="CoverageRuns"/>.</summary>
+    public byte[] Runs = Array.Empty<byte>();
+
+    /// <summary>The mask as the fill showed it (white, its alpha the coverage); null when the runs do not fill it.</summary>
+    public Texture2D? MaskTexture(string name)
+    {
+        var coverage = new byte[MaskWidth * MaskHeight];
+        return CoverageRuns.TryDecode(Runs, coverage)
+            ? new FillMask(new PixelRect(0, 0, MaskWidth, MaskHeight), coverage).ToTexture(name)
+            : null;
+    }
 }
 
 /// <summary>Page coordinates as 16-bit numbers: a margin of a quarter page each way, so strokes that ran off an edge keep their shape.</summary>

@@ -2,7 +2,7 @@ namespace Tamberlo.Pallomino.ArtGames.Draw;
 
 /// <summary>
 /// Keeps what a replay of the drawing needs: each finished stroke's points, taken once when it ends (nothing is
-/// done while it is drawn), and the record the page came with from its saved picture or draft. The replay is
+/// done while it is drawn), each fill's mask, taken once when the replay is first built, and the record the page came with from its saved picture or draft. The replay is
 /// built from the history as it stands, so undone and erased entries are not in it. A page whose earlier picture
 /// came without a readable record has no replay until it is cleared.
 /// </summary>
@@ -13,6 +13,7 @@ public sealed class ReplayRecorder
     private static readonly ReplayStroke Nothing = new();
     private readonly DrawingContents _contents;
     private readonly Dictionary<Transform, ReplayStroke> _strokes = new();
+    private readonly Dictionary<Transform, ReplayFill> _fills = new();
     private ReplayRecord _base = ReplayRecord.Empty;
     private int _sincePrune;
 
@@ -34,6 +35,7 @@ public sealed class ReplayRecorder
         _base = ReplayRecord.Empty;
         BaseKnown = true;
         _strokes.Clear();
+        _fills.Clear();
     }
 
     /// <summary>A stroke that takes no more points: its points, colour, width and drips, in page units.</summary>
@@ -100,6 +102,14 @@ public sealed class ReplayRecorder
                     steps.Add(stroke);
                 }
             }
+            else if (t.GameObject.GetComponent<PaintFill>() is { } fill)
+            {
+                if (Fill(t, fill, page) is not { } step)
+                {
+                    return null;
+                }
+                steps.Add(step);
+            }
             else if (t.GameObject.GetComponent<Stamp>()?.StampHandler is { } handler)
             {
                 if (camera is null || Stamp(handler, camera, page, layers) is not { } stamp)
@@ -116,6 +126,37 @@ public sealed class ReplayRecorder
             }
         }
         return new ReplayRecord(steps);
+    }
+
+    /// <summary>The fill's mask as it shows on the page, read once from its picture.</summary>
+    private ReplayFill? Fill(Transform t, PaintFill fill, Rect page)
+    {
+        if (_fills.TryGetValue(t, out var kept))
+        {
+            return kept;
+        }
+        if (fill.Renderer is not { Sprite: { Texture: Texture2D texture } sprite } renderer || sprite.Rect.Width < 1f || sprite.Rect.Height < 1f)
+        {
+            Debug.LogWarning("a fill has no mask picture to keep; the drawing offers no replay");
+            return null;
+        }
+        var area = new PixelRect((int)sprite.Rect.X, (int)sprite.Rect.Y, (int)sprite.Rect.Width, (int)sprite.Rect.Height);
+        var world = renderer.Bounds;
+        var step = new ReplayFill
+        {
+            Color = fill.Color,
+            Box = new Rect((world.X - page.X) / page.Width, (world.Y - page.Y) / page.Height, world.Width / page.Width, world.Height / page.Height),
+            MaskWidth = area.Width,
+            MaskHeight = area.Height,
+            Runs = CoverageRuns.EncodeAlpha(texture.RawPixels, texture.Width, area),
+        };
+        _fills[t] = step;
+        if (++_sincePrune >= PruneEvery)
+        {
+            _sincePrune = 0;
+            Prune();
+        }
+        return step;
     }
 
     private static ReplayStamp? Stamp(StampHandler handler, Camera camera, Rect page, int firstLayer)
@@ -187,6 +228,10 @@ public sealed class ReplayRecorder
         foreach (var gone in _strokes.Keys.Where(t => t.IsDestroyed).ToList())
         {
             _strokes.Remove(gone);
+        }
+        foreach (var gone in _fills.Keys.Where(t => t.IsDestroyed).ToList())
+        {
+            _fills.Remove(gone);
         }
     }
 }

@@ -2,7 +2,7 @@ namespace Tamberlo.Pallomino.ArtGames.Draw;
 
 /// <summary>
 /// When each step of a replay plays: every step gets the time it would naturally take (a stroke by its length, a
-/// stamp a short pop), and the whole is fitted into 5 to 15 seconds with a moment of bare page before and of the
+/// fill the time its colour takes to flow in, a stamp a short pop), and the whole is fitted into 5 to 15 seconds with a moment of bare page before and of the
 /// finished picture after. A small drawing plays at most twice as slowly as drawn and then rests on its picture.
 /// </summary>
 public sealed class ReplaySchedule
@@ -16,6 +16,7 @@ public sealed class ReplaySchedule
     private const float SecondsPerPageWidth = 1.4f;
     private const float LongestStroke = 4f;
     private const float StampTime = 0.45f;
+    private const float FillTime = 0.6f;
 
     private readonly float[] _ends;
 
@@ -60,6 +61,7 @@ public sealed class ReplaySchedule
     public static float Natural(ReplayStep step) => step switch
     {
         ReplayStroke stroke => StrokeStart + MathF.Min(LongestStroke, SecondsPerPageWidth * Length(stroke)),
+        ReplayFill => FillTime,
         _ => StampTime,
     };
 

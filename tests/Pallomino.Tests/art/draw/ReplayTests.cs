@@ -20,6 +20,8 @@ public sealed class ReplayTests : IDisposable
     public ReplayTests()
     {
         _host.PointerSource = HeadlessPointerSource.Mouse;
+        // Every frame is painted in software here: a small window keeps the scene and the replay's picture cheap.
+        _host.SetScreenSize(800, 600);
         _host.Runtime.GetSystem(_ => new AppServices(new LocalAnalyticsService(Path.Combine(_host.DataFolder, "a.jsonl")), _shares));
     }
 
@@ -30,22 +32,73 @@ public sealed class ReplayTests : IDisposable
         _host.Dispose();
     }
 
+    /// <summary>The longest step the engine's clock takes in one frame.</summary>
+    private const float LongestFrame = 1f / 3f;
+
     private PaintDrawUI Ui => Object.FindObjectOfType<PaintDrawUI>()!;
 
     private SnapShotPanel Panel => Ui._snapShotPanel!;
 
-    private void Open()
+    private void Open(DrawData? page = null)
+    {
+        Choose(page);
+        _host.LoadScene(GalleryScene.PaintDrawSceneName);
+        Wait(1f);
+    }
+
+    private static void Choose(DrawData? page)
     {
         PallominoApp.RegisterScenes();
         if (LocalizationManager.Instance is null)
         {
             new GameObject("localization").AddComponent<LocalizationManager>();
         }
-        var module = new GalleryModule { idSelected = CategoryIds.Farm, NeedLoadLastGallery = false };
-        module.LoadGallery();
-        DrawModule.Current.Draw = module.GalleryData!.Draws[2];
-        _host.LoadScene(GalleryScene.PaintDrawSceneName);
-        _host.RunFor(1f);
+        if (page is null)
+        {
+            var module = new GalleryModule { idSelected = CategoryIds.Farm, NeedLoadLastGallery = false };
+            module.LoadGallery();
+            page = module.GalleryData!.Draws[2];
+        }
+        DrawModule.Current.Draw = page;
+    }
+
+    /// <summary>A page without lines, as the free-drawing page is: its fills take colour regions of the picture.</summary>
+    private static DrawData FreePage() =>
+        new("Free_Blank", CategoryIds.Free, StampType.Drawing, Sprite.Create(new Texture2D(256, 192) { Name = "Blank page" }));
+
+    /// <summary>Scene time where nothing is drawn, run in coarse frames.</summary>
+    private void Wait(float seconds)
+    {
+        var fine = _host.FrameTime;
+        _host.FrameTime = Math.Max(fine, 0.1f);
+        _host.RunFor(seconds);
+        _host.FrameTime = fine;
+    }
+
+    private static DrawingContents Contents => DrawToolManager.Instance!.Area!.DrawingContents!;
+
+    private (float U, float V) Region(int rank)
+    {
+        var (u, v, _) = RegionPoints.Inside(Contents.Filler!.Map!, rank);
+        return (u, v);
+    }
+
+    /// <summary>The fill tool with a colour of the bar, tapped at a page point.</summary>
+    private void FillAt((float U, float V) at, int colour)
+    {
+        Tap(Named("Fill"));
+        Tap(DrawToolManagerUI.Instance!.CurrentToolBar!.ToolButtons[colour]);
+        Assert.Equal(EnumTools.Fill, Tool.CurrentToolType);
+        _host.Tap(OnPage(at.U, at.V));
+        _host.RunFor(0.3f);
+    }
+
+    private void DrawWith(int tool, int colour, (float U, float V) from, (float U, float V) to)
+    {
+        Tap(DrawToolManagerUI.Instance!.ToolSelectors[tool]);
+        Tap(DrawToolManagerUI.Instance!.CurrentToolBar!.ToolButtons[colour]);
+        _host.Drag(OnPage(from.U, from.V), OnPage(to.U, to.V), 0.3f);
+        _host.RunFor(0.3f);
     }
 
     private static Vector2 OnPage(float u, float v)
@@ -58,12 +111,15 @@ public sealed class ReplayTests : IDisposable
     private void Tap(Component target, float wait = 0.6f)
     {
         _host.Tap(AppContent.ScreenCenter(target));
-        _host.RunFor(wait);
+        Wait(wait);
     }
 
     private Button Named(string name) => Object.FindObjectsOfType<Button>().First(b => b.Name == name && b.GameObject.ActiveInHierarchy);
 
-    /// <summary>Strokes of two colours and tools (the brush lets drips run), a dot, a stroke undone and a stamp.</summary>
+    /// <summary>
+    /// Strokes of two colours and tools (the brush lets drips run), a dot, a stroke undone, a region filled, a
+    /// stroke over the fill, the region filled again over it, and a stamp.
+    /// </summary>
     private void Draw()
     {
         _host.Drag(OnPage(0.2f, 0.3f), OnPage(0.7f, 0.6f), 0.5f);
@@ -79,6 +135,10 @@ public sealed class ReplayTests : IDisposable
         Tap(Ui._undoBtn!);
         _host.Tap(OnPage(0.5f, 0.15f));
         _host.RunFor(0.3f);
+        var region = Region(0);
+        FillAt(region, 7);
+        DrawWith(0, 0, (region.U + 0.01f, region.V), (region.U + 0.12f, region.V + 0.06f));
+        FillAt(region, 3);
         Tap(Ui._stampBtn!);
         Tap(Object.FindObjectOfType<StampsPanel>()!.StampButtons.First(b => b.GameObject.ActiveInHierarchy));
         _host.Tap(OnPage(0.75f, 0.75f));
@@ -88,7 +148,7 @@ public sealed class ReplayTests : IDisposable
     private void CaptureAndOpenPanel()
     {
         Tap(Ui._snapShot!);
-        _host.RunFor(1f);
+        Wait(1f);
         Assert.True(Panel.GameObject.ActiveSelf);
     }
 
@@ -98,9 +158,16 @@ public sealed class ReplayTests : IDisposable
         Tap(Named("Save"));
         Assert.True(File.Exists(DrawModule.Current.FilePathReplay));
         _host.PressKey(KeyCode.Escape);
-        _host.RunFor(0.6f);
+        Wait(0.6f);
         _host.LoadScene(GalleryScene.PaintDrawSceneName);
-        _host.RunFor(1f);
+        Wait(1f);
+    }
+
+    /// <summary>The record painted straight through, as the replay ends.</summary>
+    private Texture2D Replayed(ReplayRecord record)
+    {
+        using var painter = new ReplayPainter(record, Panel.ReplayPage!()!, ReplayPlayer.PictureWidth, ReplayPlayer.PictureHeight);
+        return painter.ReadFinished()!;
     }
 
     private static Texture2D Read(RenderTexture target)
@@ -157,14 +224,18 @@ public sealed class ReplayTests : IDisposable
         Tap(Ui._undoBtn!);
         CaptureAndOpenPanel();
         var record = Assert.IsType<ReplayRecord>(Panel.Record);
-        Assert.Equal(4, record.Steps.Count);
+        Assert.Equal(7, record.Steps.Count);
         Assert.Single(record.Steps.OfType<ReplayStamp>());
+        Assert.Equal(2, record.Steps.OfType<ReplayFill>().Count());
+        Assert.IsType<ReplayFill>(record.Steps[5]);
         Assert.Contains(record.Steps.OfType<ReplayStroke>(), s => s.Drips.Length > 0);
         Assert.True(Panel.ReplayButton!.GameObject.ActiveSelf);
+        var replayed = Replayed(record);
+        Assert.True(Differing(replayed, saved) < 0.005, $"{Differing(replayed, saved):P2} of the replay's end differs from the saved picture");
 
         var player = Panel.Player!;
         // Coarse frames: a replay is 5 to 15 s of scene time, and each frame is painted in software here.
-        _host.FrameTime = 0.1f;
+        _host.FrameTime = 0.25f;
         Tap(Panel.ReplayButton, 2f);
         Assert.True(player.IsPlaying);
         var midway = Read(player.Painter!.Target);
@@ -179,11 +250,36 @@ public sealed class ReplayTests : IDisposable
         Assert.False(player.IsPlaying);
         Assert.True(Panel.GameObject.ActiveSelf, "Esc closed the panel instead of the replay");
 
+        _host.FrameTime = LongestFrame;
         Tap(Panel.ReplayButton, 0.1f);
         Assert.True(_host.RunUntil(() => !player.IsPlaying, ReplaySchedule.Longest + 1f));
-        Assert.InRange(player.Elapsed, ReplaySchedule.Shortest, ReplaySchedule.Longest + 0.1f);
+        Assert.InRange(player.Elapsed, ReplaySchedule.Shortest, ReplaySchedule.Longest + LongestFrame);
         var end = Read(player.Painter!.Target);
-        Assert.True(Differing(end, saved) < 0.005, $"{Differing(end, saved):P2} of the replay's end differs from the saved picture");
+        Assert.True(Differing(end, replayed) < 0.001, "the player's last frame is not the finished replay");
+        Assert.Empty(_host.Errors);
+    }
+
+    [Fact]
+    public void On_a_page_without_lines_each_fill_replays_the_colour_region_it_took()
+    {
+        Open(FreePage());
+        // The ground filled, a box drawn over it, the inside of the box filled: that region existed only then.
+        FillAt((0.8f, 0.8f), 7);
+        DrawWith(1, 0, (0.28f, 0.3f), (0.52f, 0.3f));
+        DrawWith(1, 0, (0.5f, 0.28f), (0.5f, 0.62f));
+        DrawWith(1, 0, (0.52f, 0.6f), (0.28f, 0.6f));
+        DrawWith(1, 0, (0.3f, 0.62f), (0.3f, 0.28f));
+        FillAt((0.4f, 0.45f), 3);
+        CaptureAndOpenPanel();
+        Tap(Named("Save"));
+        var saved = SnapshotFixture.Decode(DrawModule.Current.FilePath!);
+        var record = ReplayFile.Load(DrawModule.Current.FilePathReplay!, DrawModule.Current.FilePath!)!;
+        Assert.Equal(new[] { typeof(ReplayFill), typeof(ReplayStroke), typeof(ReplayStroke), typeof(ReplayStroke), typeof(ReplayStroke), typeof(ReplayFill) },
+            record.Steps.Select(s => s.GetType()));
+        var inside = (ReplayFill)record.Steps[^1];
+        Assert.True(inside.Box.Width < 0.3f, $"the second fill took {inside.Box}, not the inside of the box; {string.Join(",", record.Steps.Select(x => x is ReplayStroke st ? st.Color.ToString() : x is ReplayFill fl ? fl.Color + " " + fl.Box : ""))}");
+        var replayed = Replayed(record);
+        Assert.True(Differing(replayed, saved) < 0.005, $"{Differing(replayed, saved):P2} of the replay's end differs from the saved picture");
         Assert.Empty(_host.Errors);
     }
 
@@ -203,7 +299,7 @@ public sealed class ReplayTests : IDisposable
         Tap(Named("Save"));
         Assert.False(File.Exists(DrawModule.Current.FilePathDraftReplay));
         _host.PressKey(KeyCode.Escape);
-        _host.RunFor(0.6f);
+        Wait(0.6f);
 
         Tap(Ui._deleteBtn!);
         Tap(Object.FindObjectsOfType<Button>().First(b => b.Name == "Accept" && b.GameObject.ActiveInHierarchy));
@@ -211,19 +307,28 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Theory]
+    [InlineData("intact")]
     [InlineData("missing")]
     [InlineData("truncated")]
     [InlineData("garbage")]
     [InlineData("future version")]
     [InlineData("another picture")]
+    [InlineData("damaged fill")]
     public void A_missing_or_damaged_record_offers_no_replay_and_a_damaged_one_is_logged_once(string damage)
     {
-        Open();
-        _host.Drag(OnPage(0.2f, 0.3f), OnPage(0.7f, 0.6f), 0.4f);
-        _host.RunFor(0.3f);
-        SaveAndReopen();
+        // A saved drawing and its record, as a save leaves them, then damaged.
+        Choose(null);
+        var picture = GalleryTestRunPng();
+        var fill = new ReplayFill { Color = new Color32(30, 136, 229, 255), Box = new Rect(0.2f, 0.2f, 0.3f, 0.2f), MaskWidth = 4, MaskHeight = 2, Runs = CoverageRuns.Encode(new byte[] { 0, 255, 255, 0, 0, 255, 255, 0 }) };
+        if (damage == "damaged fill")
+        {
+            fill.MaskHeight = 3;
+        }
+        var bytes = ReplayFile.Write(new ReplayRecord(new List<ReplayStep> { SomeStroke(), fill }), picture);
         var path = DrawModule.Current.FilePathReplay!;
-        var bytes = File.ReadAllBytes(path);
+        Directory.CreateDirectory(DrawModule.Current.DirectoryPath!);
+        File.WriteAllBytes(DrawModule.Current.FilePath!, picture);
+        File.WriteAllBytes(path, bytes);
         switch (damage)
         {
             case "missing":
@@ -240,19 +345,25 @@ public sealed class ReplayTests : IDisposable
                 bytes[4] = (byte)(ReplayFile.Version + 1);
                 File.WriteAllBytes(path, bytes);
                 break;
-            default:
-                File.WriteAllBytes(DrawModule.Current.FilePath!, GalleryTestRunPng());
+            case "another picture":
+                File.WriteAllBytes(DrawModule.Current.FilePath!, Tamberlo.Tests.Art.Pages.GalleryTestRun.Png(64, 48, new Color32(240, 200, 200)));
                 break;
         }
         var before = _host.Log.Count;
         _host.LoadScene(GalleryScene.PaintDrawSceneName);
-        _host.RunFor(1f);
+        Wait(1f);
         CaptureAndOpenPanel();
-        Assert.False(Panel.ReplayButton!.GameObject.ActiveSelf);
+        Assert.Equal(damage == "intact", Panel.ReplayButton!.GameObject.ActiveSelf);
         var lines = _host.Log.Skip(before).Count(l => l.Message.Contains("replay file", StringComparison.Ordinal));
-        Assert.Equal(damage == "missing" ? 0 : 1, lines);
+        Assert.Equal(damage is "intact" or "missing" ? 0 : 1, lines);
         Assert.Empty(_host.Errors);
     }
+
+    private static ReplayStroke SomeStroke() => new()
+    {
+        Tool = EnumTools.Crayon, Color = new Color32(200, 0, 0, 255), Width = 0.02f,
+        Points = new[] { ReplayPoints.Encode(0.2f), ReplayPoints.Encode(0.3f), ReplayPoints.Encode(0.7f), ReplayPoints.Encode(0.6f) },
+    };
 
     private static byte[] GalleryTestRunPng() => Tamberlo.Tests.Art.Pages.GalleryTestRun.Png(64, 48, new Color32(200, 240, 200));
 
@@ -266,13 +377,23 @@ public sealed class ReplayTests : IDisposable
             Drips = new[] { new ReplayDrip { AfterPoint = 2, StartX = 5, StartY = 6, EndX = 7, EndY = 8, TopWidth = 0.01f, EndWidth = 0.002f } },
         };
         var stamp = new ReplayStamp { Picture = "Stamps/Farm/Cow", Box = new Rect(0.1f, 0.2f, 0.15f, 0.1f), Tint = new Color32(255, 255, 255, 200), Layer = 3 };
+        // A mask with a covered first pixel, runs longer than a byte's worth, and an uncovered last one.
+        var coverage = new byte[300 * 2];
+        coverage.AsSpan(0, 1).Fill(255);
+        coverage.AsSpan(5, 400).Fill(255);
+        var fill = new ReplayFill { Color = new Color32(1, 2, 3, 255), Box = new Rect(0.25f, 0.5f, 0.5f, 0.125f), MaskWidth = 300, MaskHeight = 2, Runs = CoverageRuns.Encode(coverage) };
         var picture = new byte[] { 9, 8, 7 };
-        var read = ReplayFile.Read(ReplayFile.Write(new ReplayRecord(new List<ReplayStep> { stroke, stamp }), picture), picture, "test")!;
+        var read = ReplayFile.Read(ReplayFile.Write(new ReplayRecord(new List<ReplayStep> { stroke, fill, stamp }), picture), picture, "test")!;
         var s = Assert.IsType<ReplayStroke>(read.Steps[0]);
         Assert.Equal((stroke.Tool, stroke.Color, stroke.Width), (s.Tool, s.Color, s.Width));
         Assert.Equal(stroke.Points, s.Points);
         Assert.Equal(stroke.Drips, s.Drips);
-        var t = Assert.IsType<ReplayStamp>(read.Steps[1]);
+        var f = Assert.IsType<ReplayFill>(read.Steps[1]);
+        Assert.Equal((fill.Color, fill.Box, fill.MaskWidth, fill.MaskHeight), (f.Color, f.Box, f.MaskWidth, f.MaskHeight));
+        var back = new byte[coverage.Length];
+        Assert.True(CoverageRuns.TryDecode(f.Runs, back));
+        Assert.Equal(coverage, back);
+        var t = Assert.IsType<ReplayStamp>(read.Steps[2]);
         Assert.Equal((stamp.Picture, stamp.Box, stamp.Tint, stamp.Layer), (t.Picture, t.Box, t.Tint, t.Layer));
     }
 
@@ -296,6 +417,10 @@ public sealed class ReplayTests : IDisposable
             if (i % 10 == 0)
             {
                 steps.Add(new ReplayStamp { Picture = "x", Box = new Rect(0.4f, 0.4f, 0.1f, 0.1f) });
+            }
+            if (i % 10 == 5 || strokes == 1)
+            {
+                steps.Add(new ReplayFill { Box = new Rect(0.4f, 0.4f, 0.1f, 0.1f), MaskWidth = 1, MaskHeight = 1, Runs = new byte[] { 0, 1 } });
             }
         }
         var schedule = new ReplaySchedule(new ReplayRecord(steps));
@@ -331,7 +456,9 @@ public sealed class ReplayTests : IDisposable
         Open();
         _host.Drag(OnPage(0.2f, 0.3f), OnPage(0.7f, 0.6f), 0.4f);
         _host.RunFor(0.3f);
+        FillAt(Region(0), 7);
         CaptureAndOpenPanel();
+        Assert.Single(Panel.Record!.Steps.OfType<ReplayFill>());
         Tap(Named("Print"));
         var gate = Panel.PrintGate!;
         Assert.True(gate.GameObject.ActiveSelf);

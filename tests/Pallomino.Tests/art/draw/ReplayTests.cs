@@ -234,28 +234,31 @@ public sealed class ReplayTests : IDisposable
         Assert.True(Differing(replayed, saved) < 0.005, $"{Differing(replayed, saved):P2} of the replay's end differs from the saved picture");
 
         var player = Panel.Player!;
-        // Coarse frames: a replay is 5 to 15 s of scene time, and each frame is painted in software here.
-        _host.FrameTime = 0.25f;
+        // The longest frames the clock takes: a replay is 5 to 15 s of scene time, and each frame is painted in software here.
+        _host.FrameTime = LongestFrame;
         Tap(Panel.ReplayButton, 2f);
         Assert.True(player.IsPlaying);
         var midway = Read(player.Painter!.Target);
         Assert.True(Differing(midway, saved) > 0.01, "half way the replay already shows the whole drawing");
-        Tap(Panel.ReplayButton, 0.1f);
-        Assert.False(player.IsPlaying);
-        Assert.Same(DrawModule.Current.Draw!.SavedSprite, Panel.GetComponentsInChildren<Image>().Single(i => i.Name == "SnapShot").Sprite);
-
-        Tap(Panel.ReplayButton, 1f);
-        _host.PressKey(KeyCode.Escape);
-        _host.Step();
-        Assert.False(player.IsPlaying);
-        Assert.True(Panel.GameObject.ActiveSelf, "Esc closed the panel instead of the replay");
-
-        _host.FrameTime = LongestFrame;
-        Tap(Panel.ReplayButton, 0.1f);
         Assert.True(_host.RunUntil(() => !player.IsPlaying, ReplaySchedule.Longest + 1f));
         Assert.InRange(player.Elapsed, ReplaySchedule.Shortest, ReplaySchedule.Longest + LongestFrame);
         var end = Read(player.Painter!.Target);
         Assert.True(Differing(end, replayed) < 0.001, "the player's last frame is not the finished replay");
+        var snapShot = Panel.GetComponentsInChildren<Image>().Single(i => i.Name == "SnapShot");
+        Assert.Same(DrawModule.Current.Draw!.SavedSprite, snapShot.Sprite);
+
+        Tap(Panel.ReplayButton, 0.1f);
+        Assert.True(player.IsPlaying);
+        Assert.NotSame(DrawModule.Current.Draw!.SavedSprite, snapShot.Sprite);
+        Tap(Panel.ReplayButton, 0.1f);
+        Assert.False(player.IsPlaying);
+        Assert.Same(DrawModule.Current.Draw!.SavedSprite, snapShot.Sprite);
+
+        Tap(Panel.ReplayButton, 0.1f);
+        _host.PressKey(KeyCode.Escape);
+        _host.Step();
+        Assert.False(player.IsPlaying);
+        Assert.True(Panel.GameObject.ActiveSelf, "Esc closed the panel instead of the replay");
         Assert.Empty(_host.Errors);
     }
 

@@ -104,15 +104,16 @@ internal static class ReplayBenchmark
             });
             if (i < FillStrokes)
             {
-                steps.Add(Stroke(random));
+                steps.Add(Stroke(random, EnumTools.Crayon, new Color32((byte)random.Next(256), 40, (byte)random.Next(256), 255), 0.015f));
             }
         }
         return new ReplayRecord(steps);
     }
 
-    private static ReplayStroke Stroke(System.Random random)
+    /// <summary>A stroke wandering from a random point.</summary>
+    private static ReplayStroke Stroke(System.Random random, EnumTools tool, Color32 colour, float width)
     {
-        var stroke = new ReplayStroke { Tool = EnumTools.Crayon, Color = new Color32((byte)random.Next(256), 40, (byte)random.Next(256), 255), Width = 0.015f, Points = new ushort[Points * 2] };
+        var stroke = new ReplayStroke { Tool = tool, Color = colour, Width = width, Points = new ushort[Points * 2] };
         float u = (float)random.NextDouble(), v = (float)random.NextDouble();
         for (var p = 0; p < Points; p++)
         {
@@ -130,15 +131,8 @@ internal static class ReplayBenchmark
         var steps = new List<ReplayStep>();
         for (var s = 0; s < Strokes; s++)
         {
-            var stroke = new ReplayStroke { Tool = EnumTools.Pincel, Color = new Color32((byte)random.Next(256), (byte)random.Next(256), 90, 255), Width = 0.02f, Points = new ushort[Points * 2] };
-            float u = (float)random.NextDouble(), v = (float)random.NextDouble();
-            for (var p = 0; p < Points; p++)
-            {
-                u = Math.Clamp(u + (float)(random.NextDouble() - 0.5) * 0.02f, 0f, 1f);
-                v = Math.Clamp(v + (float)(random.NextDouble() - 0.5) * 0.02f, 0f, 1f);
-                stroke.Points[2 * p] = ReplayPoints.Encode(u);
-                stroke.Points[2 * p + 1] = ReplayPoints.Encode(v);
-            }
+            var stroke = Stroke(random, EnumTools.Pincel, new Color32((byte)random.Next(256), (byte)random.Next(256), 90, 255), 0.02f);
+            var (u, v) = (ReplayPoints.Decode(stroke.Points[^2]), ReplayPoints.Decode(stroke.Points[^1]));
             stroke.Drips = Enumerable.Range(0, 4).Select(d => new ReplayDrip
             {
                 AfterPoint = d * 70, StartX = stroke.Points[d * 140], StartY = stroke.Points[d * 140 + 1],

@@ -221,6 +221,16 @@ public static class GameLooks
             var panel = PanelWithReplay(host);
             Frames(host, 200);
         },
+        ["paint-replay-fills"] = host =>
+        {
+            // A page filled region by region, captured, and its own record played back from the replay button.
+            FillRegions(host, 8);
+            Object.FindObjectOfType<Tamberlo.Pallomino.ArtGames.Draw.DrawUI>()!.Capture();
+            Frames(host, 90);
+            var panel = Object.FindObjectOfType<Tamberlo.Pallomino.ArtGames.Draw.SnapShotPanel>()!;
+            panel.Replay();
+            Frames(host, 200);
+        },
         ["paint-print"] = host =>
         {
             var panel = PanelWithReplay(host);

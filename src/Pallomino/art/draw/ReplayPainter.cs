@@ -25,7 +25,11 @@ public sealed class ReplayPainter : IDisposable
     private readonly int[] _stampsByLayer;
     private readonly RenderTexture _done;
     private readonly RenderTexture _shown;
+    // Masks are given back after the frame that drew them; painting many steps at once (a print) sends its frame
+    // on whenever this many mask pixels wait, so they never all lie in memory together.
+    private const int MostWaitingPixels = 4 << 20;
     private readonly List<Texture> _spent = new();
+    private int _spentPixels;
     private int _maskStep = -1;
     private Sprite? _mask;
     private BezierPath? _path;
@@ -98,6 +102,11 @@ public sealed class ReplayPainter : IDisposable
             {
                 DrawPicture(Mask(_finished, fill), World(fill.Box), fill.Color);
                 RetireMask();
+                if (_spentPixels >= MostWaitingPixels)
+                {
+                    Send(backend);
+                    Begin(_done, null);
+                }
             }
             _finished++;
         }
@@ -149,12 +158,25 @@ public sealed class ReplayPainter : IDisposable
                 DrawPicture(picture, Scaled(World(stamp.Box), grow), stamp.Tint);
             }
         }
+        Send(backend);
+    }
+
+    /// <summary>Paints what the frame holds so far and gives back the masks it drew; the frame starts empty again.</summary>
+    private void Send(IRenderBackend backend)
+    {
         backend.Execute(_frame);
+        _frame.Reset();
+        ReleaseSpent();
+    }
+
+    private void ReleaseSpent()
+    {
         foreach (var texture in _spent)
         {
             texture.Release();
         }
         _spent.Clear();
+        _spentPixels = 0;
     }
 
     /// <summary>The finished replay read back at its size.</summary>
@@ -174,11 +196,7 @@ public sealed class ReplayPainter : IDisposable
     public void Dispose()
     {
         RetireMask();
-        foreach (var texture in _spent)
-        {
-            texture.Release();
-        }
-        _spent.Clear();
+        ReleaseSpent();
         _done.Release();
         _shown.Release();
         Object.Destroy(_holder);
@@ -216,6 +234,7 @@ public sealed class ReplayPainter : IDisposable
         if (_mask is not null)
         {
             _spent.Add(_mask.Texture);
+            _spentPixels += _mask.Texture.Width * _mask.Texture.Height;
         }
         _mask = null;
         _maskStep = -1;

@@ -21,6 +21,7 @@ public sealed class ReplayPlayer : Behaviour
     private ReplaySchedule? _schedule;
     private Sprite? _finished;
     private float _time;
+    private (int Step, float Fraction) _painted;
 
     public bool IsPlaying { get; private set; }
 
@@ -44,6 +45,7 @@ public sealed class ReplayPlayer : Behaviour
         _time = 0f;
         IsPlaying = true;
         _painter.Show(0, 0f);
+        _painted = (0, 0f);
         if (screen is not null)
         {
             _finished = screen.Sprite;
@@ -76,8 +78,13 @@ public sealed class ReplayPlayer : Behaviour
             return;
         }
         _time += Time.DeltaTime;
-        var (step, fraction) = _schedule.At(_time);
-        _painter.Show(step, fraction);
+        // The bare page before the first step and the finished picture after the last stay as painted.
+        var at = _schedule.At(_time);
+        if (at != _painted)
+        {
+            _painter.Show(at.Step, at.Fraction);
+            _painted = at;
+        }
         if (_time >= _schedule.Duration)
         {
             Stop();

@@ -25,22 +25,6 @@ public static class CoverageRuns
         return output.ToArray();
     }
 
-    /// <summary>The runs of a picture's alpha over a rectangle of it, rows bottom first: a fill's mask as it is shown.</summary>
-    public static byte[] EncodeAlpha(ReadOnlySpan<Color32> pixels, int stride, PixelRect area)
-    {
-        var coverage = new byte[area.Width * area.Height];
-        for (var y = 0; y < area.Height; y++)
-        {
-            var row = pixels.Slice((area.Y + y) * stride + area.X, area.Width);
-            var into = coverage.AsSpan(y * area.Width, area.Width);
-            for (var x = 0; x < row.Length; x++)
-            {
-                into[x] = row[x].A;
-            }
-        }
-        return Encode(coverage);
-    }
-
     /// <summary>How many pixels the runs cover in all; -1 when they are not a whole list of runs.</summary>
     public static long Total(ReadOnlySpan<byte> runs)
     {

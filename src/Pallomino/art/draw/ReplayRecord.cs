@@ -90,9 +90,12 @@ public sealed class ReplayFill : ReplayStep
     public Texture2D? MaskTexture(string name)
     {
         var coverage = new byte[MaskWidth * MaskHeight];
-        return CoverageRuns.TryDecode(Runs, coverage)
-            ? new FillMask(new PixelRect(0, 0, MaskWidth, MaskHeight), coverage).ToTexture(name)
-            : null;
+        if (!CoverageRuns.TryDecode(Runs, coverage))
+        {
+            return null;
+        }
+        var mask = new FillMask(new PixelRect(0, 0, MaskWidth, MaskHeight), coverage);
+        return mask.ToTexture(name, mask.Pixels);
     }
 }
 

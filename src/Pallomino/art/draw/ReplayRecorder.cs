@@ -148,7 +148,8 @@ public sealed class ReplayRecorder
             Box = new Rect((world.X - page.X) / page.Width, (world.Y - page.Y) / page.Height, world.Width / page.Width, world.Height / page.Height),
             MaskWidth = area.Width,
             MaskHeight = area.Height,
-            Runs = CoverageRuns.EncodeAlpha(texture.RawPixels, texture.Width, area),
+            // The alpha a drawn-only picture keeps: its pixels are not made again for this.
+            Runs = CoverageRuns.Encode(texture.GetAlpha(area.X, area.Y, area.Width, area.Height)),
         };
         _fills[t] = step;
         if (++_sincePrune >= PruneEvery)

@@ -15,6 +15,9 @@ internal sealed class CatalogueBuilder
     /// <summary>Bump when a derivation changes its look, so every picture is rendered again.</summary>
     private const string RecipeVersion = "recipes-17";
 
+    /// <summary>Bump when only the coloring pages' line art changes, so only the pages are rendered again.</summary>
+    private const string PageRecipeVersion = "pages-5";
+
     private const string StateFileName = ".state.json";
     private readonly string _root;
     private readonly string _outDir;
@@ -220,6 +223,10 @@ internal sealed class CatalogueBuilder
     {
         var parts = new List<string> { RecipeVersion, JsonSerializer.Serialize(spec, ArtManifest.JsonOptions) };
         parts.AddRange(new[] { spec.Source }.Concat(spec.Layers?.Select(l => l.Source) ?? []).OfType<string>().Select(sources.Fingerprint));
+        if (spec.Derive == "page")
+        {
+            parts.Add(PageRecipeVersion);
+        }
         if (spec.Derive is "title" or "badge" or "label")
         {
             parts.Add(NpmPackage.Fredoka.Spec);

@@ -29,7 +29,7 @@ internal static class ManifestExpander
             });
             for (var i = 0; i < cat.Pages.Count; i++)
             {
-                specs.Add(PageSpecFor(PagePath(category, cat.Pages[i].Id), cat.Pages[i], coloring.PageSize, mirrored: i % 2 == 1));
+                specs.Add(PageSpecFor(PagePath(category, cat.Pages[i].Id), cat.Pages[i], coloring.PageSize, mirrored: cat.Pages[i].IsMirrored(i)));
             }
         }
         foreach (var (set, stamps) in manifest.Stamps)

@@ -15,6 +15,9 @@ internal sealed class LineArtTracer
     /// <summary>How far (in OpenMoji units) the middle of the outer line lies inside the filled shape, when it cannot be measured.</summary>
     private const float OutlineInset = 1f;
 
+    /// <summary>How far (in pens) a loose line end is carried on to the line ahead of it.</summary>
+    private const float JoinReach = 5f;
+
     private readonly SourceLibrary _sources;
 
     public LineArtTracer(SourceLibrary sources)
@@ -88,6 +91,8 @@ internal sealed class LineArtTracer
         }
         // Small figures have narrow areas of their own that a wide closing would fill in.
         CloseGaps(result, side, pen * (side >= 400 ? 0.5f : 0.3f));
+        // Some figures' lines stop short of each other even so (OpenMoji leaves the colours to suggest the rest).
+        LineEndJoiner.Join(result, side, pen, pen * JoinReach);
         return result;
     }
 

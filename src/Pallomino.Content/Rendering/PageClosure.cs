@@ -34,7 +34,7 @@ internal static class PageClosure
 
     /// <summary>Where the main figure of a category's page number <paramref name="index"/> sits.</summary>
     public static SKRect MainBox(int[] size, PageSpec page, int index) =>
-        PageLayout.For(size[0], size[1], page.Extras.Count, mirrored: index % 2 == 1).Main;
+        PageLayout.For(size[0], size[1], page.Extras.Count, mirrored: page.IsMirrored(index)).Main;
 
     public static Measure Of(string id, SKBitmap page, SKRect main)
     {

@@ -27,12 +27,14 @@ public sealed class GalleryModule
 
     public void LoadGallery()
     {
-        GalleryData = PageAssets.Current.LoadGallery("Galleries/" + idSelected + "Gallery");
-        if (GalleryData is null)
+        var book = PageAssets.Current.LoadGallery("Galleries/" + idSelected + "Gallery");
+        if (book is null)
         {
             Debug.LogError("Gallery null " + idSelected);
         }
-        GalleryData = PhotoPages.Current.Extend(GalleryData);
+        // Drawings of pages the book no longer has come before the photo pages, so a new photo page stays the last one.
+        var photos = book?.id == CategoryIds.Free ? PhotoPages.Current.Pages() : Array.Empty<DrawData>();
+        GalleryData = PhotoPages.Current.Extend(KeptDrawings.Current.Extend(book, photos));
     }
 
     /// <summary>Thumbnails are read again from their files; full pictures kept in memory are released.</summary>
@@ -46,7 +48,7 @@ public sealed class GalleryModule
         {
             var path = DrawModule.DirectoryFor(draw) is { } directory ? Path.Combine(directory, draw.Id + DrawModule.ExtraName + ".png") : null;
             draw.SavedMinTexture?.Release();
-            draw.SavedMinSprite = path is null ? null : FileSystem.LoadSpriteFromTexture(path);
+            draw.SavedMinSprite = path is null ? null : FileSystem.LoadSpriteFromTexture(path) ?? PictureWithoutPage(draw, path);
             draw.SavedMinTexture = draw.SavedMinSprite?.Texture as Texture2D;
             if (draw.SavedSprite is not null)
             {
@@ -55,5 +57,20 @@ public sealed class GalleryModule
                 draw.SavedSprite = null;
             }
         }
+    }
+
+    /// <summary>
+    /// A drawing without a page of its own (<see cref="KeptDrawings"/>) is its own thumbnail when its small
+    /// picture is missing: the saved picture, or else the draft. A page with line art shows that instead.
+    /// </summary>
+    private static Sprite? PictureWithoutPage(DrawData draw, string thumbnailPath)
+    {
+        if (draw.Sprite is not null)
+        {
+            return null;
+        }
+        var directory = Path.GetDirectoryName(thumbnailPath)!;
+        var picture = Path.Combine(directory, draw.Id + ".png");
+        return File.Exists(picture) ? FileSystem.LoadSpriteFromTexture(picture) : FileSystem.LoadSpriteFromTexture(Path.Combine(directory, draw.Id + DrawModule.DraftName + ".png"));
     }
 }

@@ -57,6 +57,8 @@ public sealed class GalleryManager : PagedChoicesManager<CarrouselDraws, Carrous
         if (_carrousel is not null && TotalItems > 0)
         {
             _carrousel.SetPositionByIndex(TotalItems - 1);
+            // The pages were made again: a second row of dots would stand beside the first.
+            _carrousel.PointSelector?.DestroyPoints();
             _carrousel.InitPoints();
         }
     }

@@ -15,6 +15,16 @@ public sealed class PointSelector : Behaviour
 
     public IReadOnlyList<PointSlider> Points => _points;
 
+    /// <summary>Removes the dots of the earlier calls, for a carousel whose pages are made again.</summary>
+    public void DestroyPoints()
+    {
+        foreach (var point in _points)
+        {
+            Object.Destroy(point.GameObject);
+        }
+        _points = new List<PointSlider>();
+    }
+
     /// <summary>Starts a new list of <paramref name="total"/> dots, all off; dots of an earlier call stay where they are.</summary>
     public void InstantiatePoints(int total)
     {

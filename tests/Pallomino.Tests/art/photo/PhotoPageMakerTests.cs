@@ -88,6 +88,8 @@ public sealed class PhotoPageMakerTests : IDisposable
         Assert.Empty(Directory.GetFiles(PagesFolder, "*" + Tamberlo.Pallomino.FileSystem.TemporarySuffix));
         Assert.Equal(1, picker.Given.Single().ReleaseCount);
         Assert.Equal(before + 1, manager.TotalDraws);
+        _run.Host.Step();
+        Assert.Equal(manager.TotalItems, GalleryTestRun.Find<PointSelector>().Transform.ChildCount);
         var last = GalleryTestRun.Find<CarrouselDraws>().Items[^1].Items.Last(s => s.GameObject.ActiveSelf);
         Assert.Equal(id, last.Data!.Id);
         Assert.Equal(CategoryIds.Free, last.Data.Category);

@@ -26,12 +26,12 @@ internal static class LineEndJoiner
         {
             line[i] = coverage[i] >= 128;
         }
-        var skeleton = Thinning.Skeleton(line, side, side);
         var leaking = OpenToTheEdge(line, side);
         if (EnclosedShare(line, leaking) >= ClosedEnough)
         {
             return 0;
         }
+        var skeleton = Thinning.Skeleton(line, side, side);
         var ends = Ends(skeleton, side).Where(e => Touches(leaking, side, e, pen / 2f + 2f)).ToList();
         // Dots (an eye, a spot) are not lines to carry another line on to.
         var (piece, pieceSize) = Pieces(skeleton, side);

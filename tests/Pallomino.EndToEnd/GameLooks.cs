@@ -205,6 +205,20 @@ public static class GameLooks
             Frames(host, 60);
         },
         ["paint-filled"] = host => FillRegions(host, int.MaxValue),
+        ["gallery-farm-animals"] = host =>
+        {
+            // On to the carousel page that holds the cow, the horse and the sheep.
+            var gallery = Tamberlo.Pallomino.ArtGames.GalleryManager.Instance!;
+            var draws = Tamberlo.Pallomino.ArtGames.GalleryModule.Current.GalleryData!.Draws;
+            var page = draws.ToList().FindIndex(d => d.Id == "Farm_Cow") / gallery.MaxPerPage;
+            for (var i = 0; i < page; i++)
+            {
+                gallery.Carrousel!.ChangePage(true);
+                Frames(host, 90);
+            }
+            Frames(host, 30);
+        },
+        ["cow-half"] = host => FillRegions(host, 7, skipBiggest: 1),
         ["paint-undone"] = host =>
         {
             FillRegions(host, 6);
@@ -260,6 +274,14 @@ public static class GameLooks
         },
     };
 
+    /// <summary>What a state needs chosen before its scene opens: the category of a gallery, the page of a drawing scene.</summary>
+    private static readonly Dictionary<string, Action> BeforeScene = new()
+    {
+        ["gallery-farm-animals"] = () => PlayerPrefs.SetInt(Tamberlo.Pallomino.ArtGames.GalleryModule.LASTGALLERY, (int)Tamberlo.Pallomino.ArtGames.CategoryIds.Farm),
+        ["cow-half"] = () => Tamberlo.Pallomino.ArtGames.DrawModule.Current.Draw = Tamberlo.Pallomino.ArtGames.PageAssets.Current
+            .LoadGallery("Galleries/FarmGallery")!.Draws.First(d => d.Id == "Farm_Cow"),
+    };
+
     public static void Look(EngineRuntime runtime, string scene, string state, string screen, int width, int height)
     {
         foreach (var (name, look) in PhotoLooks.States)
@@ -282,6 +304,10 @@ public static class GameLooks
             }
         }
         PhotoLooks.Prepare(runtime, state);
+        if (BeforeScene.TryGetValue(state, out var before))
+        {
+            before();
+        }
         if (scene == ParentsCornerScene.SceneName)
         {
             SaveDrawing();
@@ -454,14 +480,15 @@ public static class GameLooks
     }
 
     /// <summary>On a clean page, fills its regions one by one, the largest first, each in the next colour of the palette.</summary>
-    private static void FillRegions(RaylibHost host, int count)
+    /// <summary>Fills the page's biggest regions, after the <paramref name="skipBiggest"/> biggest (the ground around the figures), each in its own colour.</summary>
+    private static void FillRegions(RaylibHost host, int count, int skipBiggest = 0)
     {
         Tamberlo.Pallomino.ArtGames.Paint.Draw.PaintDrawManager.Instance!.DeleteDraw();
         Frames(host, 10);
         var filler = Tamberlo.Pallomino.ArtGames.Draw.DrawToolManager.Instance!.Area!.DrawingContents!.Filler!;
         var map = filler.Map!;
         var colours = Tamberlo.Pallomino.ArtGames.Draw.DrawToolKit.PaletteColors;
-        var labels = Enumerable.Range(1, map.Count).OrderByDescending(map.SizeOf).Take(count).ToList();
+        var labels = Enumerable.Range(1, map.Count).OrderByDescending(map.SizeOf).Skip(skipBiggest).Take(count).ToList();
         for (var i = 0; i < labels.Count; i++)
         {
             var pixel = map.Labels.IndexOf(labels[i]);

@@ -32,6 +32,7 @@ public static class Program
         ["photo"] = PhotoBenchmarks.Run,
         ["playlog-first"] = PlayLogBenchmark.ReadOnce,
         ["replay"] = ReplayBenchmark.Run,
+        ["pagesheet"] = PageSheetBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -22,31 +22,40 @@ public static class PrintSheet
     {
         try
         {
-            using var document = new PdfDocument();
-            document.Info.Title = "Pallomino";
-            var page = document.AddPage();
-            page.Size = PageSize.A4;
-            page.Orientation = width > height ? PageOrientation.Landscape : PageOrientation.Portrait;
-            using (var graphics = XGraphics.FromPdfPage(page))
-            using (var image = XImage.FromStream(new MemoryStream(png, writable: false)))
-            {
-                image.Interpolate = true;
-                var roomWidth = page.Width.Point - 2 * MarginPoints;
-                var roomHeight = page.Height.Point - 2 * MarginPoints;
-                var scale = Math.Min(roomWidth / width, roomHeight / height);
-                var w = width * scale;
-                var h = height * scale;
-                graphics.DrawImage(image, (page.Width.Point - w) / 2, (page.Height.Point - h) / 2, w, h);
-            }
-            using var output = new MemoryStream();
-            document.Save(output, closeStream: false);
-            return output.ToArray();
+            return Compose(png, width, height);
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException or NotSupportedException)
+        catch (Exception e) when (IsMakingFault(e))
         {
             Debug.LogError($"the page to print could not be made: {e.Message}");
             return null;
         }
+    }
+
+    /// <summary>Faults of a picture the PDF cannot be made of.</summary>
+    public static bool IsMakingFault(Exception e) => e is InvalidOperationException or ArgumentException or IOException or NotSupportedException;
+
+    /// <summary>The PDF of the picture, or an exception (see <see cref="IsMakingFault"/>); touches nothing of the engine, so it runs on a worker.</summary>
+    public static byte[] Compose(byte[] png, int width, int height)
+    {
+        using var document = new PdfDocument();
+        document.Info.Title = "Pallomino";
+        var page = document.AddPage();
+        page.Size = PageSize.A4;
+        page.Orientation = width > height ? PageOrientation.Landscape : PageOrientation.Portrait;
+        using (var graphics = XGraphics.FromPdfPage(page))
+        using (var image = XImage.FromStream(new MemoryStream(png, writable: false)))
+        {
+            image.Interpolate = true;
+            var roomWidth = page.Width.Point - 2 * MarginPoints;
+            var roomHeight = page.Height.Point - 2 * MarginPoints;
+            var scale = Math.Min(roomWidth / width, roomHeight / height);
+            var w = width * scale;
+            var h = height * scale;
+            graphics.DrawImage(image, (page.Width.Point - w) / 2, (page.Height.Point - h) / 2, w, h);
+        }
+        using var output = new MemoryStream();
+        document.Save(output, closeStream: false);
+        return output.ToArray();
     }
 
     /// <summary>Exports the sheet to the pictures folder and opens it; the grown-up is told where it went, or that it failed.</summary>

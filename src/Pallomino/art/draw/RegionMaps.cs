@@ -111,23 +111,5 @@ public sealed class RegionMaps
     public static RegionMap? Build(Sprite page) =>
         Read(page) is { } alpha ? RegionMap.FromAlpha(alpha, (int)page.Rect.Width, (int)page.Rect.Height) : null;
 
-    /// <summary>The alpha of the sprite's rectangle of its picture; null (logged once) when there is none to read.</summary>
-    private static byte[]? Read(Sprite page)
-    {
-        if (page.Texture is not Texture2D texture)
-        {
-            Debug.LogErrorOnce($"the page picture \"{page.Texture.Name}\" is not a readable picture; it cannot be filled");
-            return null;
-        }
-        var x0 = (int)page.Rect.X;
-        var y0 = (int)page.Rect.Y;
-        var width = (int)page.Rect.Width;
-        var height = (int)page.Rect.Height;
-        if (width <= 0 || height <= 0 || x0 < 0 || y0 < 0 || x0 + width > texture.Width || y0 + height > texture.Height)
-        {
-            Debug.LogErrorOnce($"the page picture \"{texture.Name}\" has no area to fill");
-            return null;
-        }
-        return texture.GetAlpha(x0, y0, width, height);
-    }
+    private static byte[]? Read(Sprite page) => PageAlpha.Read(page, "filled");
 }

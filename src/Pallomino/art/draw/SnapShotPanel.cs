@@ -35,6 +35,7 @@ public sealed class SnapShotPanel : Behaviour
     private ParentalAction? _printGate;
     private PrintChoice? _printChoice;
     private ReplayRecord? _record;
+    private PageSheet? _pageSheet;
 
     /// <summary>The stored picture's width times this is the width of a printed drawing.</summary>
     public const int PrintScale = 3;
@@ -129,6 +130,7 @@ public sealed class SnapShotPanel : Behaviour
     protected override void OnDisable()
     {
         _printChoice?.Close();
+        _pageSheet = null;
         // Closing the panel mid-way stops the routine; the frame must not stay shown or the read target switched.
         if (_preparingShare)
         {
@@ -193,6 +195,7 @@ public sealed class SnapShotPanel : Behaviour
     /// <summary>The finished drawing on an A4 sheet, sharper than the stored picture when it can be painted again from its record.</summary>
     public void PrintDrawing()
     {
+        _pageSheet = null;
         Texture2D? repainted = null;
         if (_record is { IsEmpty: false } record && ReplayPage?.Invoke() is { } page)
         {
@@ -211,13 +214,23 @@ public sealed class SnapShotPanel : Behaviour
         PrintSheet.Send(pdf);
     }
 
-    /// <summary>The bare page (the line art on white) on an A4 sheet, at the line art's own size.</summary>
+    /// <summary>
+    /// The bare page (the line art on its ground) on an A4 sheet at print resolution, made on a worker since the
+    /// choice showed (waited for here if it is not ready yet). A page with a picture under its lines is painted as it shows.
+    /// </summary>
     public void PrintPage()
     {
         if (ReplayPage?.Invoke() is not { Over: { } lineArt } page)
         {
             Debug.LogError("this page has no line art to print");
             PrintSheet.Send(null);
+            return;
+        }
+        var sheet = _pageSheet is { } started && ReferenceEquals(started.LineArt, lineArt) ? started : StartPageSheet(page);
+        _pageSheet = null;
+        if (sheet is not null)
+        {
+            PrintSheet.Send(sheet.Pdf());
             return;
         }
         var width = Math.Max(ReplayPlayer.PictureWidth, (int)lineArt.Rect.Width);
@@ -232,14 +245,18 @@ public sealed class SnapShotPanel : Behaviour
     // A page with line art offers both; one without (a free page, a decorating scene) prints the drawing at once.
     private void ChoosePrint()
     {
-        var lineArt = ReplayPage?.Invoke()?.Over;
-        if (_printChoice is null || lineArt is null)
+        var page = ReplayPage?.Invoke();
+        if (_printChoice is null || page?.Over is not { } lineArt)
         {
             PrintDrawing();
             return;
         }
+        _pageSheet = StartPageSheet(page);
         _printChoice.Show(_snapShot?.Sprite, lineArt, PrintDrawing, PrintPage);
     }
+
+    private static PageSheet? StartPageSheet(ReplayScene page) =>
+        page is { Over: { } lineArt, Under: null } ? PageSheet.Start(lineArt, page.Ground) : null;
 
     public void Share()
     {

@@ -162,6 +162,7 @@ internal static class DrawBenchmarks
         host.Step();
         Console.WriteLine($"  undo on the full page: {undo.Elapsed.TotalMilliseconds:0.0} ms (target ≤ 16; the newest strokes over the checkpoint, software raster); " +
                           $"the first undo after filling the page in one frame {first:0} ms (it pays the deferred rasterising of the checkpoint)");
+        UndoSeries(host, history);
 
         using var live = new HeadlessHost(seed: 4, catalogues: catalogues);
         DrawStudioScenes.Register();
@@ -173,6 +174,47 @@ internal static class DrawBenchmarks
         live.Step(120);
         var unbaked = FrameMs(live);
         Console.WriteLine($"  for comparison, the same strokes each drawn every frame (no layer): {unbaked * 1000:0} µs/frame, ratio {unbaked / empty:0.00}");
+    }
+
+    /// <summary>
+    /// Undo after undo down a full page, a frame each, as a child tapping undo would: the typical one and the
+    /// slowest (where the undone strokes pass below the checkpoint and it is rebuilt).
+    /// </summary>
+    private static void UndoSeries(HeadlessHost host, History history)
+    {
+        const int undos = 60;
+        var times = new double[undos];
+        for (var i = 0; i < undos; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            history.UnDo();
+            host.Step();
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        var slowest = times.Max();
+        var over = times.Count(t => t > 16);
+        Array.Sort(times);
+        Console.WriteLine($"  {undos} undos in a row, a frame each: median {times[undos / 2]:0.0} ms, slowest {slowest:0.0} ms, {over} over 16 ms, " +
+                          $"all {times.Sum():0} ms");
+    }
+
+    /// <summary>Only the undo figures (for profiling them alone).</summary>
+    internal static void UndoOnly()
+    {
+        var catalogues = new IContentCatalogue[] { new FileCatalogue(DrawStrokes.ContentFolder()), new SynthCatalogue() };
+        using var host = new HeadlessHost(seed: 4, catalogues: catalogues);
+        DrawStudioScenes.Register();
+        host.LoadScene(DrawStudioScenes.SceneName);
+        host.Step(600);
+        var manager = DrawToolManager.Instance!;
+        DrawStrokes.Fill(manager, 1000, 100);
+        host.Step(120);
+        var history = manager.Area!.DrawingContents!.History;
+        var undo = Stopwatch.StartNew();
+        history.UnDo();
+        host.Step();
+        Console.WriteLine($"drawing studio, 1,000 finished strokes of 100 points, headless: first undo {undo.Elapsed.TotalMilliseconds:0} ms");
+        UndoSeries(host, history);
     }
 
     /// <summary>Frame time while a stroke is drawn, one point a frame, early (point 50) and late (point 5,000) in it.</summary>

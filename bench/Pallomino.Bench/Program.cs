@@ -12,6 +12,7 @@ public static class Program
         ["animator"] = AnimatorBenchmarks.Run,
         ["ui"] = UiBenchmarks.Run,
         ["draw"] = DrawBenchmarks.Run,
+        ["undo"] = DrawBenchmarks.UndoOnly,
         ["fill"] = FillBenchmarks.Run,
         ["snapshot"] = SnapshotBenchmarks.Run,
         ["menu"] = MenuBenchmarks.Run,

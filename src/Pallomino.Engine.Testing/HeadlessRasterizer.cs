@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Pallomino.Engine.Rendering;
 
 namespace Pallomino.Engine.Testing;
@@ -7,6 +8,8 @@ namespace Pallomino.Engine.Testing;
 /// Draws recorded passes into a surface in software, following the conventions in the engine's Rendering/README.md:
 /// a pixel is covered when its centre lies inside the triangle (ties go to left and top edges), attributes are
 /// interpolated linearly at the centre, colour = texture × vertex colour, straight-alpha blending in 8 bits.
+/// Each row's covered run is found from its ends and shaded by a loop picked once per triangle; the arithmetic per
+/// pixel is the same as testing and shading every candidate pixel on its own, so pictures match that bit for bit.
 /// </summary>
 internal static class HeadlessRasterizer
 {
@@ -53,6 +56,21 @@ internal static class HeadlessRasterizer
             Math.Min(surface.Height, (int)MathF.Ceiling(s.YMax - 0.5f)));
     }
 
+    /// <summary>How a triangle's covered runs are shaded, chosen once per triangle so the pixel loops stay plain.</summary>
+    private enum Shading
+    {
+        /// <summary>One colour whatever lies under it: the run is filled.</summary>
+        Fill,
+        /// <summary>One source colour blended with what lies under it.</summary>
+        BlendFlat,
+        /// <summary>A point-sampled texture times one vertex colour.</summary>
+        PointTexture,
+        /// <summary>A filtered texture times one vertex colour.</summary>
+        Texture,
+        /// <summary>Anything else: colour gradients, stencil tests and mask writes.</summary>
+        General,
+    }
+
     private static void Triangle(HeadlessSurface surface, Vertex a, Vertex b, Vertex c, in DrawCommand command,
         in HeadlessSampler sampler, Clip clip)
     {
@@ -77,79 +95,335 @@ internal static class HeadlessRasterizer
         {
             return;
         }
-        var topLeftA = IsTopLeft(pb, pc);
-        var topLeftB = IsTopLeft(pc, pa);
-        var topLeftC = IsTopLeft(pa, pb);
-        var inv = 1f / area;
-        Vector4 ca = ToVector(a.Color), cb = ToVector(b.Color), cc = ToVector(c.Color);
-        var flatColour = a.Color == b.Color && b.Color == c.Color;
-        var hasTexture = !sampler.IsEmpty;
-        var colourOnly = command.Stencil is StencilOp.Test or StencilOp.TestOutside;
-        var testStencil = command.Stencil == StencilOp.TestOutside || (command.Stencil == StencilOp.Test && command.StencilRef != 0);
+        var t = new Setup
+        {
+            TopLeftA = IsTopLeft(pb, pc),
+            TopLeftB = IsTopLeft(pc, pa),
+            TopLeftC = IsTopLeft(pa, pb),
+            Inv = 1f / area,
+            Ca = ToVector(a.Color),
+            Cb = ToVector(b.Color),
+            Cc = ToVector(c.Color),
+            FlatColour = a.Color == b.Color && b.Color == c.Color,
+            HasTexture = !sampler.IsEmpty,
+            ColourOnly = command.Stencil is StencilOp.Test or StencilOp.TestOutside,
+            TestStencil = command.Stencil == StencilOp.TestOutside || (command.Stencil == StencilOp.Test && command.StencilRef != 0),
+            Op = command.Stencil,
+            Reference = command.StencilRef,
+            Blend = command.Blend,
+            Cutoff = command.AlphaCutoff,
+            Ua = a.Uv,
+            Ub = b.Uv,
+            Uc = c.Uv,
+        };
+        // Edge k as a plane: w = A·x + B·y + C at the pixel centre, the same value Edge() gives.
+        EdgePlane(pb, pc, out t.A0, out var b0, out var c0);
+        EdgePlane(pc, pa, out t.A1, out var b1, out var c1);
+        EdgePlane(pa, pb, out t.A2, out var b2, out var c2);
+        var kind = ShadingFor(t, sampler, out var fill);
+        // Where rounding could let the row bounds and the edge test disagree by most of a pixel (nearly flat edges
+        // far from the origin), the bounds are computed as well and cut the run as they always did.
+        var extent = MathF.Max(MathF.Max(MathF.Max(MathF.Abs(pa.X), MathF.Abs(pb.X)), MathF.Max(MathF.Abs(pc.X), MathF.Abs(pa.Y))),
+            MathF.Max(MathF.Max(MathF.Abs(pb.Y), MathF.Abs(pc.Y)), MathF.Max(maxX + 1f, maxY + 1f)));
+        var rowBounds = !WellConditioned(pb, pc, extent) || !WellConditioned(pc, pa, extent) || !WellConditioned(pa, pb, extent);
+        var inv0 = 1f / t.A0;
+        var inv1 = 1f / t.A1;
+        var inv2 = 1f / t.A2;
         var width = surface.Width;
         var pixels = surface.Pixels;
-        var stencil = surface.Stencil;
-        var op = command.Stencil;
-        var reference = command.StencilRef;
-        var blend = command.Blend;
-        var cutoff = command.AlphaCutoff;
-        // Edge k as a plane: w = A·x + B·y + C at the pixel centre, the same value Edge() gives.
-        EdgePlane(pb, pc, out var a0, out var b0, out var c0);
-        EdgePlane(pc, pa, out var a1, out var b1, out var c1);
-        EdgePlane(pa, pb, out var a2, out var b2, out var c2);
         for (var y = minY; y <= maxY; y++)
         {
             var cy = y + 0.5f;
-            if (!RowSpan(pa, pb, pc, cy, minX, maxX, out var x0, out var x1))
+            t.R0 = b0 * cy + c0;
+            t.R1 = b1 * cy + c1;
+            t.R2 = b2 * cy + c2;
+            // Along a row each edge value only rises or only falls (rounding keeps that order), so each edge keeps
+            // one side of a threshold and the covered pixels are one run between the three thresholds, inside the
+            // row's span.
+            int x0, x1;
+            if (rowBounds)
+            {
+                if (!RowSpan(pa, pb, pc, cy, minX, maxX, out x0, out x1))
+                {
+                    continue;
+                }
+            }
+            else
+            {
+                x0 = minX;
+                x1 = maxX;
+            }
+            if (!Limit(t.A0, t.R0, inv0, t.TopLeftA, pb, pc, cy, ref x0, ref x1)
+                || !Limit(t.A1, t.R1, inv1, t.TopLeftB, pc, pa, cy, ref x0, ref x1)
+                || !Limit(t.A2, t.R2, inv2, t.TopLeftC, pa, pb, cy, ref x0, ref x1))
             {
                 continue;
             }
-            var r0 = b0 * cy + c0;
-            var r1 = b1 * cy + c1;
-            var r2 = b2 * cy + c2;
-            var px = x0 + 0.5f;
-            var index = x0 + y * width;
-            for (var x = x0; x <= x1; x++, px += 1f, index++)
+            var row = y * width;
+            switch (kind)
             {
-                var w0 = a0 * px + r0;
-                var w1 = a1 * px + r1;
-                var w2 = a2 * px + r2;
-                if (!Inside(w0, topLeftA) || !Inside(w1, topLeftB) || !Inside(w2, topLeftC))
-                {
-                    continue;
-                }
-                var s = stencil[index];
-                if (testStencil && (op == StencilOp.Test ? s != reference : s >= reference))
-                {
-                    continue;
-                }
-                var l0 = w0 * inv;
-                var l1 = w1 * inv;
-                var l2 = w2 * inv;
-                var colour = flatColour ? ca : ca * l0 + cb * l1 + cc * l2;
-                if (hasTexture)
-                {
-                    colour *= sampler.Sample(a.Uv.X * l0 + b.Uv.X * l1 + c.Uv.X * l2, a.Uv.Y * l0 + b.Uv.Y * l1 + c.Uv.Y * l2);
-                }
-                if (colourOnly)
-                {
-                    pixels[index] = blend == BlendMode.Alpha && colour.W >= 1f ? ToColor(Vector4.Min(colour, Vector4.One)) : Blend(pixels[index], colour, blend);
-                    continue;
-                }
-                if (op == StencilOp.PushMask)
-                {
-                    if (colour.W >= cutoff && s == reference - 1)
-                    {
-                        stencil[index] = (byte)reference;
-                    }
-                }
-                else if (colour.W >= cutoff && s == reference)
-                {
-                    stencil[index] = (byte)(reference - 1);
-                }
+                case Shading.Fill:
+                    pixels.AsSpan(row + x0, x1 - x0 + 1).Fill(fill);
+                    break;
+                case Shading.BlendFlat:
+                    BlendFlatRun(pixels.AsSpan(row + x0, x1 - x0 + 1), t.Ca, t.Blend);
+                    break;
+                case Shading.PointTexture:
+                    PointTextureRun(pixels.AsSpan(row + x0, x1 - x0 + 1), x0, t, sampler);
+                    break;
+                case Shading.Texture:
+                    TextureRun(pixels.AsSpan(row + x0, x1 - x0 + 1), x0, t, sampler);
+                    break;
+                default:
+                    GeneralRun(surface, row, x0, x1, t, sampler);
+                    break;
             }
         }
     }
+
+    /// <summary>What one triangle's pixels need, shared by the run loops.</summary>
+    private struct Setup
+    {
+        public float A0, A1, A2, R0, R1, R2, Inv, Cutoff;
+        public bool TopLeftA, TopLeftB, TopLeftC, FlatColour, HasTexture, ColourOnly, TestStencil;
+        public Vector4 Ca, Cb, Cc;
+        public Vector2 Ua, Ub, Uc;
+        public StencilOp Op;
+        public int Reference;
+        public BlendMode Blend;
+    }
+
+    private static Shading ShadingFor(in Setup t, in HeadlessSampler sampler, out Color32 fill)
+    {
+        fill = default;
+        if (!t.ColourOnly || t.TestStencil || !t.FlatColour)
+        {
+            return Shading.General;
+        }
+        if (t.HasTexture)
+        {
+            return sampler.IsPoint ? Shading.PointTexture : Shading.Texture;
+        }
+        if (t.Blend == BlendMode.Replace || (t.Blend == BlendMode.Alpha && t.Ca.W >= 1f))
+        {
+            fill = Shade(default, t.Ca, t.Blend);
+            return Shading.Fill;
+        }
+        return Shading.BlendFlat;
+    }
+
+    /// <summary>
+    /// Narrows [x0, x1] to the pixels of the row inside one edge, w = a·(x + ½) + r: from where the plane crosses
+    /// zero, stepped by the exact test to the first (or last) pixel inside. False when none is.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Limit(float a, float r, float inverse, bool topLeft, Vector2 from, Vector2 to, float cy, ref int x0, ref int x1)
+    {
+        if (a > 0f)
+        {
+            var x = Estimate(-r * inverse, x0, x1);
+            if (Inside(a * (x + 0.5f) + r, topLeft))
+            {
+                while (x > x0 && Inside(a * (x - 1 + 0.5f) + r, topLeft))
+                {
+                    x--;
+                }
+            }
+            else
+            {
+                do
+                {
+                    x++;
+                }
+                while (x <= x1 && !Inside(a * (x + 0.5f) + r, topLeft));
+            }
+            x0 = Math.Max(x0, x);
+        }
+        else if (a < 0f)
+        {
+            var x = Estimate(-r * inverse, x0, x1);
+            if (Inside(a * (x + 0.5f) + r, topLeft))
+            {
+                while (x < x1 && Inside(a * (x + 1 + 0.5f) + r, topLeft))
+                {
+                    x++;
+                }
+            }
+            else
+            {
+                do
+                {
+                    x--;
+                }
+                while (x >= x0 && !Inside(a * (x + 0.5f) + r, topLeft));
+            }
+            x1 = Math.Min(x1, x);
+        }
+        else if (!Inside(r, topLeft) || (to.X - from.X) * (cy - from.Y) < 0f)
+        {
+            // A level edge keeps the whole row or none; the second test is the row bound's, which rounds apart.
+            return false;
+        }
+        return x0 <= x1;
+    }
+
+    /// <summary>
+    /// True when, for a row anywhere within <paramref name="extent"/> of the origin, the edge test's crossing and
+    /// the row bound's lie well within a pixel of each other, so the bound (a pixel wider each side) never cuts the run.
+    /// </summary>
+    private static bool WellConditioned(Vector2 from, Vector2 to, float extent)
+    {
+        var dx = MathF.Abs(to.X - from.X);
+        var dy = MathF.Abs(to.Y - from.Y);
+        if (dy == 0f)
+        {
+            return true;
+        }
+        // Float error is below 2^-21 of the magnitudes summed; 1e-6 leaves a margin.
+        var plane = (dy * extent + dx * extent + dy * MathF.Abs(from.X) + dx * MathF.Abs(from.Y)) * 1e-6f / dy;
+        var bound = (MathF.Abs(from.X) + dx / dy * 2f * extent) * 1e-6f;
+        return plane + bound < 0.25f;
+    }
+
+    /// <summary>The pixel whose centre is nearest the crossing, inside [x0, x1] (a guess: the exact test decides).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Estimate(float crossing, int x0, int x1)
+    {
+        var x = MathF.Round(crossing - 0.5f);
+        return x >= x0 ? x <= x1 ? (int)x : x1 : x0;
+    }
+
+    /// <summary>One source colour over a run; runs mostly lie over one colour, so the last result is reused.</summary>
+    private static void BlendFlatRun(Span<Color32> run, Vector4 colour, BlendMode blend)
+    {
+        var under = run[0];
+        var over = Shade(under, colour, blend);
+        for (var i = 0; i < run.Length; i++)
+        {
+            var d = run[i];
+            if (!Same(d, under))
+            {
+                under = d;
+                over = Shade(d, colour, blend);
+            }
+            run[i] = over;
+        }
+    }
+
+    private static void PointTextureRun(Span<Color32> run, int x0, in Setup t, in HeadlessSampler sampler)
+    {
+        var a0 = t.A0;
+        var a1 = t.A1;
+        var a2 = t.A2;
+        var r0 = t.R0;
+        var r1 = t.R1;
+        var r2 = t.R2;
+        var inv = t.Inv;
+        var ua = t.Ua;
+        var ub = t.Ub;
+        var uc = t.Uc;
+        var ca = t.Ca;
+        var blend = t.Blend;
+        // Texels repeat along a run (a copied picture, a stretched icon): their shade is kept until the texel changes.
+        var texel = default(Color32);
+        var known = false;
+        var colour = Vector4.Zero;
+        var under = false;
+        var shaded = default(Color32);
+        for (var i = 0; i < run.Length; i++)
+        {
+            var px = x0 + i + 0.5f;
+            var l0 = (a0 * px + r0) * inv;
+            var l1 = (a1 * px + r1) * inv;
+            var l2 = (a2 * px + r2) * inv;
+            var next = sampler.PointTexel(ua.X * l0 + ub.X * l1 + uc.X * l2, ua.Y * l0 + ub.Y * l1 + uc.Y * l2);
+            if (!known || !Same(next, texel))
+            {
+                known = true;
+                texel = next;
+                colour = ca * ToVector(next);
+                // Replace, and alpha at or above one, write the same whatever lies under.
+                under = !(blend == BlendMode.Replace || (blend == BlendMode.Alpha && colour.W >= 1f));
+                shaded = Shade(default, colour, blend);
+            }
+            run[i] = under ? Shade(run[i], colour, blend) : shaded;
+        }
+    }
+
+    private static void TextureRun(Span<Color32> run, int x0, in Setup t, in HeadlessSampler sampler)
+    {
+        var a0 = t.A0;
+        var a1 = t.A1;
+        var a2 = t.A2;
+        var r0 = t.R0;
+        var r1 = t.R1;
+        var r2 = t.R2;
+        var inv = t.Inv;
+        var ua = t.Ua;
+        var ub = t.Ub;
+        var uc = t.Uc;
+        var ca = t.Ca;
+        var blend = t.Blend;
+        for (var i = 0; i < run.Length; i++)
+        {
+            var px = x0 + i + 0.5f;
+            var l0 = (a0 * px + r0) * inv;
+            var l1 = (a1 * px + r1) * inv;
+            var l2 = (a2 * px + r2) * inv;
+            var colour = ca * sampler.Sample(ua.X * l0 + ub.X * l1 + uc.X * l2, ua.Y * l0 + ub.Y * l1 + uc.Y * l2);
+            run[i] = Shade(run[i], colour, blend);
+        }
+    }
+
+    private static void GeneralRun(HeadlessSurface surface, int row, int x0, int x1, in Setup t, in HeadlessSampler sampler)
+    {
+        var pixels = surface.Pixels;
+        var stencil = surface.Stencil;
+        var op = t.Op;
+        var reference = t.Reference;
+        var index = row + x0;
+        for (var x = x0; x <= x1; x++, index++)
+        {
+            var s = stencil[index];
+            if (t.TestStencil && (op == StencilOp.Test ? s != reference : s >= reference))
+            {
+                continue;
+            }
+            var px = x + 0.5f;
+            var l0 = (t.A0 * px + t.R0) * t.Inv;
+            var l1 = (t.A1 * px + t.R1) * t.Inv;
+            var l2 = (t.A2 * px + t.R2) * t.Inv;
+            var colour = t.FlatColour ? t.Ca : t.Ca * l0 + t.Cb * l1 + t.Cc * l2;
+            if (t.HasTexture)
+            {
+                colour *= sampler.Sample(t.Ua.X * l0 + t.Ub.X * l1 + t.Uc.X * l2, t.Ua.Y * l0 + t.Ub.Y * l1 + t.Uc.Y * l2);
+            }
+            if (t.ColourOnly)
+            {
+                pixels[index] = Shade(pixels[index], colour, t.Blend);
+                continue;
+            }
+            if (op == StencilOp.PushMask)
+            {
+                if (colour.W >= t.Cutoff && s == reference - 1)
+                {
+                    stencil[index] = (byte)reference;
+                }
+            }
+            else if (colour.W >= t.Cutoff && s == reference)
+            {
+                stencil[index] = (byte)(reference - 1);
+            }
+        }
+    }
+
+    /// <summary>The written colour: opaque alpha needs nothing of what lies under it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Color32 Shade(Color32 destination, Vector4 colour, BlendMode blend) =>
+        blend == BlendMode.Alpha && colour.W >= 1f ? ToColor(Vector4.Min(colour, Vector4.One)) : Blend(destination, colour, blend);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Same(Color32 x, Color32 y) => Unsafe.As<Color32, uint>(ref x) == Unsafe.As<Color32, uint>(ref y);
 
     private static void EdgePlane(Vector2 from, Vector2 to, out float a, out float b, out float c)
     {
@@ -202,6 +476,7 @@ internal static class HeadlessRasterizer
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Color32 Blend(Color32 destination, Vector4 source, BlendMode mode)
     {
         source = Vector4.Clamp(source, Vector4.Zero, Vector4.One);
@@ -229,10 +504,13 @@ internal static class HeadlessRasterizer
     /// <summary>For a counter-clockwise triangle with y up: left edges run downwards, top edges run leftwards.</summary>
     private static bool IsTopLeft(Vector2 from, Vector2 to) => to.Y < from.Y || (to.Y == from.Y && to.X < from.X);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Inside(float w, bool topLeft) => w > 0f || (w == 0f && topLeft);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector4 ToVector(Color32 c) => new Vector4(c.R, c.G, c.B, c.A) * Inv255;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Color32 ToColor(Vector4 v) =>
         new((byte)(v.X * 255f + 0.5f), (byte)(v.Y * 255f + 0.5f), (byte)(v.Z * 255f + 0.5f), (byte)(v.W * 255f + 0.5f));
 }

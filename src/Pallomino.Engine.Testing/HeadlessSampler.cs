@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Pallomino.Engine.Testing;
 
@@ -26,6 +27,15 @@ internal readonly struct HeadlessSampler
 
     public bool IsEmpty => _pixels is null;
 
+    /// <summary>True when a sample is the one texel under the point (<see cref="PointTexel"/>).</summary>
+    public bool IsPoint => !_bilinear;
+
+    /// <summary>The texel under the point, as point sampling reads it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public Color32 PointTexel(float u, float v) =>
+        _pixels[Wrap((int)MathF.Floor(u * _width), _width) + Wrap((int)MathF.Floor(v * _height), _height) * _width];
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Vector4 Sample(float u, float v)
     {
         if (!_bilinear)
@@ -73,12 +83,14 @@ internal readonly struct HeadlessSampler
         return new Vector4(r, g, b, a) * (Inv255 / 65536f);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Vector4 Texel(int x, int y)
     {
         var c = _pixels[x + y * _width];
         return new Vector4(c.R, c.G, c.B, c.A) * Inv255;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int Wrap(int i, int size)
     {
         if (_repeat)

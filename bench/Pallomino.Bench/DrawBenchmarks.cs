@@ -192,10 +192,11 @@ internal static class DrawBenchmarks
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
         var slowest = times.Max();
+        var slowestAt = Array.IndexOf(times, slowest) + 1;
         var over = times.Count(t => t > 16);
         Array.Sort(times);
-        Console.WriteLine($"  {undos} undos in a row, a frame each: median {times[undos / 2]:0.0} ms, slowest {slowest:0.0} ms, {over} over 16 ms, " +
-                          $"all {times.Sum():0} ms");
+        Console.WriteLine($"  {undos} undos in a row, a frame each: median {times[undos / 2]:0.0} ms, 90th percentile {times[undos * 9 / 10]:0.0} ms, " +
+                          $"{over} over 16 ms, slowest {slowest:0.0} ms (undo {slowestAt}), all {times.Sum():0} ms");
     }
 
     /// <summary>Only the undo figures (for profiling them alone).</summary>

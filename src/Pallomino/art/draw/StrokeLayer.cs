@@ -7,8 +7,9 @@ namespace Tamberlo.Pallomino.ArtGames.Draw;
 /// The flat picture of a drawing's finished strokes and fills, at screen resolution, drawn as one sprite: the
 /// ground and the saved picture first, then every finished stroke and fill in history order. A finished stroke is painted onto it
 /// once (when its drips have settled and every older stroke is in) and then stops drawing itself, so a full page
-/// costs one quad a frame. Undo, erase, delete and a new window size repaint it from the history: from a second
-/// target that holds all but the newest few strokes when only those changed, else from scratch. Painting
+/// costs one quad a frame. Undo, erase, delete and a new window size repaint it from the history: where only the
+/// newest few strokes changed, within what went away, from a second target that holds all but those; where older
+/// ones did, from a third that holds all but the newest many (rebuilding the second from it); else from scratch. Painting
 /// happens at the end of the frame, when every renderer holds this frame's placement. The stroke being drawn goes
 /// in as it grows: the part no later point can move is painted in runs, and its renderer draws only the rest, so a
 /// long stroke costs a frame what a short one does.
@@ -22,6 +23,13 @@ public sealed class StrokeLayer : Behaviour
 
     /// <summary>Newest finished strokes kept out of the checkpoint, so undoing one repaints only those.</summary>
     public const int CheckpointLag = 12;
+
+    /// <summary>Newest finished strokes kept out of the deep checkpoint, from which undo past the checkpoint rebuilds it.</summary>
+    public const int DeepLag = 8 * CheckpointLag;
+
+    /// <summary>The lags in use (<see cref="CheckpointLag"/>, <see cref="DeepLag"/>); set before the first stroke.</summary>
+    public int checkpointLag = CheckpointLag;
+    public int deepLag = DeepLag;
 
     public Camera? drawCamera;
     public Rect worldArea;
@@ -44,6 +52,9 @@ public sealed class StrokeLayer : Behaviour
     private RenderTexture? _checkpoint;
     // Strokes at the front of _baked that the checkpoint holds, over the ground and the underlays.
     private int _checkpointCount;
+    // The same for the deep checkpoint, never more than the checkpoint's; drawn into only once it holds any.
+    private RenderTexture? _deep;
+    private int _deepCount;
     private Texture2D? _picture;
     private Rect _pixelArea;
     private Matrix4x4 _worldToTarget;
@@ -115,6 +126,7 @@ public sealed class StrokeLayer : Behaviour
     {
         _target?.Release();
         _checkpoint?.Release();
+        _deep?.Release();
         _picture?.Release();
     }
 
@@ -146,7 +158,11 @@ public sealed class StrokeLayer : Behaviour
             _underlayLook = look;
             _dirty = true;
         }
-        if (_dirty || (restore && !CheckpointHolds()))
+        if (restore && !_dirty && !Holds(_checkpointCount) && Holds(_deepCount))
+        {
+            RestartCheckpoint(backend);
+        }
+        if (_dirty || (restore && !Holds(_checkpointCount)))
         {
             Repaint(backend);
         }
@@ -154,8 +170,13 @@ public sealed class StrokeLayer : Behaviour
         {
             RepaintSinceCheckpoint(backend);
         }
-        PaintReady(backend);
-        AdvanceCheckpoint(backend);
+        var added = PaintReady(backend);
+        if (added > 0)
+        {
+            // Only new strokes move the checkpoints up: while a child undoes, they stay where undo can use them.
+            _deepCount = Advance(backend, _deep!, _deepCount, deepLag, added, fromGround: _deepCount == 0);
+            _checkpointCount = Advance(backend, _checkpoint!, _checkpointCount, checkpointLag, added, fromGround: false);
+        }
         PaintLive(backend);
     }
 
@@ -190,9 +211,11 @@ public sealed class StrokeLayer : Behaviour
         _worldToTarget = Matrix4x4.CreateTranslation(-worldLow.X, -worldLow.Y, 0f) * Matrix4x4.CreateScale(pixelsPerUnit, pixelsPerUnit, 1f);
         _target?.Release();
         _checkpoint?.Release();
+        _deep?.Release();
         _picture?.Release();
         _target = new RenderTexture(width, height) { Name = "Strokes target" };
         _checkpoint = new RenderTexture(width, height) { Name = "Strokes checkpoint", FilterMode = FilterMode.Point };
+        _deep = new RenderTexture(width, height) { Name = "Strokes deep checkpoint", FilterMode = FilterMode.Point };
         _picture = new Texture2D(width, height) { Name = "Strokes", FilterMode = FilterMode.Point };
         _display!.Sprite = Sprite.Create(_picture, new Rect(0, 0, width, height), Vector2.Zero, pixelsPerUnit);
         Transform.Position = new Vector3(worldLow.X, worldLow.Y, Transform.Position.Z);
@@ -267,16 +290,64 @@ public sealed class StrokeLayer : Behaviour
         return picture;
     }
 
-    /// <summary>Paints ground, underlays and every finished stroke still shown anew: the oldest into the checkpoint, the rest over a copy of it.</summary>
+    /// <summary>
+    /// Paints ground, underlays and every finished stroke still shown anew: the oldest into the deep checkpoint,
+    /// the next into the checkpoint over a copy of it, the rest over a copy of the checkpoint.
+    /// </summary>
     private void Repaint(IRenderBackend backend)
     {
         _dirty = false;
         _baked.RemoveAll(IsGone);
         _pending.RemoveAll(IsGone);
         DrawUnfinishedWhole();
-        _checkpointCount = Math.Max(0, _baked.Count - CheckpointLag);
         _frame.Reset();
-        Begin(_checkpoint!, groundColor);
+        _deepCount = Math.Max(0, _baked.Count - deepLag);
+        if (_deepCount > 0)
+        {
+            BeginOnGround(_deep!);
+            DrawStrokes(0, _deepCount);
+        }
+        _checkpointCount = Math.Max(_deepCount, _baked.Count - checkpointLag);
+        if (_deepCount > 0)
+        {
+            Copy(Begin(_checkpoint!, null), _deep!);
+        }
+        else
+        {
+            BeginOnGround(_checkpoint!);
+        }
+        DrawStrokes(_deepCount, _checkpointCount);
+        var pass = Begin(_target!, null);
+        Copy(pass, _checkpoint!);
+        DrawStrokes(_checkpointCount, _baked.Count);
+        _anyDirty = false;
+        Finish(backend, pass);
+    }
+
+    /// <summary>
+    /// Undo went past the checkpoint but not past the deep one: the checkpoint becomes a copy of the deep one (so
+    /// the strokes between are newer than it, and it catches up as strokes are added), nothing is repainted.
+    /// </summary>
+    private void RestartCheckpoint(IRenderBackend backend)
+    {
+        _frame.Reset();
+        if (_deepCount > 0)
+        {
+            Copy(Begin(_checkpoint!, Color.Clear), _deep!);
+        }
+        else
+        {
+            BeginOnGround(_checkpoint!);
+        }
+        _checkpointCount = _deepCount;
+        _anyDirty = false;
+        backend.Execute(_frame);
+    }
+
+    /// <summary>A pass on the target cleared to the ground colour, with the underlays drawn.</summary>
+    private void BeginOnGround(RenderTexture target)
+    {
+        Begin(target, groundColor);
         foreach (var underlay in underlays)
         {
             if (underlay.IsVisible)
@@ -284,18 +355,14 @@ public sealed class StrokeLayer : Behaviour
                 underlay.Draw(_context);
             }
         }
-        for (var i = 0; i < _checkpointCount; i++)
+    }
+
+    private void DrawStrokes(int from, int to)
+    {
+        for (var i = from; i < to; i++)
         {
             DrawStroke(_baked[i], whole: true);
         }
-        var pass = Begin(_target!, null);
-        CopyCheckpoint(pass);
-        for (var i = _checkpointCount; i < _baked.Count; i++)
-        {
-            DrawStroke(_baked[i], whole: true);
-        }
-        _anyDirty = false;
-        Finish(backend, pass);
     }
 
     /// <summary>Marks a stroke gone before it was wholly in, to be taken out; true when it was destroyed and its bounds are unknown.</summary>
@@ -334,10 +401,10 @@ public sealed class StrokeLayer : Behaviour
         }
     }
 
-    /// <summary>True when every stroke the checkpoint holds is still shown, so a repaint can start from it.</summary>
-    private bool CheckpointHolds()
+    /// <summary>True when the oldest <paramref name="count"/> strokes (what a checkpoint holds) are all still shown.</summary>
+    private bool Holds(int count)
     {
-        for (var i = 0; i < _checkpointCount; i++)
+        for (var i = 0; i < count; i++)
         {
             if (IsGone(_baked[i]))
             {
@@ -348,8 +415,8 @@ public sealed class StrokeLayer : Behaviour
     }
 
     /// <summary>
-    /// Undo or a deletion touched only strokes newer than the checkpoint: within their bounds (and those of what
-    /// went away), copy the checkpoint and paint those still shown.
+    /// Undo or a deletion touched only strokes newer than the checkpoint: within the bounds of what went away,
+    /// copy the checkpoint and paint the newer strokes still shown that reach into them.
     /// </summary>
     private void RepaintSinceCheckpoint(IRenderBackend backend)
     {
@@ -358,6 +425,10 @@ public sealed class StrokeLayer : Behaviour
         for (var i = _baked.Count - 1; i >= _checkpointCount; i--)
         {
             var stroke = _baked[i];
+            if (!IsGone(stroke))
+            {
+                continue;
+            }
             if (stroke.IsDestroyed || stroke.GameObject.IsDestroyed)
             {
                 everywhere = true;
@@ -366,10 +437,7 @@ public sealed class StrokeLayer : Behaviour
             {
                 MarkItem(stroke);
             }
-            if (IsGone(stroke))
-            {
-                _baked.RemoveAt(i);
-            }
+            _baked.RemoveAt(i);
         }
         // A stroke not yet wholly in that went away takes what is in of it along.
         foreach (var stroke in _pending)
@@ -388,10 +456,14 @@ public sealed class StrokeLayer : Behaviour
         _frame.Reset();
         var pass = Begin(_target!, null);
         _context.Scissor = area;
-        CopyCheckpoint(pass, area);
+        Copy(pass, _checkpoint!, area);
         for (var i = _checkpointCount; i < _baked.Count; i++)
         {
-            DrawStroke(_baked[i], whole: true);
+            // Strokes wholly outside the area would draw nothing there.
+            if (everywhere || Overlaps(ItemPixels(_baked[i]), area))
+            {
+                DrawStroke(_baked[i], whole: true);
+            }
         }
         // What is already in of the strokes not yet wholly in goes back on top.
         foreach (var item in _pending)
@@ -411,36 +483,46 @@ public sealed class StrokeLayer : Behaviour
         Finish(backend, pass);
     }
 
-    /// <summary>Moves the oldest strokes past the lag into the checkpoint (drawn on the GPU only; nothing is read back).</summary>
-    private void AdvanceCheckpoint(IRenderBackend backend)
+    /// <summary>
+    /// Moves the oldest strokes past a checkpoint's lag into it once <see cref="checkpointLag"/> more have gathered,
+    /// as many as were added and that many again at most, so one left behind by undo catches up over a few strokes
+    /// (drawn on the GPU only; nothing is read back). The new count of strokes it holds.
+    /// </summary>
+    private int Advance(IRenderBackend backend, RenderTexture checkpoint, int count, int lag, int added, bool fromGround)
     {
-        if (_baked.Count - _checkpointCount < 2 * CheckpointLag)
+        if (_baked.Count - count < lag + checkpointLag)
         {
-            return;
+            return count;
         }
         _frame.Reset();
-        Begin(_checkpoint!, null);
-        var until = _baked.Count - CheckpointLag;
-        for (var i = _checkpointCount; i < until; i++)
+        if (fromGround)
         {
-            DrawStroke(_baked[i], whole: true);
+            BeginOnGround(checkpoint);
         }
-        _checkpointCount = until;
+        else
+        {
+            Begin(checkpoint, null);
+        }
+        var until = Math.Min(_baked.Count - lag, count + added + checkpointLag);
+        DrawStrokes(count, until);
         _anyDirty = false;
         backend.Execute(_frame);
+        return until;
     }
 
-    private void CopyCheckpoint(RenderPass pass, Rect? scissor = null)
+    /// <summary>Copies one of the layer's targets into the pass's target, pixel for pixel, within the scissor.</summary>
+    private void Copy(RenderPass pass, RenderTexture source, Rect? scissor = null)
     {
         var w = _target!.Width;
         var h = _target.Height;
-        var state = new DrawState { Texture = _checkpoint, Blend = BlendMode.Replace, Scissor = scissor };
+        var state = new DrawState { Texture = source, Blend = BlendMode.Replace, Scissor = scissor };
         pass.AddQuad(state, Vector2.Zero, new Vector2(0f, h), new Vector2(w, h), new Vector2(w, 0f), new Rect(0, 0, 1, 1), new Color32(255, 255, 255, 255));
     }
 
-    /// <summary>Paints the finished strokes at the front of the queue whose drips have all settled.</summary>
-    private void PaintReady(IRenderBackend backend)
+    /// <summary>Paints the finished strokes at the front of the queue whose drips have all settled; how many went in.</summary>
+    private int PaintReady(IRenderBackend backend)
     {
+        var added = 0;
         RenderPass? pass = null;
         while (_pending.Count > 0)
         {
@@ -463,11 +545,13 @@ public sealed class StrokeLayer : Behaviour
             DrawStroke(stroke, whole: false);
             Hide(stroke);
             _baked.Add(stroke);
+            added++;
         }
         if (pass is not null)
         {
             Finish(backend, pass);
         }
+        return added;
     }
 
     /// <summary>
@@ -572,25 +656,43 @@ public sealed class StrokeLayer : Behaviour
     /// <summary>A stroke and its drips, or a fill, will change in the picture: their bounds join the area read back.</summary>
     private void MarkItem(Renderer item)
     {
+        var area = ItemPixels(item);
+        if (area.Width > 0f || area.Height > 0f)
+        {
+            _dirtyArea = _anyDirty ? Union(_dirtyArea, area) : area;
+            _anyDirty = true;
+        }
+    }
+
+    /// <summary>Where a stroke and its drips, or a fill, lie in target pixels (empty when nothing).</summary>
+    private Rect ItemPixels(Renderer item)
+    {
         if (item is SpriteRenderer fill)
         {
-            MarkWorld(fill.Bounds);
-            return;
+            return ToPixels(fill.Bounds);
         }
         if (item is not LineRenderer stroke)
         {
-            return;
+            return default;
         }
-        Mark(stroke, 0, stroke.PositionCount);
+        var area = PixelsOf(stroke);
         var t = stroke.Transform;
         for (var i = 0; i < t.ChildCount; i++)
         {
             if (t.GetChild(i).GameObject.GetComponent<LineRenderer>() is { } drip)
             {
-                Mark(drip, 0, drip.PositionCount);
+                var part = PixelsOf(drip);
+                area = area.Width > 0f || area.Height > 0f ? part.Width > 0f || part.Height > 0f ? Union(area, part) : area : part;
             }
         }
+        return area;
     }
+
+    private Rect PixelsOf(LineRenderer line) =>
+        line.PositionCount < 2 ? default : ToPixels(line.PartBounds(0, line.PositionCount));
+
+    private static bool Overlaps(Rect item, Rect area) =>
+        (item.Width > 0f || item.Height > 0f) && item.XMax >= area.X && item.X <= area.XMax && item.YMax >= area.Y && item.Y <= area.YMax;
 
     private void Mark(LineRenderer line, int from, int to)
     {
@@ -607,11 +709,16 @@ public sealed class StrokeLayer : Behaviour
         {
             return;
         }
-        var low = Vector3.Transform(new Vector3(world.X, world.Y, 0f), _worldToTarget);
-        var high = Vector3.Transform(new Vector3(world.XMax, world.YMax, 0f), _worldToTarget);
-        var area = new Rect(low.X, low.Y, high.X - low.X, high.Y - low.Y);
+        var area = ToPixels(world);
         _dirtyArea = _anyDirty ? Union(_dirtyArea, area) : area;
         _anyDirty = true;
+    }
+
+    private Rect ToPixels(Rect world)
+    {
+        var low = Vector3.Transform(new Vector3(world.X, world.Y, 0f), _worldToTarget);
+        var high = Vector3.Transform(new Vector3(world.XMax, world.YMax, 0f), _worldToTarget);
+        return new Rect(low.X, low.Y, high.X - low.X, high.Y - low.Y);
     }
 
     private static Rect Union(Rect a, Rect b)

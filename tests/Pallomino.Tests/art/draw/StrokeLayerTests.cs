@@ -229,4 +229,50 @@ public sealed class StrokeLayerTests : IDisposable
         Assert.True(Near(ScreenAt(points[10]), White, 2));
         Assert.True(Near(ScreenAt(points[100]), White, 2));
     }
+
+    [Fact]
+    public void Undo_down_a_page_repaints_what_lay_under_each_stroke_from_both_checkpoints()
+    {
+        // Short lags, so a few strokes pass through the checkpoint, the deep one and the ground in turn.
+        _studio.Layer.checkpointLag = 2;
+        _studio.Layer.deepLag = 5;
+        _studio.Host.Step();
+        var shot = _studio.Host.Screenshot();
+        var q = Enumerable.Range(0, 400).Select(i => _studio.Page(0.08f + i % 20 * 0.045f, 0.12f + i / 20 * 0.04f))
+            .First(p => Enumerable.Range(-6, 50).All(d => Enumerable.Range(-8, 30).All(e =>
+                Near(shot.GetPixel32((int)p.X + d, (int)p.Y + e), White, 2))));
+        var p = q + new Vector2(30, 0);
+        _studio.Manager.ChangeToolToType(EnumTools.Crayon);
+        // The oldest strokes run through Q and P; the newer ones run up from over Q to P, so each one's bounds hold Q
+        // but its crayon does not.
+        const int old = 6;
+        const int count = 16;
+        for (var i = 0; i < count; i++)
+        {
+            _studio.Manager.ChangeToolColor(i < old ? Color.Red : Color.Blue);
+            if (i < old)
+            {
+                _studio.Host.Drag(q - new Vector2(4, 0), p, 0.1f);
+            }
+            else
+            {
+                _studio.Host.Drag(q + new Vector2(0, 16), p, 0.1f);
+            }
+            _studio.Host.Step();
+        }
+        Assert.Equal(count, _studio.Layer.BakedCount);
+        bool Red(Vector2 at)
+        {
+            var c = _studio.Host.RenderBackend.GetPixel(null, (int)at.X, (int)at.Y);
+            return c.R > 150 && c.B < 100;
+        }
+        Assert.True(Red(q), "the oldest strokes show at Q");
+        for (var i = count - 1; i >= old; i--)
+        {
+            _studio.History.UnDo();
+            _studio.Host.Step();
+            Assert.True(Red(q), $"Q still shows the oldest strokes after undoing stroke {i}");
+            Assert.Equal(i - 1 >= old, !Red(p));
+        }
+    }
 }

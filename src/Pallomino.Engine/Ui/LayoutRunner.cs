@@ -10,15 +10,7 @@ internal sealed class LayoutRunner
         {
             return;
         }
-        var components = go.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is LayoutGroup { Enabled: true } group)
-            {
-                group.ApplyLayout();
-                break;
-            }
-        }
+        UiParts.Of(go).LayoutGroup?.ApplyLayout();
         for (var i = 0; i < node.ChildCount; i++)
         {
             Run(node.GetChild(i));

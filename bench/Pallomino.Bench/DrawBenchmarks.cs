@@ -138,11 +138,7 @@ internal static class DrawBenchmarks
 
     private static void HeadlessFrames()
     {
-        var catalogues = new IContentCatalogue[] { new FileCatalogue(DrawStrokes.ContentFolder()), new SynthCatalogue() };
-        using var host = new HeadlessHost(seed: 4, catalogues: catalogues);
-        DrawStudioScenes.Register();
-        host.LoadScene(DrawStudioScenes.SceneName);
-        host.Step(600);
+        using var host = StudioHost(600);
         var manager = DrawToolManager.Instance!;
         LiveStroke(manager, () => host.Step(), "headless");
         var empty = FrameMs(host);
@@ -164,16 +160,24 @@ internal static class DrawBenchmarks
                           $"the first undo after filling the page in one frame {first:0} ms (it pays the deferred rasterising of the checkpoint)");
         UndoSeries(host, history);
 
-        using var live = new HeadlessHost(seed: 4, catalogues: catalogues);
-        DrawStudioScenes.Register();
-        live.LoadScene(DrawStudioScenes.SceneName);
-        live.Step(120);
+        using var live = StudioHost(120);
         var liveManager = DrawToolManager.Instance!;
         liveManager.Area!.DrawingContents!.Layer = null;
         DrawStrokes.Fill(liveManager, 1000, 100);
         live.Step(120);
         var unbaked = FrameMs(live);
         Console.WriteLine($"  for comparison, the same strokes each drawn every frame (no layer): {unbaked * 1000:0} µs/frame, ratio {unbaked / empty:0.00}");
+    }
+
+    /// <summary>The drawing studio headless, after <paramref name="frames"/> frames.</summary>
+    private static HeadlessHost StudioHost(int frames)
+    {
+        var catalogues = new IContentCatalogue[] { new FileCatalogue(DrawStrokes.ContentFolder()), new SynthCatalogue() };
+        var host = new HeadlessHost(seed: 4, catalogues: catalogues);
+        DrawStudioScenes.Register();
+        host.LoadScene(DrawStudioScenes.SceneName);
+        host.Step(frames);
+        return host;
     }
 
     /// <summary>
@@ -202,11 +206,7 @@ internal static class DrawBenchmarks
     /// <summary>Only the undo figures (for profiling them alone).</summary>
     internal static void UndoOnly()
     {
-        var catalogues = new IContentCatalogue[] { new FileCatalogue(DrawStrokes.ContentFolder()), new SynthCatalogue() };
-        using var host = new HeadlessHost(seed: 4, catalogues: catalogues);
-        DrawStudioScenes.Register();
-        host.LoadScene(DrawStudioScenes.SceneName);
-        host.Step(600);
+        using var host = StudioHost(600);
         var manager = DrawToolManager.Instance!;
         DrawStrokes.Fill(manager, 1000, 100);
         host.Step(120);

@@ -312,36 +312,22 @@ internal static class HeadlessRasterizer
 
     private static void PointTextureRun(Span<Color32> run, int x0, in Setup t, in HeadlessSampler sampler)
     {
-        var a0 = t.A0;
-        var a1 = t.A1;
-        var a2 = t.A2;
-        var r0 = t.R0;
-        var r1 = t.R1;
-        var r2 = t.R2;
-        var inv = t.Inv;
-        var ua = t.Ua;
-        var ub = t.Ub;
-        var uc = t.Uc;
-        var ca = t.Ca;
-        var blend = t.Blend;
         // Texels repeat along a run (a copied picture, a stretched icon): their shade is kept until the texel changes.
         var texel = default(Color32);
         var known = false;
         var colour = Vector4.Zero;
         var under = false;
         var shaded = default(Color32);
+        var blend = t.Blend;
         for (var i = 0; i < run.Length; i++)
         {
-            var px = x0 + i + 0.5f;
-            var l0 = (a0 * px + r0) * inv;
-            var l1 = (a1 * px + r1) * inv;
-            var l2 = (a2 * px + r2) * inv;
-            var next = sampler.PointTexel(ua.X * l0 + ub.X * l1 + uc.X * l2, ua.Y * l0 + ub.Y * l1 + uc.Y * l2);
+            var uv = UvAt(t, x0 + i + 0.5f);
+            var next = sampler.PointTexel(uv.X, uv.Y);
             if (!known || !Same(next, texel))
             {
                 known = true;
                 texel = next;
-                colour = ca * ToVector(next);
+                colour = t.Ca * ToVector(next);
                 // Replace, and alpha at or above one, write the same whatever lies under.
                 under = !(blend == BlendMode.Replace || (blend == BlendMode.Alpha && colour.W >= 1f));
                 shaded = Shade(default, colour, blend);
@@ -352,27 +338,22 @@ internal static class HeadlessRasterizer
 
     private static void TextureRun(Span<Color32> run, int x0, in Setup t, in HeadlessSampler sampler)
     {
-        var a0 = t.A0;
-        var a1 = t.A1;
-        var a2 = t.A2;
-        var r0 = t.R0;
-        var r1 = t.R1;
-        var r2 = t.R2;
-        var inv = t.Inv;
-        var ua = t.Ua;
-        var ub = t.Ub;
-        var uc = t.Uc;
-        var ca = t.Ca;
         var blend = t.Blend;
         for (var i = 0; i < run.Length; i++)
         {
-            var px = x0 + i + 0.5f;
-            var l0 = (a0 * px + r0) * inv;
-            var l1 = (a1 * px + r1) * inv;
-            var l2 = (a2 * px + r2) * inv;
-            var colour = ca * sampler.Sample(ua.X * l0 + ub.X * l1 + uc.X * l2, ua.Y * l0 + ub.Y * l1 + uc.Y * l2);
-            run[i] = Shade(run[i], colour, blend);
+            var uv = UvAt(t, x0 + i + 0.5f);
+            run[i] = Shade(run[i], t.Ca * sampler.Sample(uv.X, uv.Y), blend);
         }
+    }
+
+    /// <summary>The texture coordinate at the centre x = <paramref name="px"/> of the current row.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector2 UvAt(in Setup t, float px)
+    {
+        var l0 = (t.A0 * px + t.R0) * t.Inv;
+        var l1 = (t.A1 * px + t.R1) * t.Inv;
+        var l2 = (t.A2 * px + t.R2) * t.Inv;
+        return new Vector2(t.Ua.X * l0 + t.Ub.X * l1 + t.Uc.X * l2, t.Ua.Y * l0 + t.Ub.Y * l1 + t.Uc.Y * l2);
     }
 
     private static void GeneralRun(HeadlessSurface surface, int row, int x0, int x1, in Setup t, in HeadlessSampler sampler)

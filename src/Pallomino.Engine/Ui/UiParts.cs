@@ -33,35 +33,21 @@ internal sealed class UiParts
     }
 
     /// <summary>The first enabled graphic, the one the object draws.</summary>
-    public Graphic? Graphic
-    {
-        get
-        {
-            foreach (var graphic in Graphics)
-            {
-                if (graphic.Enabled)
-                {
-                    return graphic;
-                }
-            }
-            return null;
-        }
-    }
+    public Graphic? Graphic => FirstEnabled(Graphics);
 
     /// <summary>The first enabled layout group, the one that places the object's children.</summary>
-    public LayoutGroup? LayoutGroup
+    public LayoutGroup? LayoutGroup => FirstEnabled(LayoutGroups);
+
+    private static T? FirstEnabled<T>(T[] parts) where T : Behaviour
     {
-        get
+        foreach (var part in parts)
         {
-            foreach (var group in LayoutGroups)
+            if (part.Enabled)
             {
-                if (group.Enabled)
-                {
-                    return group;
-                }
+                return part;
             }
-            return null;
         }
+        return null;
     }
 
     /// <summary>True when an enabled layout element tells layout groups to leave the object alone.</summary>

@@ -56,12 +56,6 @@ public sealed class GameObject : Object
 
     internal IReadOnlyList<Component> Components => _components;
 
-    /// <summary>Bumped whenever a component is added, removed or replaced, so what is cached about them is looked at again.</summary>
-    internal int ComponentsVersion { get; private set; }
-
-    /// <summary>The interface's summary of this object's components (see <see cref="UI.UiParts"/>).</summary>
-    internal UI.UiParts? UiParts;
-
     public void SetActive(bool value)
     {
         if (_activeSelf == value || IsDestroyed)
@@ -88,7 +82,6 @@ public sealed class GameObject : Object
         var component = new T();
         component.Attach(this);
         _components.Add(component);
-        ComponentsVersion++;
         Runtime.Lifecycle.OnComponentAdded(component);
         return component;
     }
@@ -103,7 +96,6 @@ public sealed class GameObject : Object
         rect.Attach(this);
         rect.TakeOver(Transform);
         _components[0] = rect;
-        ComponentsVersion++;
         Transform = rect;
         return rect;
     }
@@ -243,11 +235,7 @@ public sealed class GameObject : Object
         }
     }
 
-    internal void RemoveComponent(Component component)
-    {
-        _components.Remove(component);
-        ComponentsVersion++;
-    }
+    internal void RemoveComponent(Component component) => _components.Remove(component);
 
     /// <summary>Moves a root object, with its children, into another scene.</summary>
     internal void MoveToScene(Scene target)

@@ -80,31 +80,33 @@ internal sealed class CanvasWalker
         {
             return;
         }
-        var parts = UiParts.Of(go);
-        if (!Drawn(parts.Canvases))
-        {
-            return;
-        }
-        foreach (var group in parts.Groups)
-        {
-            if (group.Enabled)
-            {
-                alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
-            }
-        }
-        var graphic = parts.Graphic;
+        Graphic? graphic = null;
         Mask? mask = null;
-        foreach (var mk in parts.Masks)
-        {
-            if (mk.Enabled)
-            {
-                mask = mk;
-            }
-        }
         var clips = false;
-        foreach (var clip in parts.RectMasks)
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            clips |= clip.Enabled;
+            switch (components[i])
+            {
+                case Canvas canvas:
+                    if (!canvas.Enabled || canvas != _drawRoot && canvas.OverrideSorting)
+                    {
+                        return;
+                    }
+                    break;
+                case CanvasGroup { Enabled: true } group:
+                    alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+                    break;
+                case Graphic { Enabled: true } g when graphic is null:
+                    graphic = g;
+                    break;
+                case Mask { Enabled: true } mk:
+                    mask = mk;
+                    break;
+                case RectMask2D { Enabled: true }:
+                    clips = true;
+                    break;
+            }
         }
         if (clips)
         {
@@ -150,16 +152,24 @@ internal sealed class CanvasWalker
         {
             return;
         }
-        var parts = UiParts.Of(go);
-        if (!Drawn(parts.Canvases))
+        Graphic? graphic = null;
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            return;
+            switch (components[i])
+            {
+                case Canvas canvas:
+                    if (!canvas.Enabled || canvas != _drawRoot && canvas.OverrideSorting)
+                    {
+                        return;
+                    }
+                    owner = canvas == _raycastCanvas ? canvas : null;
+                    break;
+                case Graphic { Enabled: true } g when graphic is null:
+                    graphic = g;
+                    break;
+            }
         }
-        foreach (var canvas in parts.Canvases)
-        {
-            owner = canvas == _raycastCanvas ? canvas : null;
-        }
-        var graphic = parts.Graphic;
         if (graphic is not null)
         {
             graphic.Depth = _depth++;
@@ -174,19 +184,6 @@ internal sealed class CanvasWalker
             ChildPlacement(child, m, rect, out var childMatrix, out var childRect);
             HitNode(child, childMatrix, childRect, owner);
         }
-    }
-
-    /// <summary>False when one of the object's canvases is off, or sorts apart from the canvas being walked.</summary>
-    private bool Drawn(Canvas[] canvases)
-    {
-        foreach (var canvas in canvases)
-        {
-            if (!canvas.Enabled || canvas != _drawRoot && canvas.OverrideSorting)
-            {
-                return false;
-            }
-        }
-        return true;
     }
 
     private bool ContainsRayPoint(in Matrix4x4 m, Rect rect)

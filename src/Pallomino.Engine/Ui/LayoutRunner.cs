@@ -10,7 +10,15 @@ internal sealed class LayoutRunner
         {
             return;
         }
-        UiParts.Of(go).LayoutGroup?.ApplyLayout();
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is LayoutGroup { Enabled: true } group)
+            {
+                group.ApplyLayout();
+                break;
+            }
+        }
         for (var i = 0; i < node.ChildCount; i++)
         {
             Run(node.GetChild(i));

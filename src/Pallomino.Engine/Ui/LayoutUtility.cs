@@ -20,7 +20,18 @@ public static class LayoutUtility
 
     public static float GetFlexibleSize(RectTransform rect, int axis) => Get(rect, axis, Property.Flexible);
 
-    internal static bool IgnoresLayout(RectTransform rect) => UiParts.Of(rect.GameObject).IgnoresLayout;
+    internal static bool IgnoresLayout(RectTransform rect)
+    {
+        var components = rect.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is LayoutElement { Enabled: true, IgnoreLayout: true })
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 
     private static float Get(RectTransform rect, int axis, Property property)
     {

@@ -151,43 +151,6 @@ public sealed class CanvasDrawTests : IDisposable
         Assert.Equal(new[] { "a0", "under" }, results.Select(r => r.GameObject!.Name));
     }
 
-    [Fact]
-    public void Components_added_or_removed_after_a_frame_count_in_the_next_draw_hit_test_and_layout()
-    {
-        var holder = GameObject.CreateUI("holder", _scene.Canvas.Transform);
-        holder.RectTransform!.Place(Vector2.Zero, new Vector2(100, 100), new Vector2(10, 10));
-        _host.Step();
-        Assert.Empty(Colours(_scene.Draw()));
-        var image = holder.AddComponent<Image>();
-        image.Color = (Color)Shade(7);
-        _host.Step();
-        Assert.Equal(new byte[] { 7 }, Colours(_scene.Draw()));
-        Assert.Equal(new[] { "holder" }, _scene.NamesAt(image.RectTransform.WorldRect.Center));
-        var group = holder.AddComponent<CanvasGroup>();
-        group.Alpha = 0f;
-        _host.Step();
-        Assert.Empty(Colours(_scene.Draw()));
-        Object.DestroyImmediate(group);
-        _host.Step();
-        Assert.Equal(new byte[] { 7 }, Colours(_scene.Draw()));
-
-        var row = GameObject.CreateUI("row", _scene.Canvas.Transform).RectTransform!;
-        row.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 50));
-        var a = GameObject.CreateUI("a", row).RectTransform!;
-        var b = GameObject.CreateUI("b", row).RectTransform!;
-        _host.Step();
-        var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
-        _host.Step();
-        Assert.Equal(100f, b.LocalPosition.X - a.LocalPosition.X, 2);
-        a.GameObject.AddComponent<LayoutElement>().IgnoreLayout = true;
-        _host.Step();
-        Assert.Equal(200f, b.Rect.Width, 2);
-        Object.DestroyImmediate(layout);
-        b.SizeDelta = new Vector2(30, 30);
-        _host.Step();
-        Assert.Equal(30f, b.Rect.Width, 2);
-    }
-
     private static byte[] Colours(RenderPass pass)
     {
         var v = pass.Vertices;

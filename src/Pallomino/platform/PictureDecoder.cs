@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using StbImageSharp;
 
 namespace Tamberlo.Platform;
@@ -50,6 +51,12 @@ public static class PictureDecoder
             Debug.LogWarning($"no picture: {name} is neither PNG nor JPEG");
             return null;
         }
+        if (!IsComplete(data))
+        {
+            // The decoder would fill the missing part grey and call it a picture.
+            Debug.LogWarning($"no picture: {name} is cut short (its end is missing)");
+            return null;
+        }
         try
         {
             using (var header = new MemoryStream(data, writable: false))
@@ -93,6 +100,81 @@ public static class PictureDecoder
     public static bool IsPngOrJpeg(ReadOnlySpan<byte> data) =>
         (data.Length >= 8 && data[0] == 0x89 && data[1] == (byte)'P' && data[2] == (byte)'N' && data[3] == (byte)'G') ||
         (data.Length >= 3 && data[0] == 0xFF && data[1] == 0xD8 && data[2] == 0xFF);
+
+    /// <summary>Whether the PNG reaches its IEND chunk, or the JPEG its end-of-image marker; bytes after either are allowed.</summary>
+    public static bool IsComplete(ReadOnlySpan<byte> data) =>
+        data.Length > 0 && (data[0] == 0xFF ? JpegReachesEnd(data) : PngReachesEnd(data));
+
+    private static bool PngReachesEnd(ReadOnlySpan<byte> data)
+    {
+        long at = 8;
+        while (at + 8 <= data.Length)
+        {
+            var length = BinaryPrimitives.ReadUInt32BigEndian(data.Slice((int)at, 4));
+            var isEnd = data.Slice((int)at + 4, 4).SequenceEqual("IEND"u8);
+            // Length, type, data and CRC.
+            at += 12L + length;
+            if (isEnd)
+            {
+                return at <= data.Length;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Walks the marker segments; inside a scan's coded data 0xFF is always followed by 0x00 or a restart marker,
+    /// so the first other marker there ends the scan. An embedded thumbnail's own end marker sits inside a segment
+    /// and is skipped with it.
+    /// </summary>
+    private static bool JpegReachesEnd(ReadOnlySpan<byte> data)
+    {
+        var at = 2;
+        while (at + 2 <= data.Length)
+        {
+            if (data[at] != 0xFF)
+            {
+                return false;
+            }
+            var marker = data[at + 1];
+            if (marker == 0xFF)
+            {
+                at++;
+                continue;
+            }
+            if (marker == 0xD9)
+            {
+                return true;
+            }
+            if (marker is 0x01 or (>= 0xD0 and <= 0xD7))
+            {
+                at += 2;
+                continue;
+            }
+            if (at + 4 > data.Length)
+            {
+                return false;
+            }
+            var length = (data[at + 2] << 8) | data[at + 3];
+            if (length < 2)
+            {
+                return false;
+            }
+            at += 2 + length;
+            if (marker == 0xDA)
+            {
+                while (at + 1 < data.Length && !(data[at] == 0xFF && data[at + 1] != 0x00 && data[at + 1] is < 0xD0 or > 0xD7))
+                {
+                    at++;
+                }
+                if (at + 1 >= data.Length)
+                {
+                    return false;
+                }
+            }
+        }
+        return false;
+    }
 
     /// <summary>The file names offered: PNG and JPEG by their extension.</summary>
     public static bool HasPictureExtension(string path) =>

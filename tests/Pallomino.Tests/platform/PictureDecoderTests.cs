@@ -43,6 +43,9 @@ public sealed class PictureDecoderTests
             { "PNG cut after its header", png[..40] },
             { "PNG with its data scrambled", Scramble(png, 50) },
             { "JPEG cut after its header", jpeg[..30] },
+            { "JPEG cut in half", jpeg[..(jpeg.Length / 2)] },
+            { "JPEG missing only its end marker", jpeg[..^2] },
+            { "PNG cut in half", png[..(png.Length / 2)] },
             { "PNG claiming 50000x50000", PhotoFixtures.PngHeaderClaiming(50_000, 50_000) },
             { "PNG claiming 20000x1", PhotoFixtures.PngHeaderClaiming(20_000, 1) },
             { "JPEG claiming 60000x60000", PhotoFixtures.JpegHeaderClaiming(60_000, 60_000) },
@@ -57,6 +60,17 @@ public sealed class PictureDecoderTests
         var before = GC.GetAllocatedBytesForCurrentThread();
         Assert.Null(PictureDecoder.Decode(bytes, 2048, what));
         Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 64L * 1024 * 1024, $"{what} allocated too much");
+    }
+
+    [Fact]
+    public void Bytes_after_the_end_of_a_photo_do_not_spoil_it()
+    {
+        // Some cameras and editors append data after the picture's end.
+        var tail = new byte[] { 0, 0, 0xFF, 0xD8, 1, 2, 3 };
+        foreach (var bytes in new[] { PhotoFixtures.Png(64, 48), PhotoFixtures.WithOrientation(PhotoFixtures.Jpeg(64, 48), 6) })
+        {
+            Assert.NotNull(PictureDecoder.Decode([.. bytes, .. tail], 2048, "photo"));
+        }
     }
 
     [Fact]

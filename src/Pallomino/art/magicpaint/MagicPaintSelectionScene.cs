@@ -14,7 +14,7 @@ public static class MagicPaintSelectionScene
     public const string BackSceneName = "MainMenu";
     public const int MaxPerPage = 6;
 
-    public static readonly Vector2 ItemSize = new(CarrouselImplementation.STEP, 484f);
+    public static readonly Vector2 ItemSize = new(CarrouselImplementation.MinWidth, 484f);
     public static readonly Vector2 SlotSize = new(300f, 232f);
     public static readonly Vector2 DrawSize = new(200f, 200f);
     private const float StripY = -40f;

@@ -15,7 +15,7 @@ public static class GalleryScene
     public const string PaintDrawSceneName = "Paint";
     public const string DecorarDrawSceneName = "Decorar";
 
-    public static readonly Vector2 ItemSize = new(CarrouselDraws.STEP, 484f);
+    public static readonly Vector2 ItemSize = new(CarrouselDraws.MinWidth, 484f);
     public static readonly Vector2 SlotSize = new(300f, 232f);
     public static readonly Vector2 DrawSize = new(262f, 190f);
     /// <summary>Slots a page is made with; the gallery's pages hold as many pages of the category.</summary>

@@ -14,6 +14,9 @@ public abstract class SteppedCarrousel<T> : Carrousel<T> where T : CarrouselItem
     /// <summary>Where the centre of the first page stands from the strip's origin when the carousel is placed at the index.</summary>
     protected abstract float FirstOffset(int index);
 
+    /// <summary>How far past an end the strip bounces out before it comes back.</summary>
+    protected virtual float BounceDistance => Items[CurrentIndex].GetLocalSizeX() * 0.5f;
+
     protected override void OnEnable()
     {
         base.OnEnable();
@@ -54,7 +57,7 @@ public abstract class SteppedCarrousel<T> : Carrousel<T> where T : CarrouselItem
         if (!isMoving && (next ? IsOnEndLimit : IsOnStartLimit))
         {
             var outward = next ? Left : -Left;
-            StartCoroutine(StartMoveBounce(TargetPosition(CurrentIndex) + outward * (Items[CurrentIndex].GetLocalSizeX() * 0.5f)));
+            StartCoroutine(StartMoveBounce(TargetPosition(CurrentIndex) + outward * BounceDistance));
             return;
         }
         var allowed = CanChange(next);

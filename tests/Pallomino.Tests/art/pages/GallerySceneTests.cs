@@ -44,7 +44,7 @@ public sealed class GallerySceneTests : IDisposable
         _run.Open(GalleryScene.SceneName);
 
         Assert.Equal(expected, Carrousel.CurrentIndex);
-        Assert.Equal(-(CarrouselDraws.STEP * 0.5f + CarrouselDraws.STEP * expected), Carrousel.Transform.LocalPosition.X, 3);
+        Assert.Equal(-(Carrousel.PageWidth * 0.5f + Carrousel.PageWidth * expected), Carrousel.Transform.LocalPosition.X, 3);
         Assert.True(GalleryTestRun.Find<PointSelector>().Points[expected].IsOn);
     }
 
@@ -86,6 +86,42 @@ public sealed class GallerySceneTests : IDisposable
         Assert.Equal("Farm_10", slot.Data!.Id);
         Assert.NotSame(blank, slot.DrawImage!.Sprite);
         Assert.Equal(new Vector2(20, 15), slot.DrawImage.Sprite!.Rect.Size);
+    }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1200)]
+    [InlineData(2560, 1080)]
+    public void Only_the_current_page_shows_at_any_window_shape_and_after_a_resize(int width, int height)
+    {
+        _run.Host.SetScreenSize(width, height);
+        _run.Open(GalleryScene.SceneName);
+        ShowsOnly(0);
+
+        _run.Tap(Carrousel.next!);
+        _run.Host.RunFor(0.6f);
+        ShowsOnly(1);
+
+        _run.Host.SetScreenSize(height * 21 / 9, height);
+        _run.Host.Step(2);
+        ShowsOnly(1);
+    }
+
+    /// <summary>Every slot of the page is wholly in the window, every slot of the others wholly out of it.</summary>
+    private void ShowsOnly(int page)
+    {
+        Assert.Equal(page, Carrousel.CurrentIndex);
+        for (var i = 0; i < Carrousel.Items.Count; i++)
+        {
+            foreach (var slot in Shown(Carrousel.Items[i]))
+            {
+                var rect = slot.RectTransform!.WorldRect;
+                var inside = rect.X >= 0f && rect.XMax <= Screen.Width;
+                var outside = rect.XMax <= 0f || rect.X >= Screen.Width;
+                Assert.True(i == page ? inside : outside, $"page {i} slot at {rect.X:0}..{rect.XMax:0} in a {Screen.Width}-wide window");
+            }
+        }
     }
 
     [Fact]

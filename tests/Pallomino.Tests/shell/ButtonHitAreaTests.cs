@@ -1,5 +1,12 @@
+using Fennick.PictureNative;
 using Pallomino.Engine.Testing;
+using Tamberlo.MagicPaint;
+using Tamberlo.MonstersCreator;
 using Tamberlo.Pallomino.ArtGames;
+using Tamberlo.Pallomino.ArtGames.Draw;
+using Tamberlo.Pallomino.ArtGames.Paint.Draw;
+using Tamberlo.Pallomino.Corner;
+using Tamberlo.Tests.Art.Photo;
 
 namespace Tamberlo.Tests.Shell;
 
@@ -64,8 +71,113 @@ public sealed class ButtonHitAreaTests : IDisposable
         _host.RunFor(1f);
         CheckScreen("ParentalGate");
 
+        // What the scenes open later: each state is checked in front of its scene.
+        foreach (var (scene, prepare, states) in Opened)
+        {
+            prepare?.Invoke(_host);
+            _host.LoadScene(scene);
+            _host.RunFor(2f);
+            foreach (var state in states(_host))
+            {
+                _host.RunFor(1f);
+                CheckScreen($"{scene} {state}");
+            }
+            DrawModule.Current.Draw = null;
+        }
+
         Assert.True(_checked > 60, $"only {_checked} buttons found");
         Assert.True(_misses.Count == 0, $"{_misses.Count} taps missed:\n" + string.Join("\n", _misses.Take(60)));
+    }
+
+    private static readonly (string Scene, Action<HeadlessHost>? Prepare, Func<HeadlessHost, IEnumerable<string>> States)[] Opened =
+    {
+        (GalleryScene.PaintDrawSceneName, null, StampLibraryTabs),
+        (GalleryScene.PaintDrawSceneName, null, SnapshotReplayAndPrint),
+        (GalleryScene.PaintDrawSceneName, PhotoPage, DeleteQuestion),
+        (MonsterMakerScene.SceneName, null, MonsterTabsAndCropper),
+        (MonsterMakerScene.SceneName, null, PicturePicker),
+        (MagicPaintSelectionScene.SceneName, null, _ => new[] { "pages" }),
+        (MagicPaintScene.SceneName, null, MagicPaintWithoutHand),
+        (Pallomino.MainMenu.MainMenuScene.SceneName, null, BreakPanel),
+    };
+
+    private static IEnumerable<string> StampLibraryTabs(HeadlessHost host)
+    {
+        var shown = Object.FindObjectOfType<PaintDrawUI>()!._stampPanel!;
+        shown.ShowPanel();
+        var panel = shown.GetComponent<StampsPanel>()!;
+        for (var tab = 0; tab < panel.TabCount; tab++)
+        {
+            panel.ShowTab(tab);
+            yield return "stamp tab " + tab;
+        }
+    }
+
+    private static IEnumerable<string> SnapshotReplayAndPrint(HeadlessHost host)
+    {
+        Object.FindObjectOfType<DrawUI>()!.Capture();
+        host.RunFor(1f);
+        var panel = Object.FindObjectOfType<SnapShotPanel>()!;
+        // A saved drawing's record shows the replay button; this one has none, so it is shown as it would be.
+        panel.ReplayButton!.GameObject.SetActive(true);
+        yield return "snapshot with replay and print";
+        panel.Print();
+        yield return "print gate";
+        panel.PrintGate!.OnAllCorrect();
+        yield return "print choice";
+    }
+
+    private static void PhotoPage(HeadlessHost host)
+    {
+        var texture = new Texture2D(40, 30);
+        Directory.CreateDirectory(PhotoPages.Folder);
+        File.WriteAllBytes(System.IO.Path.Combine(PhotoPages.Folder, PhotoPages.IdPrefix + "20260101_100000.png"), texture.EncodeToPNG());
+        DrawModule.Current.Draw = PhotoPages.Current.Pages().Single();
+    }
+
+    private static IEnumerable<string> DeleteQuestion(HeadlessHost host)
+    {
+        Object.FindObjectsOfType<Button>().Single(b => b.Name == "Delete").OnClick.Invoke();
+        yield return "delete question of a photo page";
+    }
+
+    private static IEnumerable<string> MonsterTabsAndCropper(HeadlessHost host)
+    {
+        var manager = MonsterMakerManager.Instance!;
+        foreach (var category in Enum.GetValues<Category>())
+        {
+            manager.Categories!.Select((int)category);
+            yield return "tab " + category;
+        }
+        var background = (MonsterBackgroundLayer)manager.Layers!.Layer(Category.Backgrounds)!;
+        background.Pictures!.ImagePicker = new FakeImagePicker(800, 600);
+        background.PickPicture();
+        yield return "cropper";
+    }
+
+    private static IEnumerable<string> PicturePicker(HeadlessHost host)
+    {
+        var folder = Directory.CreateDirectory(System.IO.Path.Combine(host.DataFolder, "Pictures")).FullName;
+        for (var i = 0; i < 3; i++)
+        {
+            File.WriteAllBytes(System.IO.Path.Combine(folder, $"photo{i}.png"), PhotoFixtures.Png(120, 90));
+        }
+        var picker = PicturePickerTemplate.Build(folder);
+        Assert.True(SpinWait.SpinUntil(() => { host.Step(); return !picker.IsLoading; }, TimeSpan.FromSeconds(10)));
+        yield return "picture picker";
+    }
+
+    private static IEnumerable<string> MagicPaintWithoutHand(HeadlessHost host)
+    {
+        MagicPaintManager.Instance!.tutorial?.SetActive(false);
+        yield return "without the hand";
+    }
+
+    private static IEnumerable<string> BreakPanel(HeadlessHost host)
+    {
+        Object.FindObjectOfType<Pallomino.MainMenu.MainMenu>()?.WelcomePopup?.SetActive(false);
+        PlayTimeReminder.Instance!.Show();
+        yield return "break panel";
     }
 
     private static GameObject Find(string name) =>

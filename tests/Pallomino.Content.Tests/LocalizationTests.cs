@@ -23,7 +23,7 @@ public sealed class LocalizationTests
         "Corner_DrawingsSummary_One", "Corner_DeleteQuestion_One", "Corner_Deleted_One", "Corner_DeleteFailed_One", "Corner_SkippedLines_One",
         "Corner_Reminder", "Corner_ReminderOff", "Corner_ReminderLimit", "Corner_ReminderNone", "Break_Title", "Break_Text", "Corner_OtherGame",
         "Photo_CropHint", "Photo_ChoosePicture", "Photo_Loading", "Photo_NoPictures", "Photo_CameraStarting", "Gate_PhotoPage", "Photo_Working", "Photo_PageReady", "Photo_PageFailed",
-        "Photo_NoCamera", "Photo_CameraFailed", "Photo_Unreadable",
+        "Photo_NoCamera", "Photo_CameraFailed", "Photo_Unreadable", "Photo_RemovePage", "Gate_RemovePage", "Photo_PageRemoved", "Photo_RemoveFailed",
         "Gate_Print", "Print_Question", "Print_Drawing", "Print_Page", "Notice_PrintFailed",
     ];
 

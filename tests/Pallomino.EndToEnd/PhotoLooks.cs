@@ -37,6 +37,11 @@ public static class PhotoLooks
             Frames(host, 40);
         },
         ["photo-page-colored"] = _ => { },
+        ["photo-page-colored-delete"] = host =>
+        {
+            Object.FindObjectsOfType<Button>().Single(b => b.Name == "Delete").OnClick.Invoke();
+            Frames(host, 40);
+        },
     };
 
     /// <summary>Before anything asks for them: the services with the desktop's Pictures folder.</summary>
@@ -51,7 +56,7 @@ public static class PhotoLooks
         {
             PlayerPrefs.SetInt(GalleryModule.LASTGALLERY, (int)CategoryIds.Free);
         }
-        if (state != "photo-page-colored")
+        if (!state.StartsWith("photo-page-colored", StringComparison.Ordinal))
         {
             return;
         }

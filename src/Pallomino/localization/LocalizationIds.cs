@@ -149,4 +149,8 @@ public enum LocalizationIds
     Photo_NoCamera = 649,
     Photo_CameraFailed = 650,
     Photo_Unreadable = 651,
+    Photo_RemovePage = 652,
+    Gate_RemovePage = 653,
+    Photo_PageRemoved = 654,
+    Photo_RemoveFailed = 655,
 }

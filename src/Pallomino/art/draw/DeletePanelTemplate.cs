@@ -5,6 +5,8 @@ namespace Tamberlo.Pallomino.ArtGames.Draw;
 /// <summary>
 /// The question before a drawing is deleted: a dimmed screen, the bin, "erase the drawing?" in the child's
 /// language, and Accept / Cancel. Accept runs the deletion and closes; Cancel only closes. Built hidden.
+/// A page a grown-up can remove (one made from a photo) gets a "remove this page" button under the panel, which
+/// closes the question and hands over to <c>onRemovePage</c>.
 /// </summary>
 public static class DeletePanelTemplate
 {
@@ -14,7 +16,9 @@ public static class DeletePanelTemplate
     // Clear of the panel's border even while pressed (the press grows a button by a tenth).
     private const float ButtonsY = -100f;
 
-    public static PanelAnimation Build(Transform parent, Action onConfirm)
+    public static readonly Vector2 RemovePageSize = new(460f, 88f);
+
+    public static PanelAnimation Build(Transform parent, Action onConfirm, Action? onRemovePage = null)
     {
         var root = SceneKit.Fill(parent, "DeletePanel").GameObject;
         root.SetActive(false);
@@ -39,7 +43,29 @@ public static class DeletePanelTemplate
             animation.CloseAnimation();
         });
         PanelButton(panel.Transform, "Cancel", "UI/Buttons/Cancel", new Vector2(120f, ButtonsY), animation.CloseAnimation);
+        if (onRemovePage is not null)
+        {
+            RemovePageButton(root.Transform, () =>
+            {
+                animation.CloseAnimation();
+                onRemovePage();
+            });
+        }
         return animation;
+    }
+
+    private static void RemovePageButton(Transform root, Action onClick)
+    {
+        var position = new Vector2(0f, -PanelSize.Y * 0.5f - RemovePageSize.Y * 0.5f - 24f);
+        var button = SceneKit.Button(root, "RemovePage", SceneKit.Sprite("UI/Gallery/Slot"), SceneKit.Center, position, RemovePageSize, onClick);
+        ((Image)button.TargetGraphic!).Type = ImageType.Sliced;
+        var label = SceneKit.Text(button.Transform, "Label", "", SceneKit.Center, new Vector2(0f, 2f), RemovePageSize - new Vector2(40f, 12f), 32, Palette.Ink);
+        label.RaycastTarget = false;
+        label.GameObject.SetActive(false);
+        label.GameObject.AddComponent<LocalizeText>().SetId(LocalizationIds.Photo_RemovePage);
+        label.GameObject.SetActive(true);
+        button.GameObject.AddComponent<Animator>().Controller = ButtonClickAnimate.CreateController();
+        button.GameObject.AddComponent<ButtonClickAnimate>();
     }
 
     private static void PanelButton(Transform panel, string name, string picture, Vector2 position, Action onClick)

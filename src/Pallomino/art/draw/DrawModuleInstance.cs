@@ -55,11 +55,12 @@ public sealed class DrawModuleInstance : Behaviour
         return draw.SavedSprite;
     }
 
-    public void DeleteDraw()
+    /// <summary>Releases the pictures of the page's earlier drawing; false when no page is open.</summary>
+    public bool ForgetSavedPictures()
     {
         if (_drawModule?.Draw is not { } draw)
         {
-            return;
+            return false;
         }
         if (draw.SavedSprite is { } saved)
         {
@@ -73,6 +74,15 @@ public sealed class DrawModuleInstance : Behaviour
         draw.SavedTexture = null;
         draw.SavedMinTexture = null;
         draw.SavedMinSprite = null;
+        return true;
+    }
+
+    public void DeleteDraw()
+    {
+        if (_drawModule is null || !ForgetSavedPictures())
+        {
+            return;
+        }
         if (_drawModule.FilePath is { } path)
         {
             FileSystem.DeleteFile(path);

@@ -1,4 +1,6 @@
+using Fennick.Localization;
 using Tamberlo.Pallomino.ArtGames.Draw;
+using Tamberlo.Platform;
 
 namespace Tamberlo.Pallomino.ArtGames.Paint.Draw;
 
@@ -64,6 +66,30 @@ public sealed class PaintDrawManager : Behaviour
             Show(_originalImage, holder?.OriginalSprite);
         }
         (_drawArea?.DrawingContents ?? FindObjectOfType<DrawingContents>())?.CleanAll();
+    }
+
+    /// <summary>
+    /// Behind the gate, for a page made from a photo: the page and its coloring go to the desktop's trash and the
+    /// scene goes back to the gallery, which no longer offers it. A page that cannot go stays, and that is said.
+    /// </summary>
+    public void RemovePage()
+    {
+        var holder = DrawModuleInstance.Instance;
+        if (holder?.DrawModule is not { Draw: { } page } module)
+        {
+            return;
+        }
+        var coloring = new[] { module.FilePath, module.FilePathMini, module.FilePathDraft, module.FilePathReplay, module.FilePathDraftReplay };
+        if (!PhotoPages.Current.Remove(page, coloring, AppServices.Current.Trash))
+        {
+            NoticeToast.Show(LocalizationIds.Photo_RemoveFailed);
+            return;
+        }
+        // Emptied, so going back keeps no draft of a page that is gone.
+        Show(_lastImage, null);
+        holder.ForgetSavedPictures();
+        (_drawArea?.DrawingContents ?? FindObjectOfType<DrawingContents>())?.CleanAll();
+        SceneManagerController.Instance?.ChangeBack();
     }
 
     private static bool IsDecoring => DrawModuleInstance.Instance?.DrawModule?.Draw?.Category == CategoryIds.Decoring;

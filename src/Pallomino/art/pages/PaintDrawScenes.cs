@@ -1,7 +1,9 @@
+using Fennick.Localization;
 using Tamberlo.Pallomino.ArtGames.Decorar.Draw;
 using Tamberlo.Pallomino.ArtGames.Draw;
 using Tamberlo.Pallomino.ArtGames.Paint.Draw;
 using Tamberlo.Pallomino.Audio;
+using Tamberlo.Pallomino.Parental;
 
 namespace Tamberlo.Pallomino.ArtGames;
 
@@ -93,7 +95,7 @@ public static class PaintDrawScenes
         manager.StampEraseSound = Sound(toolsObject, "erase", "Sounds/Effects/Whoosh");
         manager.FillSound = Sound(toolsObject, "fill", "Sounds/Effects/Splash");
 
-        var deletePanel = DeletePanelTemplate.Build(popups.Transform, () => PaintDrawManager.Instance?.DeleteDraw());
+        var deletePanel = DeletePanelTemplate.Build(popups.Transform, () => PaintDrawManager.Instance?.DeleteDraw(), RemovePage(module.Draw, popups.Transform));
         canvas.GameObject.AddComponent<DrawPageLayout>().Configure(camera, area, DrawToolbarsTemplate.PageMargins, handlers, bars.Bottom);
         var capture = toolsObject.AddComponent<Screenshoot>();
         capture.pageCamera = camera;
@@ -133,6 +135,17 @@ public static class PaintDrawScenes
         drawUi._eraserBtn = bars.Eraser;
         drawUi.hideables = bars.Hideables;
         toolsObject.SetActive(true);
+    }
+
+    /// <summary>For a page made from a photo: the gate, then the page and its coloring go to the trash.</summary>
+    private static Action? RemovePage(DrawData? page, Transform popups)
+    {
+        if (!PhotoPages.IsPhotoPage(page))
+        {
+            return null;
+        }
+        var gate = ParentalGateTemplate.Build<ParentalAction>(popups);
+        return () => gate.Show(() => PaintDrawManager.Instance?.RemovePage(), LocalizationIds.Gate_RemovePage);
     }
 
     private static TriggerSound Sound(GameObject owner, string id, string clip)

@@ -13,6 +13,10 @@ public sealed class PhotoPages
 
     private readonly Dictionary<string, DrawData> _loaded = new(StringComparer.Ordinal);
 
+    /// <summary>Pictures of removed pages, released at the next listing, when the scene that showed them is gone.</summary>
+    private readonly List<Texture> _retired = new();
+    private bool _removedUnsaid;
+
     public static PhotoPages Current => EngineRuntime.Require().GetSystem(static _ => new PhotoPages());
 
     public static string Folder => Path.Combine(Application.PersistentDataPath, FolderName);
@@ -41,6 +45,11 @@ public sealed class PhotoPages
             Debug.LogWarning($"could not list the photo pages: {e.Message}");
             return Array.Empty<DrawData>();
         }
+        foreach (var texture in _retired)
+        {
+            texture.Release();
+        }
+        _retired.Clear();
         Array.Sort(files, StringComparer.Ordinal);
         var pages = new List<DrawData>();
         foreach (var file in files.TakeLast(MaxPages))
@@ -69,12 +78,58 @@ public sealed class PhotoPages
         return pages;
     }
 
+    /// <summary>Whether the page is one of these, made from a photo, and still on disk.</summary>
+    public static bool IsPhotoPage(DrawData? page) =>
+        page is { Category: CategoryIds.Free } && page.Id.StartsWith(IdPrefix, StringComparison.Ordinal) && FileSystem.IsSafeFileName(page.Id)
+        && File.Exists(PathOf(page.Id));
+
+    /// <summary>
+    /// Moves a photo page to the desktop's trash, then every file of its coloring (<paramref name="coloring"/>).
+    /// False, touching nothing, when the page itself cannot go; a coloring file that cannot go is logged and stays.
+    /// </summary>
+    public bool Remove(DrawData page, IEnumerable<string?> coloring, Platform.FreedesktopTrash trash)
+    {
+        if (!IsPhotoPage(page))
+        {
+            Debug.LogWarning($"{page.Id} is no photo page; nothing is removed");
+            return false;
+        }
+        if (!trash.MoveToTrash(PathOf(page.Id)))
+        {
+            return false;
+        }
+        foreach (var file in coloring)
+        {
+            if (file is not null && File.Exists(file))
+            {
+                trash.MoveToTrash(file);
+            }
+        }
+        if (_loaded.Remove(page.Id, out var loaded) && loaded.Sprite?.Texture is { } texture)
+        {
+            _retired.Add(texture);
+        }
+        Debug.Log($"photo page {page.Id} moved to the trash with its coloring");
+        _removedUnsaid = true;
+        return true;
+    }
+
+    /// <summary>Whether a page was removed since the last call: the gallery, shown next, says so.</summary>
+    public bool TakeRemoved()
+    {
+        var removed = _removedUnsaid;
+        _removedUnsaid = false;
+        return removed;
+    }
+
+    private static string PathOf(string id) => Path.Combine(Folder, id + ".png");
+
     /// <summary>A new page id, later than every page already made (ids sort by the time they were made).</summary>
     public static string NewId(DateTime now)
     {
         var id = IdPrefix + now.ToString("yyyyMMdd_HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         var candidate = id;
-        for (var n = 2; File.Exists(Path.Combine(Folder, candidate + ".png")); n++)
+        for (var n = 2; File.Exists(PathOf(candidate)); n++)
         {
             candidate = id + "_" + n;
         }
@@ -85,6 +140,6 @@ public sealed class PhotoPages
     public static bool Save(string id, byte[] png)
     {
         FileSystem.CreateDirectory(Folder);
-        return FileSystem.SaveFile(Path.Combine(Folder, id + ".png"), png);
+        return FileSystem.SaveFile(PathOf(id), png);
     }
 }

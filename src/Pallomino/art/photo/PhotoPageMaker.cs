@@ -40,8 +40,14 @@ public sealed class PhotoPageMaker : Behaviour
         working.SetActive(false);
     }
 
-    protected override void Start() =>
+    protected override void Start()
+    {
         _button?.SetActive(GalleryManager.Instance?.galleryModule.idSelected == CategoryIds.Free);
+        if (PhotoPages.Current.TakeRemoved())
+        {
+            NoticeToast.Show(LocalizationIds.Photo_PageRemoved);
+        }
+    }
 
     /// <summary>The button's tap: the gate first, then the picture.</summary>
     public void Ask()

@@ -22,7 +22,8 @@ public static class WindowChecks
                 DataFolder = Path.Combine(root, "data"),
                 CacheFolder = Path.Combine(root, "cache"),
                 ConfigFolder = Path.Combine(root, "config"),
-                Catalogues = new IContentCatalogue[] { new FileCatalogue(FileCatalogue.DefaultFolder) },
+                // The app's own catalogues, so the scenes looked at find their synthesized sounds as in the app.
+                Catalogues = PallominoApp.Catalogues(FileCatalogue.DefaultFolder, new List<string>()),
             });
             switch (args)
             {

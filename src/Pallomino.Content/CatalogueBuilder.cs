@@ -155,6 +155,14 @@ internal sealed class CatalogueBuilder
                 catalogue.Entries[path] = new CatalogueEntry { Kind = "audio", File = file };
             }
         }
+        {
+            // Made here rather than at each start, and played from the file rather than held as floats.
+            _progress("rendering the background tune");
+            var file = CatalogueFile.FileFor("music", Tamberlo.Audio.Synth.BackgroundTune.ResourcePath, ".wav");
+            var samples = Tamberlo.Audio.Synth.BackgroundTune.Render();
+            WriteIfChanged(Path.Combine(_outDir, file), Engine.WavCodec.Encode(samples, 2, Tamberlo.Audio.Synth.Dsp.Rate, Engine.WavSampleFormat.Pcm16));
+            catalogue.Entries[Tamberlo.Audio.Synth.BackgroundTune.ResourcePath] = new CatalogueEntry { Kind = "audio", File = file, Stream = true };
+        }
 
         WriteAtomically(Path.Combine(_outDir, CatalogueFile.FileName), JsonSerializer.SerializeToUtf8Bytes(catalogue, new JsonSerializerOptions { WriteIndented = true }));
         SaveState(newState);

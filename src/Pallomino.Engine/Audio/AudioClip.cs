@@ -2,11 +2,13 @@ namespace Pallomino.Engine;
 
 /// <summary>
 /// A sound held in memory as interleaved float PCM at the mixer's rate (44.1 kHz), mono or stereo.
-/// Clips made or loaded at another rate are resampled once here, so the mixer never has to.
+/// Clips made or loaded at another rate are resampled once here, so the mixer never has to. A long clip can
+/// instead be played from its file as it goes (<see cref="StreamFromFile"/>).
 /// </summary>
 public sealed class AudioClip
 {
     private readonly float[] _data;
+    private readonly WavFileStream? _stream;
     private volatile bool _loaded = true;
 
     private AudioClip(string name, float[] data, int channels)
@@ -15,6 +17,15 @@ public sealed class AudioClip
         _data = data;
         Channels = channels;
         Samples = data.Length / channels;
+    }
+
+    private AudioClip(string name, WavFileStream stream)
+    {
+        Name = name;
+        _data = [];
+        _stream = stream;
+        Channels = stream.Channels;
+        Samples = stream.Frames;
     }
 
     public string Name { get; }
@@ -31,10 +42,26 @@ public sealed class AudioClip
     /// <summary>Length in seconds.</summary>
     public float Length => Samples / (float)AudioMixer.SampleRate;
 
-    /// <summary>The interleaved samples at <see cref="Frequency"/>.</summary>
-    public ReadOnlySpan<float> Data => _data;
+    /// <summary>The interleaved samples at <see cref="Frequency"/> (a clip played from its file reads them all from it).</summary>
+    public ReadOnlySpan<float> Data => _stream is null ? _data : _stream.ReadAll();
 
-    internal float[] RawData => _data;
+    /// <summary>True for a clip played from its file rather than held in memory.</summary>
+    public bool IsStreamed => _stream is not null;
+
+    /// <summary>
+    /// Frames <paramref name="start"/> onwards, <paramref name="count"/> of them, interleaved: a view of the samples
+    /// held, or for a clip played from its file those frames read into <paramref name="scratch"/>.
+    /// </summary>
+    internal ReadOnlySpan<float> Frames(int start, int count, float[] scratch)
+    {
+        if (_stream is null)
+        {
+            return _data.AsSpan(start * Channels, count * Channels);
+        }
+        var into = scratch.AsSpan(0, count * Channels);
+        _stream.Read(start, into);
+        return into;
+    }
 
     /// <summary>
     /// False while a clip made in the background is still being made. A source playing it waits, silent, and
@@ -112,7 +139,9 @@ public sealed class AudioClip
     internal static AudioClip Wrap(string name, float[] samples, int channels) => new(name, samples, channels);
 
     /// <summary>Loads a WAV or OGG Vorbis file; null (and one error line) when it is missing or unreadable.</summary>
-    public static AudioClip? FromFile(string path)
+    public static AudioClip? FromFile(string path) => FromFile(path, Path.GetFileNameWithoutExtension(path));
+
+    private static AudioClip? FromFile(string path, string name)
     {
         byte[] bytes;
         try
@@ -124,7 +153,27 @@ public sealed class AudioClip
             Debug.LogError($"audio file \"{path}\" could not be read: {e.Message}");
             return null;
         }
-        return FromBytes(Path.GetFileNameWithoutExtension(path), bytes, Path.GetExtension(path), path);
+        return FromBytes(name, bytes, Path.GetExtension(path), path);
+    }
+
+    /// <summary>
+    /// A clip played from its file a block at a time, for long sounds (music) that would take megabytes as floats:
+    /// 16-bit mono or stereo WAV at 44.1 kHz. Any other file readable by <see cref="FromFile"/> is decoded whole
+    /// instead; null (and one error line) when it is missing or unreadable.
+    /// </summary>
+    public static AudioClip? StreamFromFile(string path, string? name = null)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (WavFileStream.Open(path, out var error) is { } stream)
+        {
+            return new AudioClip(name ?? Path.GetFileNameWithoutExtension(path), stream);
+        }
+        if (error is not null)
+        {
+            Debug.LogError($"audio file \"{path}\" could not be read: {error}");
+            return null;
+        }
+        return FromFile(path, name ?? Path.GetFileNameWithoutExtension(path));
     }
 
     /// <summary>Decodes WAV (extension "wav") or OGG Vorbis ("ogg"); null (and one error line) for bad data.</summary>

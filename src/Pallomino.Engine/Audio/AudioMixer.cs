@@ -20,6 +20,7 @@ public sealed class AudioMixer
     private readonly Stack<AudioVoice> _free = new();
     private readonly List<AudioLogRecord> _log = new(1024);
     private readonly float[] _scratch = new float[ScratchFrames * 2];
+    private readonly float[] _streamed = new float[ScratchFrames * 2];
     private double _pendingFrames;
     private float _masterVolume = 1f;
     private bool _inHeadlessUpdate;
@@ -218,7 +219,6 @@ public sealed class AudioMixer
     private bool Render(AudioVoice voice, Span<float> output, int frames)
     {
         var clip = voice.Clip;
-        var data = clip.RawData;
         var length = clip.Samples;
         var target = GainOf(voice);
         var gain = voice.LastGain;
@@ -228,7 +228,8 @@ public sealed class AudioMixer
         var loop = !voice.OneShot && voice.Owner.Loop;
         var position = voice.Position;
         var stereo = clip.Channels == 2;
-        for (var f = 0; f < frames; f++)
+        var f = 0;
+        while (f < frames)
         {
             if (position >= length)
             {
@@ -239,19 +240,25 @@ public sealed class AudioMixer
                 }
                 position = 0;
             }
-            if (stereo)
+            // Up to the clip's end at a time: a clip played from its file is read for just that stretch.
+            var n = Math.Min(frames - f, length - position);
+            var data = clip.Frames(position, n, _streamed);
+            for (var i = 0; i < n; i++, f++)
             {
-                output[f * 2] += data[position * 2] * gain;
-                output[f * 2 + 1] += data[position * 2 + 1] * gain;
+                if (stereo)
+                {
+                    output[f * 2] += data[i * 2] * gain;
+                    output[f * 2 + 1] += data[i * 2 + 1] * gain;
+                }
+                else
+                {
+                    var s = data[i] * gain;
+                    output[f * 2] += s;
+                    output[f * 2 + 1] += s;
+                }
+                gain += step;
             }
-            else
-            {
-                var s = data[position] * gain;
-                output[f * 2] += s;
-                output[f * 2 + 1] += s;
-            }
-            position++;
-            gain += step;
+            position += n;
         }
         if (position >= length && !loop)
         {

@@ -73,28 +73,41 @@ public static class WavCodec
 
     internal static DecodeResult Decode(byte[] bytes)
     {
-        var span = bytes.AsSpan();
-        if (span.Length < 12 || !span[..4].SequenceEqual("RIFF"u8) || !span[8..12].SequenceEqual("WAVE"u8))
+        if (ReadLayout(bytes, bytes.Length, out var layout) is { } error)
         {
-            return DecodeResult.Fail("no RIFF/WAVE header");
+            return DecodeResult.Fail(error);
+        }
+        return DecodeSamples(bytes.AsSpan((int)layout.DataStart, (int)layout.DataLength), layout.Format, layout.Channels, layout.Rate, layout.Bits, layout.BlockAlign);
+    }
+
+    /// <summary>
+    /// Finds the format and the samples in the first bytes of a WAV file of <paramref name="fileLength"/> bytes;
+    /// null when found, else why not. The data chunk's size is capped at what the file holds.
+    /// </summary>
+    internal static string? ReadLayout(ReadOnlySpan<byte> head, long fileLength, out WavLayout layout)
+    {
+        layout = default;
+        if (head.Length < 12 || !head[..4].SequenceEqual("RIFF"u8) || !head[8..12].SequenceEqual("WAVE"u8))
+        {
+            return "no RIFF/WAVE header";
         }
         ushort format = 0, channels = 0, bits = 0, blockAlign = 0;
         var rate = 0;
         var haveFormat = false;
         var position = 12;
-        while (position + 8 <= span.Length)
+        while (position + 8 <= head.Length)
         {
-            var id = span.Slice(position, 4);
-            var size = BinaryPrimitives.ReadUInt32LittleEndian(span[(position + 4)..]);
+            var id = head.Slice(position, 4);
+            var size = BinaryPrimitives.ReadUInt32LittleEndian(head[(position + 4)..]);
             var body = position + 8;
-            var available = span.Length - body;
+            var available = head.Length - body;
             if (id.SequenceEqual("fmt "u8))
             {
                 if (size < 16 || available < 16)
                 {
-                    return DecodeResult.Fail("format chunk too short");
+                    return "format chunk too short";
                 }
-                var fmt = span.Slice(body, (int)Math.Min(size, (uint)available));
+                var fmt = head.Slice(body, (int)Math.Min(size, (uint)available));
                 format = BinaryPrimitives.ReadUInt16LittleEndian(fmt);
                 channels = BinaryPrimitives.ReadUInt16LittleEndian(fmt[2..]);
                 rate = BinaryPrimitives.ReadInt32LittleEndian(fmt[4..]);
@@ -104,7 +117,7 @@ public static class WavCodec
                 {
                     if (fmt.Length < 26)
                     {
-                        return DecodeResult.Fail("extensible format chunk too short");
+                        return "extensible format chunk too short";
                     }
                     // The sub-format GUID starts with the plain format tag.
                     format = BinaryPrimitives.ReadUInt16LittleEndian(fmt[24..]);
@@ -115,11 +128,11 @@ public static class WavCodec
             {
                 if (!haveFormat)
                 {
-                    return DecodeResult.Fail("data before the format chunk");
+                    return "data before the format chunk";
                 }
                 // Streaming writers leave the size unset; take what the file holds.
-                var length = (int)Math.Min(size, (uint)available);
-                return DecodeSamples(span.Slice(body, length), format, channels, rate, bits, blockAlign);
+                layout = new WavLayout(format, channels, rate, bits, blockAlign, body, Math.Min(size, Math.Max(0, fileLength - body)));
+                return null;
             }
             if (size > (uint)available)
             {
@@ -127,8 +140,13 @@ public static class WavCodec
             }
             position = body + (int)size + (int)(size & 1);
         }
-        return DecodeResult.Fail(haveFormat ? "no data chunk" : "no format chunk");
+        return haveFormat ? "no data chunk" : "no format chunk";
     }
+
+    /// <summary>Whether samples so laid out can be played from the file as they are: 16-bit mono or stereo at the mixer's rate.</summary>
+    internal static bool IsPlayableInPlace(in WavLayout layout) =>
+        layout.Format == FormatPcm && layout.Bits == 16 && layout.Channels is 1 or 2 && layout.Rate == AudioMixer.SampleRate
+        && (layout.BlockAlign == 0 || layout.BlockAlign == 2 * layout.Channels);
 
     private static DecodeResult DecodeSamples(ReadOnlySpan<byte> data, ushort format, ushort channels, int rate, ushort bits, ushort blockAlign)
     {

@@ -8,6 +8,8 @@ namespace Tamberlo.Audio.Synth;
 /// </summary>
 internal static class BackgroundTune
 {
+    public const string ResourcePath = "Music/Background";
+
     private const int SamplesPerBeat = Dsp.Rate * 60 / 105;
     private const int BeatsPerBar = 4;
 
@@ -58,6 +60,9 @@ internal static class BackgroundTune
     };
 
     public static int LengthInSamples => Melody.Length * BeatsPerBar * SamplesPerBeat;
+
+    /// <summary>The tune as the app plays it: made with its own path's noise seed.</summary>
+    public static float[] Render() => Render(SynthSeed.Of(ResourcePath));
 
     /// <summary>Interleaved stereo at 44.1 kHz.</summary>
     public static float[] Render(uint seed)

@@ -10,7 +10,7 @@ public sealed class SynthCatalogue : IContentCatalogue
     public const string XylophoneFolder = "Sounds/Xylophone";
     public const string DrumsFolder = "Sounds/Drums";
     public const string EffectsFolder = "Sounds/Effects";
-    public const string BackgroundMusicPath = "Music/Background";
+    public const string BackgroundMusicPath = BackgroundTune.ResourcePath;
 
     private readonly Dictionary<string, string> _canonical = new(StringComparer.OrdinalIgnoreCase);
     // Held only while something plays or keeps the clip: a scene's sounds go with the scene and are made again on a later visit.
@@ -86,7 +86,7 @@ public sealed class SynthCatalogue : IContentCatalogue
 
     private AudioClip Render(string path)
     {
-        var seed = Seed(path);
+        var seed = SynthSeed.Of(path);
         var parts = path.Split('/');
         if (path == BackgroundMusicPath)
         {
@@ -101,16 +101,5 @@ public sealed class SynthCatalogue : IContentCatalogue
             _ => EffectSynth.Render(parts[2], seed),
         };
         return AudioClip.Create(path, samples ?? throw new InvalidOperationException($"no synthesizer for {path}"), 1, Dsp.Rate);
-    }
-
-    /// <summary>FNV-1a of the path: stable across runs, unlike string hash codes.</summary>
-    private static uint Seed(string path)
-    {
-        var hash = 2166136261u;
-        foreach (var c in path)
-        {
-            hash = (hash ^ c) * 16777619u;
-        }
-        return hash;
     }
 }

@@ -4,15 +4,16 @@ namespace Tamberlo.Pallomino.ArtGames;
 public sealed class CategoryData
 {
     private readonly CategoryIds _id;
-    private readonly Sprite? _sprite;
+    private readonly string? _spritePath;
 
-    public CategoryData(CategoryIds id, Sprite? sprite)
+    /// <param name="spritePath">The card's picture, loaded when shown.</param>
+    public CategoryData(CategoryIds id, string? spritePath)
     {
         _id = id;
-        _sprite = sprite;
+        _spritePath = spritePath;
     }
 
     public CategoryIds Id => _id;
 
-    public Sprite? Sprite => _sprite;
+    public Sprite? Sprite => SpritesOnUse.Load(_spritePath);
 }

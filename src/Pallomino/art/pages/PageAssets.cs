@@ -4,7 +4,8 @@ namespace Tamberlo.Pallomino.ArtGames;
 
 /// <summary>
 /// Loads the coloring book's data assets (galleries, category cards, stamp sets) from their JSON resources,
-/// once per run, so the in-memory pictures a page holds are the same object wherever it is reached.
+/// once per run. They name their pictures rather than hold them: a picture is loaded when a scene shows it, is
+/// the same object wherever it is reached while shown, and goes with the scenes that showed it.
 /// </summary>
 public sealed class PageAssets
 {
@@ -17,7 +18,7 @@ public sealed class PageAssets
     public GalleryData? LoadGallery(string path) => Cached(path, ParseGallery);
 
     public StampsSprites? LoadStamps(string path) => Cached(path, root =>
-        new StampsSprites(Strings(root, "Sprites").Select(p => Resources.Load<Sprite>(p)).ToList()));
+        new StampsSprites(new SpritesOnUse(Strings(root, "Sprites").ToList())));
 
     /// <summary>The stamp library's tabs; a tab without stamps is left out.</summary>
     public StampLibraryData? LoadStampLibrary() => Cached(StampLibraryData.PATH, root =>
@@ -30,7 +31,7 @@ public sealed class PageAssets
 
     public CategoryListData? LoadCategories() => Cached(CATEGORIES_PATH, root =>
         new CategoryListData(Objects(root, "CategoryList")
-            .Select(c => TryEnum<CategoryIds>(c, "Id", out var id) ? new CategoryData(id, SpriteAt(c, "Sprite")) : null)
+            .Select(c => TryEnum<CategoryIds>(c, "Id", out var id) ? new CategoryData(id, PathAt(c, "Sprite")) : null)
             .Where(c => c is not null).Select(c => c!).ToList()));
 
     private T? Cached<T>(string path, Func<JsonElement, T?> parse) where T : class
@@ -73,13 +74,13 @@ public sealed class PageAssets
                 continue;
             }
             TryEnum<StampType>(draw, "TypeStamps", out var stamps);
-            draws.Add(new DrawData(id, drawCategory, stamps, SpriteAt(draw, "Sprite")));
+            draws.Add(DrawData.FromResource(id, drawCategory, stamps, PathAt(draw, "Sprite")));
         }
         return new GalleryData(category, draws);
     }
 
-    private static Sprite? SpriteAt(JsonElement element, string property) =>
-        element.TryGetProperty(property, out var path) && path.ValueKind == JsonValueKind.String ? Resources.Load<Sprite>(path.GetString()!) : null;
+    private static string? PathAt(JsonElement element, string property) =>
+        element.TryGetProperty(property, out var path) && path.ValueKind == JsonValueKind.String ? path.GetString() : null;
 
     private static bool TryEnum<T>(JsonElement element, string property, out T value) where T : struct, Enum
     {

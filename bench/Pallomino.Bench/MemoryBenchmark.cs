@@ -39,7 +39,9 @@ internal static class MemoryBenchmark
         }
         Frames(host, FramesPerScene);
         var menu = Resident();
+        var menuKinds = ResidentBreakdown.Read();
         var menuTextures = host.Renderer.TextureBytes;
+        var menuListing = host.Renderer.TextureListing();
         var menuHeap = GC.GetTotalMemory(true);
         var tours = new List<double>();
         var scenes = runtime.Scenes.RegisteredNames
@@ -56,6 +58,8 @@ internal static class MemoryBenchmark
             Frames(host, FramesPerScene);
             tours.Add(Resident());
         }
+        var tourKinds = ResidentBreakdown.Read();
+        var tourListing = host.Renderer.TextureListing();
         var errors = runtime.Log.Entries.Count(e => e.Level == LogLevel.Error);
         Console.WriteLine($"resident memory in the window ({runtime.Screen.Width}x{runtime.Screen.Height}, Release), MiB; a bare window of the engine {bare:0}:");
         Console.WriteLine($"  at the menu {menu:0} (target ≤ {MenuTarget:0}, {menu / bare:0.00}× the bare window); managed heap {menuHeap / 1048576.0:0}, " +
@@ -63,8 +67,19 @@ internal static class MemoryBenchmark
         Console.WriteLine($"  after a tour of {scenes.Count} scenes {tours[0]:0} (target ≤ {TourTarget:0}), after a second tour {tours[1]:0} " +
                           $"(change {tours[1] - tours[0]:+0;-0;0}, target flat); managed heap {GC.GetTotalMemory(true) / 1048576.0:0} " +
                           $"(committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0}), code compiled {System.Runtime.JitInfo.GetCompiledMethodCount():0} methods; {errors} errors logged");
+        Console.WriteLine($"  by kind at the menu: {menuKinds}");
+        Console.WriteLine($"  by kind after the tours: {tourKinds}");
+        PrintTextures("at the menu", menuListing);
+        PrintTextures("after the tours", tourListing);
         runtime.Shutdown();
         WindowBench.Delete(root);
+    }
+
+    private static void PrintTextures(string when, List<(string Name, int Width, int Height, long Bytes)> listing)
+    {
+        var largest = listing.OrderByDescending(t => t.Bytes).Take(8)
+            .Select(t => $"{(t.Name.Length > 0 ? t.Name : "(unnamed)")} {t.Width}x{t.Height} {t.Bytes / 1048576.0:0.0}");
+        Console.WriteLine($"  textures {when}: {listing.Count}, {listing.Sum(t => t.Bytes) / 1048576.0:0} MiB; largest {string.Join(", ", largest)}");
     }
 
     /// <summary>Resident set size of this process in MiB, after a full collection so garbage is not counted.</summary>

@@ -156,12 +156,11 @@ internal sealed class CatalogueBuilder
             }
         }
         {
-            // Made here rather than at each start, and played from the file rather than held as floats.
+            // Made here rather than at each start; the app's synthesized sounds play it from the file as it goes.
             _progress("rendering the background tune");
-            var file = CatalogueFile.FileFor("music", Tamberlo.Audio.Synth.BackgroundTune.ResourcePath, ".wav");
             var samples = Tamberlo.Audio.Synth.BackgroundTune.Render();
-            WriteIfChanged(Path.Combine(_outDir, file), Engine.WavCodec.Encode(samples, 2, Tamberlo.Audio.Synth.Dsp.Rate, Engine.WavSampleFormat.Pcm16));
-            catalogue.Entries[Tamberlo.Audio.Synth.BackgroundTune.ResourcePath] = new CatalogueEntry { Kind = "audio", File = file, Stream = true };
+            WriteIfChanged(Path.Combine(_outDir, Tamberlo.Audio.Synth.BackgroundTune.RenderedFile),
+                Engine.WavCodec.Encode(samples, 2, Tamberlo.Audio.Synth.Dsp.Rate, Engine.WavSampleFormat.Pcm16));
         }
 
         WriteAtomically(Path.Combine(_outDir, CatalogueFile.FileName), JsonSerializer.SerializeToUtf8Bytes(catalogue, new JsonSerializerOptions { WriteIndented = true }));
@@ -267,7 +266,10 @@ internal sealed class CatalogueBuilder
 
     private int RemoveStaleFiles(CatalogueFile catalogue)
     {
-        var keep = new HashSet<string>(AppIconBuilder.Files, StringComparer.Ordinal) { CatalogueFile.FileName, StateFileName, Program.LockFileName };
+        var keep = new HashSet<string>(AppIconBuilder.Files, StringComparer.Ordinal)
+        {
+            CatalogueFile.FileName, StateFileName, Program.LockFileName, Tamberlo.Audio.Synth.BackgroundTune.RenderedFile,
+        };
         foreach (var e in catalogue.Entries.Values)
         {
             keep.Add(e.File);

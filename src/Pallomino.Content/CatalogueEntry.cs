@@ -12,5 +12,4 @@ internal sealed class CatalogueEntry
     [JsonPropertyName("border")] public float[]? Border { get; set; }
     [JsonPropertyName("atlas")] public string? Atlas { get; set; }
     [JsonPropertyName("bold")] public string? Bold { get; set; }
-    [JsonPropertyName("stream")] public bool? Stream { get; set; }
 }

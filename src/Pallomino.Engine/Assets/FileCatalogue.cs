@@ -8,8 +8,7 @@ namespace Pallomino.Engine;
 /// font files in the same folder. Assets are decoded on first load and cached; pictures sharing a file share
 /// one texture. Pictures are cached only while something holds them, so a scene's pictures go with the scene;
 /// they are not readable (a backend may drop their pixels once it has its own copy; they are decoded again if
-/// read). An audio entry marked "stream" is played from its file as it goes rather than held. A broken or missing
-/// file is logged once and reads as none.
+/// read). A broken or missing file is logged once and reads as none.
 /// </summary>
 public sealed class FileCatalogue : IContentCatalogue
 {
@@ -66,7 +65,7 @@ public sealed class FileCatalogue : IContentCatalogue
         return _sortedPaths.Where(p => p.StartsWith(prefix, StringComparison.Ordinal)).ToList();
     }
 
-    private sealed record Entry(string Kind, string File, float Ppu, Vector2 Pivot, Vector4 Border, string? Atlas, string? Bold, bool Stream);
+    private sealed record Entry(string Kind, string File, float Ppu, Vector2 Pivot, Vector4 Border, string? Atlas, string? Bold);
 
     private void ReadIndex(string indexPath)
     {
@@ -134,7 +133,7 @@ public sealed class FileCatalogue : IContentCatalogue
                 Debug.LogError($"content catalogue entry \"{name}\" appears more than once; the last one is used");
             }
             _entries[name] = new Entry(kind, file, ppu, ReadVector2(e, "pivot", new Vector2(0.5f, 0.5f)), ReadVector4(e, "border"),
-                ReadString(e, "atlas"), ReadString(e, "bold"), Field(e, "stream") is { } stream && stream.GetBoolean());
+                ReadString(e, "atlas"), ReadString(e, "bold"));
         }
         catch (Exception ex) when (ex is InvalidOperationException or FormatException)
         {
@@ -251,14 +250,8 @@ public sealed class FileCatalogue : IContentCatalogue
     private TextAsset? MakeText(string path, Entry entry) =>
         ReadFile(entry.File) is { } bytes ? new TextAsset(NameOf(path), bytes) : null;
 
-    private AudioClip? MakeAudio(string path, Entry entry)
-    {
-        if (entry.Stream)
-        {
-            return FullPathOf(entry.File) is { } full ? AudioClip.StreamFromFile(full, NameOf(path)) : null;
-        }
-        return ReadFile(entry.File) is { } bytes ? AudioClip.FromBytes(NameOf(path), bytes, Path.GetExtension(entry.File)) : null;
-    }
+    private AudioClip? MakeAudio(string path, Entry entry) =>
+        ReadFile(entry.File) is { } bytes ? AudioClip.FromBytes(NameOf(path), bytes, Path.GetExtension(entry.File)) : null;
 
     private Font? MakeFont(string path, Entry entry)
     {
@@ -319,22 +312,13 @@ public sealed class FileCatalogue : IContentCatalogue
         }
     }
 
-    /// <summary>Where a catalogue file lies; names that would leave the catalogue folder are refused.</summary>
-    private string? FullPathOf(string relative)
+    /// <summary>Reads a catalogue file; names that would leave the catalogue folder are refused.</summary>
+    private byte[]? ReadFile(string relative)
     {
         var full = Path.GetFullPath(Path.Combine(_folder, relative));
         if (Path.IsPathRooted(relative) || !full.StartsWith(_folder + Path.DirectorySeparatorChar, StringComparison.Ordinal))
         {
             Debug.LogErrorOnce($"content file \"{relative}\" lies outside the catalogue folder; refused");
-            return null;
-        }
-        return full;
-    }
-
-    private byte[]? ReadFile(string relative)
-    {
-        if (FullPathOf(relative) is not { } full)
-        {
             return null;
         }
         try

@@ -38,7 +38,7 @@ public static class PallominoApp
         {
             problems.Add($"no content catalogue in {folder}; pictures, texts and the app font are missing");
         }
-        catalogues.Add(new SynthCatalogue(tuneInBackground));
+        catalogues.Add(new SynthCatalogue(tuneInBackground, folder));
         return catalogues;
     }
 

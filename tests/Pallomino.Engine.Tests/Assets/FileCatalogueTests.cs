@@ -131,29 +131,6 @@ public sealed class FileCatalogueTests : IDisposable
     }
 
     [Fact]
-    public void An_audio_entry_marked_stream_plays_from_its_file_and_the_others_are_held()
-    {
-        using var host = new Testing.HeadlessHost();
-        Directory.CreateDirectory(Path.Combine(_folder, "music"));
-        File.WriteAllBytes(Path.Combine(_folder, "music", "tune.wav"), WavCodec.Encode(new float[2000], 2, AudioMixer.SampleRate, WavSampleFormat.Pcm16));
-        var catalogue = WithIndex("""
-            { "version": 1, "entries": {
-              "Music/Tune": { "kind": "audio", "file": "music/tune.wav", "stream": true },
-              "Music/Held": { "kind": "audio", "file": "music/tune.wav", "stream": false },
-              "Music/Away": { "kind": "audio", "file": "../../tune.wav", "stream": true }
-            } }
-            """);
-
-        var streamed = Assert.IsType<AudioClip>(catalogue.Load("Music/Tune", typeof(AudioClip)));
-        var held = Assert.IsType<AudioClip>(catalogue.Load("Music/Held", typeof(AudioClip)));
-
-        Assert.Equal((true, "Tune", 1000), (streamed.IsStreamed, streamed.Name, streamed.Samples));
-        Assert.False(held.IsStreamed);
-        Assert.Null(catalogue.Load("Music/Away", typeof(AudioClip)));
-        Assert.Single(host.Errors, e => e.Message.Contains("outside the catalogue"));
-    }
-
-    [Fact]
     public void A_text_entry_loads_as_text_only()
     {
         var catalogue = WithIndex(Index);
@@ -200,7 +177,6 @@ public sealed class FileCatalogueTests : IDisposable
     [InlineData("ppu negative", """{ "kind": "sprite", "file": "pictures/red.png", "ppu": -5 }""")]
     [InlineData("lone surrogate", """{ "kind": "sprite", "file": "pictures/\ud800.png" }""")]
     [InlineData("not an object", "12")]
-    [InlineData("stream a text", """{ "kind": "audio", "file": "music/tune.wav", "stream": "yes" }""")]
     public void One_damaged_entry_is_dropped_alone_with_its_name_in_the_log(string damage, string entry)
     {
         using var host = new Testing.HeadlessHost();

@@ -101,6 +101,41 @@ public sealed class SynthCatalogueTests
         Assert.True(now.Data.SequenceEqual(later.Data));
     }
 
+    [Fact]
+    public void The_tune_rendered_into_the_content_folder_is_played_from_its_file_and_is_the_tune_made_here()
+    {
+        var made = Clip(SynthCatalogue.BackgroundMusicPath);
+        var rendered = Assert.IsType<AudioClip>(new SynthCatalogue(contentFolder: FileCatalogue.DefaultFolder).Load(SynthCatalogue.BackgroundMusicPath, typeof(AudioClip)));
+
+        Assert.True(rendered.IsStreamed);
+        Assert.Equal((made.Samples, made.Channels, made.Name), (rendered.Samples, rendered.Channels, rendered.Name));
+        var heard = rendered.Data;
+        var worst = 0f;
+        for (var i = 0; i < heard.Length; i++)
+        {
+            worst = MathF.Max(worst, MathF.Abs(heard[i] - made.Data[i]));
+        }
+        // Nothing but the rounding to 16 bits.
+        Assert.True(worst <= 1.5f / 32768f, $"largest difference {worst}");
+    }
+
+    [Fact]
+    public void Without_the_rendered_tune_the_tune_is_made_here()
+    {
+        var empty = Directory.CreateTempSubdirectory("pallomino-no-tune-").FullName;
+        try
+        {
+            var clip = Assert.IsType<AudioClip>(new SynthCatalogue(contentFolder: empty).Load(SynthCatalogue.BackgroundMusicPath, typeof(AudioClip)));
+
+            Assert.False(clip.IsStreamed);
+            Assert.True(clip.Data.SequenceEqual(Clip(SynthCatalogue.BackgroundMusicPath).Data));
+        }
+        finally
+        {
+            Directory.Delete(empty, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("sounds/drums/kick", true)]
     [InlineData("Sounds/Effects/coin", true)]

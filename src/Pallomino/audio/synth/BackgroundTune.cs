@@ -10,6 +10,9 @@ internal static class BackgroundTune
 {
     public const string ResourcePath = "Music/Background";
 
+    /// <summary>Where in the content catalogue's folder the content tool leaves the tune, rendered (16-bit stereo WAV).</summary>
+    public const string RenderedFile = "music/Music/Background.wav";
+
     private const int SamplesPerBeat = Dsp.Rate * 60 / 105;
     private const int BeatsPerBar = 4;
 

@@ -18,14 +18,21 @@ public sealed class SynthCatalogue : IContentCatalogue
     private readonly List<string> _paths = new();
     private readonly object _gate = new();
     private readonly bool _tuneInBackground;
+    private readonly string? _renderedTune;
 
     /// <param name="tuneInBackground">
     /// The background tune (a third of a second to make) is made on a worker and plays once it is ready, so the
     /// scene asking for it before the first frame does not wait. Off, it is made at once, as tests want.
     /// </param>
-    public SynthCatalogue(bool tuneInBackground = false)
+    /// <param name="contentFolder">
+    /// The content catalogue's folder, where the content tool leaves the tune rendered: it is then played from that
+    /// file as it goes (a block in memory instead of 19 MB of samples, nothing to make at start) and made here
+    /// only when the file is missing.
+    /// </param>
+    public SynthCatalogue(bool tuneInBackground = false, string? contentFolder = null)
     {
         _tuneInBackground = tuneInBackground;
+        _renderedTune = contentFolder is null ? null : Path.Combine(contentFolder, BackgroundTune.RenderedFile);
         foreach (var instrument in Enum.GetValues<SynthInstrument>())
         {
             foreach (var note in SynthNotes.Names)
@@ -90,6 +97,10 @@ public sealed class SynthCatalogue : IContentCatalogue
         var parts = path.Split('/');
         if (path == BackgroundMusicPath)
         {
+            if (_renderedTune is not null && File.Exists(_renderedTune) && AudioClip.StreamFromFile(_renderedTune, path) is { } rendered)
+            {
+                return rendered;
+            }
             return _tuneInBackground
                 ? AudioClip.CreateInBackground(path, BackgroundTune.LengthInSamples, 2, () => BackgroundTune.Render(seed))
                 : AudioClip.Create(path, BackgroundTune.Render(seed), 2, Dsp.Rate);

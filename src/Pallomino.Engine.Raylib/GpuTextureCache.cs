@@ -35,6 +35,21 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         return (gpu, cpu);
     }
 
+    /// <summary>Each texture on the GPU: its name, size and weight (a draw target counts its depth-stencil too).</summary>
+    public List<(string Name, int Width, int Height, long Bytes)> Listing()
+    {
+        var list = new List<(string, int, int, long)>(_textures.Count);
+        foreach (var entry in _textures.Values)
+        {
+            var name = entry.Source.TryGetTarget(out var t) ? t.Name : "(collected)";
+            list.Add((name, entry.Width, entry.Height, entry.GpuBytes));
+        }
+        return list;
+    }
+
+    /// <summary>Whether the picture has a GPU copy (of any version).</summary>
+    public bool HasCopy(Texture2D texture) => _textures.TryGetValue(texture.Id, out var gpu) && gpu.TextureId != 0;
+
     /// <summary>The GL texture to sample for an engine texture, uploaded or created as needed; <paramref name="fallback"/> for none.</summary>
     public uint TextureFor(Texture? texture, RenderTexture? drawingInto, uint fallback)
     {
@@ -54,7 +69,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         {
             return gpu;
         }
-        fixed (Color32* pixels = texture.RawPixels)
+        fixed (Color32* pixels = texture.PixelsToUpload)
         {
             var rowsOnly = texture.TakeChangedRows(gpu.Version, out var yMin, out var yMax);
             if (gpu.TextureId != 0 && gpu.Width == texture.Width && gpu.Height == texture.Height)

@@ -130,6 +130,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>Bytes of the textures and targets on the GPU, and of those pictures' pixels still kept on the CPU.</summary>
     public (long Gpu, long Cpu) TextureBytes => _textures.Bytes();
 
+    /// <summary>Each texture and target on the GPU with its name, size and bytes, for memory figures.</summary>
+    public List<(string Name, int Width, int Height, long Bytes)> TextureListing() => _textures.Listing();
+
     /// <summary>True once this display frame's screen has been drawn (it must then be shown).</summary>
     public bool ScreenDrawn { get; private set; }
 
@@ -415,33 +418,37 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         {
             _commandTextures = new uint[Math.Max(commands.Count, _commandTextures.Length * 2)];
         }
+        var clip = pass.Target is null ? _clip : null;
+        var (width, height) = pass.Target is { } drawnInto ? (drawnInto.Width, drawnInto.Height)
+            : _canvas is { } kept ? (kept.Width, kept.Height)
+            : (Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
         for (var c = 0; c < commands.Count; c++)
         {
-            _commandTextures[c] = _textures.TextureFor(commands[c].Texture, pass.Target, _whiteTexture);
+            var command = commands[c];
+            // A picture first met out of sight (a page of a strip off screen) is not copied to the GPU, and its
+            // pixels go until it comes into view: only what is seen costs the driver memory.
+            if (command.Texture is Texture2D picture && !_textures.HasCopy(picture) && !picture.IsReleased
+                && !InSight(pass, command, width, height, clip))
+            {
+                picture.ReleasePixels();
+                _commandTextures[c] = 0;
+                continue;
+            }
+            _commandTextures[c] = _textures.TextureFor(command.Texture, pass.Target, _whiteTexture);
         }
 
-        int width, height;
         if (pass.Target is { } target)
         {
-            var gpu = _textures.RenderTarget(target);
-            Rlgl.EnableFramebuffer(gpu.FramebufferId);
-            width = gpu.Width;
-            height = gpu.Height;
+            Rlgl.EnableFramebuffer(_textures.RenderTarget(target).FramebufferId);
         }
         else if (_canvas is { } canvas)
         {
-            var gpu = _textures.RenderTarget(canvas);
-            Rlgl.EnableFramebuffer(gpu.FramebufferId);
-            width = gpu.Width;
-            height = gpu.Height;
+            Rlgl.EnableFramebuffer(_textures.RenderTarget(canvas).FramebufferId);
         }
         else
         {
             Rlgl.DisableFramebuffer();
-            width = Raylib_cs.Raylib.GetRenderWidth();
-            height = Raylib_cs.Raylib.GetRenderHeight();
         }
-        var clip = pass.Target is null ? _clip : null;
         _gl.Viewport(0, 0, width, height);
         // Only the part that changed is cleared and drawn; the canvas keeps the rest.
         SetScissor(clip);
@@ -474,19 +481,21 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         }
 
         Rect? scissor = null;
+        var first = true;
         var boundTexture = uint.MaxValue;
         for (var c = 0; c < commands.Count; c++)
         {
             var command = commands[c];
-            if (command.IndexCount <= 0)
+            if (command.IndexCount <= 0 || _commandTextures[c] == 0)
             {
                 continue;
             }
             SetBlend(command.Blend);
             SetStencil(command.Stencil, command.StencilRef);
             SetCutoff(command.Stencil is StencilOp.PushMask or StencilOp.PopMask ? command.AlphaCutoff : float.NegativeInfinity);
-            if (c == 0 || command.Scissor != scissor)
+            if (first || command.Scissor != scissor)
             {
+                first = false;
                 scissor = command.Scissor;
                 SetScissor(clip is not { } bounds ? scissor : scissor is { } own ? Rect.Intersect(own, bounds) : bounds);
             }
@@ -499,6 +508,35 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             }
             _gl.DrawElements(Triangles, command.IndexCount, UnsignedInt, (nint)command.FirstIndex * sizeof(int));
         }
+    }
+
+    /// <summary>
+    /// Whether any of the command's triangles can reach a pixel of the target inside its scissor and the pass's
+    /// clip: false when their bounds lie wholly outside, so leaving the command out draws the same picture.
+    /// </summary>
+    private static bool InSight(RenderPass pass, in DrawCommand command, int width, int height, Rect? clip)
+    {
+        var area = new Rect(0, 0, width, height);
+        if (command.Scissor is { } scissor)
+        {
+            area = Rect.Intersect(area, scissor);
+        }
+        if (clip is { } bounds)
+        {
+            area = Rect.Intersect(area, bounds);
+        }
+        var vertices = pass.Vertices;
+        var indices = pass.Indices.Slice(command.FirstIndex, command.IndexCount);
+        float left = float.PositiveInfinity, bottom = float.PositiveInfinity, right = float.NegativeInfinity, top = float.NegativeInfinity;
+        foreach (var index in indices)
+        {
+            var p = vertices[index].Position;
+            left = MathF.Min(left, p.X);
+            right = MathF.Max(right, p.X);
+            bottom = MathF.Min(bottom, p.Y);
+            top = MathF.Max(top, p.Y);
+        }
+        return right > area.XMin && left < area.XMax && top > area.YMin && bottom < area.YMax;
     }
 
     private void SetBlend(BlendMode blend)

@@ -112,8 +112,9 @@ public sealed class Texture2D : Texture
     }
 
     /// <summary>
-    /// Drops the pixels of a picture nothing reads, once a backend holds its copy: only the alpha stays (none
-    /// for an opaque picture). Does nothing for a readable texture or one whose pixels could not come back.
+    /// Drops the pixels of a picture nothing reads, once a backend holds its copy or has found it out of sight:
+    /// only the alpha stays (none for an opaque picture). Does nothing for a readable texture or one whose
+    /// pixels could not come back.
     /// </summary>
     internal void ReleasePixels()
     {
@@ -142,14 +143,27 @@ public sealed class Texture2D : Texture
         _released = true;
     }
 
-    private void Restore()
+    /// <summary>
+    /// The pixels for a backend to copy, brought back from their source if they were dropped, without making the
+    /// picture readable: once copied they may be dropped again.
+    /// </summary>
+    internal Color32[] PixelsToUpload
+    {
+        get
+        {
+            Restore(makeReadable: false);
+            return _pixels;
+        }
+    }
+
+    private void Restore(bool makeReadable = true)
     {
         if (!_released)
         {
             return;
         }
         _released = false;
-        IsReadable = true;
+        IsReadable = makeReadable;
         var pixels = _source?.Invoke();
         if (pixels is null || pixels.Length != Width * Height)
         {

@@ -77,7 +77,7 @@ internal static class MemoryBenchmark
 
     private static void PrintTextures(string when, List<(string Name, int Width, int Height, long Bytes)> listing)
     {
-        var largest = listing.OrderByDescending(t => t.Bytes).Take(8)
+        var largest = listing.OrderByDescending(t => t.Bytes).Take(int.TryParse(Environment.GetEnvironmentVariable("PALLOMINO_BENCH_TEXTURES"), out var n) ? n : 8)
             .Select(t => $"{(t.Name.Length > 0 ? t.Name : "(unnamed)")} {t.Width}x{t.Height} {t.Bytes / 1048576.0:0.0}");
         Console.WriteLine($"  textures {when}: {listing.Count}, {listing.Sum(t => t.Bytes) / 1048576.0:0} MiB; largest {string.Join(", ", largest)}");
     }

@@ -35,6 +35,8 @@ internal sealed unsafe class GlFunctions
     public const int Renderbuffer = 0x8D41;
     public const int Depth24Stencil8 = 0x88F0;
     public const int DepthStencilAttachment = 0x821A;
+    public const int StencilIndex8 = 0x8D48;
+    public const int StencilAttachment = 0x8D20;
     public const int PackAlignment = 0x0D05;
     public const int DepthTest = 0x0B71;
     public const int CullFace = 0x0B44;

@@ -12,6 +12,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     private readonly GlFunctions _gl;
     private readonly Dictionary<int, GpuTexture> _textures = new();
     private readonly List<int> _doomed = new();
+    private bool _stencilAloneRefused;
 
     public GpuTextureCache(GlFunctions gl)
     {
@@ -108,21 +109,22 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         gpu.Height = texture.Height;
         gpu.TextureId = Rlgl.LoadTexture(null, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
         gpu.FramebufferId = Rlgl.LoadFramebuffer();
-        // Colour plus depth-stencil, four bytes a pixel each.
-        Charge(gpu, 8L * texture.Width * texture.Height);
         Rlgl.FramebufferAttach(gpu.FramebufferId, gpu.TextureId, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        uint depthStencil;
-        _gl.GenRenderbuffers(1, &depthStencil);
-        gpu.DepthStencilId = depthStencil;
-        _gl.BindRenderbuffer(Renderbuffer, depthStencil);
-        _gl.RenderbufferStorage(Renderbuffer, Depth24Stencil8, texture.Width, texture.Height);
-        _gl.BindRenderbuffer(Renderbuffer, 0);
-        _gl.BindFramebuffer(Framebuffer, gpu.FramebufferId);
-        _gl.FramebufferRenderbuffer(Framebuffer, DepthStencilAttachment, Renderbuffer, depthStencil);
-        if (!Rlgl.FramebufferComplete(gpu.FramebufferId))
+        // Masks need a stencil and nothing draws with depth: a stencil of its own takes a byte a pixel where one
+        // packed with depth takes four. A driver that cannot draw into that gets the packed one.
+        if (!_stencilAloneRefused && !AttachStencil(gpu, StencilIndex8, StencilAttachment, texture))
+        {
+            _stencilAloneRefused = true;
+            _gl.BindFramebuffer(Framebuffer, gpu.FramebufferId);
+            _gl.FramebufferRenderbuffer(Framebuffer, StencilAttachment, Renderbuffer, 0);
+            var refused = gpu.DepthStencilId;
+            _gl.DeleteRenderbuffers(1, &refused);
+        }
+        if (_stencilAloneRefused && !AttachStencil(gpu, Depth24Stencil8, DepthStencilAttachment, texture))
         {
             Debug.LogErrorOnce($"render texture {texture.Width}x{texture.Height} '{texture.Name}' could not be made a draw target");
         }
+        Charge(gpu, (_stencilAloneRefused ? 8L : 5L) * texture.Width * texture.Height);
         _gl.ColorMask(1, 1, 1, 1);
         _gl.ClearColor(0f, 0f, 0f, 0f);
         _gl.Clear(ColorBufferBit | StencilBufferBit | DepthBufferBit);
@@ -130,6 +132,19 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         gpu.Filter = null;
         gpu.Wrap = null;
         return gpu;
+    }
+
+    private bool AttachStencil(GpuTexture gpu, int format, int attachment, RenderTexture texture)
+    {
+        uint stencil;
+        _gl.GenRenderbuffers(1, &stencil);
+        gpu.DepthStencilId = stencil;
+        _gl.BindRenderbuffer(Renderbuffer, stencil);
+        _gl.RenderbufferStorage(Renderbuffer, format, texture.Width, texture.Height);
+        _gl.BindRenderbuffer(Renderbuffer, 0);
+        _gl.BindFramebuffer(Framebuffer, gpu.FramebufferId);
+        _gl.FramebufferRenderbuffer(Framebuffer, attachment, Renderbuffer, stencil);
+        return Rlgl.FramebufferComplete(gpu.FramebufferId);
     }
 
     private GpuTexture Entry(Texture texture)

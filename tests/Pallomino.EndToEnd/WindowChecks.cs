@@ -6,7 +6,8 @@ namespace Tamberlo.EndToEnd;
 /// This assembly run as a program under Xvfb, drawing a test scene in a real window:
 /// <c>welcome &lt;screen.png&gt; &lt;frames&gt;</c> shows <see cref="FirstScene"/> and writes a screenshot of that frame
 /// (or of its last frame when told to quit sooner); <c>masks &lt;screen.png&gt; &lt;target.png&gt;</c> draws
-/// <see cref="MaskAndTargetScene"/> and writes the screen and the render texture read back; <c>rest &lt;shown.png&gt;
+/// <see cref="MaskAndTargetScene"/> (one of its pictures kept out of sight for its first frames) and writes the
+/// screen and the render texture read back; <c>rest &lt;shown.png&gt;
 /// &lt;kept.png&gt;</c> draws that scene, moves one of its sprites a while, lets it stand still, then has the X server
 /// photograph the window and writes the picture the window keeps beside it.
 /// </summary>
@@ -75,8 +76,29 @@ public static class WindowChecks
     {
         using var host = new RaylibHost(runtime, new RaylibHostOptions { Width = AppProcess.ScreenWidth, Height = AppProcess.ScreenHeight, Audio = false });
         var target = MaskAndTargetScene.Build();
+        // One picture waits out of sight first, as pictures a content catalogue gives (nothing reads them back):
+        // it must not be copied to the GPU then, must give up its pixels, and must draw as the others once in view.
+        var waiting = global::Pallomino.Engine.Object.FindObjectsOfType<SpriteRenderer>().First(r => r.GameObject.Name == "Outside");
+        var picture = (Texture2D)waiting.Sprite!.Texture;
+        var pixels = picture.GetPixels32();
+        picture.IsReadable = false;
+        picture.SetPixelSource(() => (Color32[])pixels.Clone());
+        var place = waiting.Transform.Position;
+        waiting.Transform.Position = place + new System.Numerics.Vector3(40f, 0f, 0f);
         host.RunFrame();
         host.RunFrame();
+        var copies = host.Renderer.GpuTextureCount;
+        if (picture.HoldsPixels)
+        {
+            throw new InvalidOperationException("a picture out of sight still holds its pixels");
+        }
+        waiting.Transform.Position = place;
+        host.RunFrame();
+        host.RunFrame();
+        if (host.Renderer.GpuTextureCount != copies + 1)
+        {
+            throw new InvalidOperationException($"{host.Renderer.GpuTextureCount - copies} copies made on the GPU as the picture came into view, not one");
+        }
         host.ScreenshotAfterNextFrame(screen);
         host.RunFrame();
         var readBack = new Texture2D(target.Width, target.Height);

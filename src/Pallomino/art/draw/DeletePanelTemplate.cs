@@ -17,6 +17,7 @@ public static class DeletePanelTemplate
     private const float ButtonsY = -100f;
 
     public static readonly Vector2 RemovePageSize = new(460f, 88f);
+    private const float RemovePageGap = 24f;
 
     public static PanelAnimation Build(Transform parent, Action onConfirm, Action? onRemovePage = null)
     {
@@ -24,7 +25,9 @@ public static class DeletePanelTemplate
         root.SetActive(false);
         // The dim cover takes the taps meant for the drawing behind the question.
         SceneKit.FillImage(root.Transform, "Dim", null, Palette.Dim);
-        var panel = SceneKit.Image(root.Transform, "Panel", SceneKit.Sprite("UI/Popup/Panel"), SceneKit.Center, Vector2.Zero, PanelSize);
+        // With the button under it, the two stand centred together, so a wide, low window shows both whole.
+        var lift = onRemovePage is null ? 0f : (RemovePageSize.Y + RemovePageGap) * 0.5f;
+        var panel = SceneKit.Image(root.Transform, "Panel", SceneKit.Sprite("UI/Popup/Panel"), SceneKit.Center, new Vector2(0f, lift), PanelSize);
         panel.Type = ImageType.Sliced;
         root.AddComponent<Animator>().Controller = PanelAnimation.CreateController("Panel");
         var animation = root.AddComponent<PanelAnimation>();
@@ -45,7 +48,7 @@ public static class DeletePanelTemplate
         PanelButton(panel.Transform, "Cancel", "UI/Buttons/Cancel", new Vector2(120f, ButtonsY), animation.CloseAnimation);
         if (onRemovePage is not null)
         {
-            RemovePageButton(root.Transform, () =>
+            RemovePageButton(root.Transform, lift, () =>
             {
                 animation.CloseAnimation();
                 onRemovePage();
@@ -54,9 +57,9 @@ public static class DeletePanelTemplate
         return animation;
     }
 
-    private static void RemovePageButton(Transform root, Action onClick)
+    private static void RemovePageButton(Transform root, float panelY, Action onClick)
     {
-        var position = new Vector2(0f, -PanelSize.Y * 0.5f - RemovePageSize.Y * 0.5f - 24f);
+        var position = new Vector2(0f, panelY - PanelSize.Y * 0.5f - RemovePageSize.Y * 0.5f - RemovePageGap);
         var button = SceneKit.Button(root, "RemovePage", SceneKit.Sprite("UI/Gallery/Slot"), SceneKit.Center, position, RemovePageSize, onClick);
         ((Image)button.TargetGraphic!).Type = ImageType.Sliced;
         var label = SceneKit.Text(button.Transform, "Label", "", SceneKit.Center, new Vector2(0f, 2f), RemovePageSize - new Vector2(40f, 12f), 32, Palette.Ink);

@@ -127,6 +127,8 @@ public sealed class HeadlessRenderBackend : IRenderBackend
                         }
                         else if (!surface.PendingSamples.Contains(rt))
                         {
+                            // Its surface is made now, not while a later flush walks the targets.
+                            SurfaceFor(rt);
                             surface.PendingSamples.Add(rt);
                         }
                     }

@@ -110,11 +110,10 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (eventData.Button != PointerButton.Left || !IsActiveAndEnabled || !IsInteractable())
+        if (eventData.Button == PointerButton.Left)
         {
-            return;
+            Press();
         }
-        OnClick.Invoke();
     }
 
     /// <summary>A press from the keyboard (Enter or Space on the focused button): the click, while it could be clicked.</summary>

@@ -218,9 +218,12 @@ public sealed class Canvas : Behaviour, IRenderable, IOverlayDrawable
         rt.Position = position;
     }
 
-    private Canvas? ParentCanvas()
+    private Canvas? ParentCanvas() => NearestAbove(Transform.Parent);
+
+    /// <summary>The nearest enabled canvas on <paramref name="from"/> or above it.</summary>
+    internal static Canvas? NearestAbove(Transform? from)
     {
-        for (var t = Transform.Parent; t is not null; t = t.Parent)
+        for (var t = from; t is not null; t = t.Parent)
         {
             var components = t.GameObject.Components;
             for (var i = 0; i < components.Count; i++)

@@ -332,21 +332,7 @@ public sealed class FocusNavigator : Behaviour
         return centre.X >= 0f && centre.Y >= 0f && centre.X <= screen.Width && centre.Y <= screen.Height;
     }
 
-    private static Canvas? FindCanvas(Transform transform)
-    {
-        for (var t = transform; t is not null; t = t.Parent)
-        {
-            var components = t.GameObject.Components;
-            for (var i = 0; i < components.Count; i++)
-            {
-                if (components[i] is Canvas { IsActiveAndEnabled: true } canvas)
-                {
-                    return canvas.RootCanvas;
-                }
-            }
-        }
-        return null;
-    }
+    private static Canvas? FindCanvas(Transform transform) => Canvas.NearestAbove(transform)?.RootCanvas;
 
     protected override void OnDestroy()
     {

@@ -17,20 +17,20 @@ public sealed class FocusRing : Graphic
     public float Thickness
     {
         get => _thickness;
-        set => Set(ref _thickness, value);
+        set => SetMeshField(ref _thickness, value);
     }
 
     public float CornerRadius
     {
         get => _cornerRadius;
-        set => Set(ref _cornerRadius, value);
+        set => SetMeshField(ref _cornerRadius, value);
     }
 
     /// <summary>The thin line on the inner side of the band.</summary>
     public Color EdgeColor
     {
         get => _edgeColor;
-        set => Set(ref _edgeColor, value);
+        set => SetMeshField(ref _edgeColor, value);
     }
 
     protected override void Awake()
@@ -87,14 +87,5 @@ public sealed class FocusRing : Graphic
         }
         mesh.AddTriangle(previousOuter, first, first + 1);
         mesh.AddTriangle(previousOuter, first + 1, previousInner);
-    }
-
-    private void Set<T>(ref T field, T value)
-    {
-        if (!EqualityComparer<T>.Default.Equals(field, value))
-        {
-            field = value;
-            SetVerticesDirty();
-        }
     }
 }

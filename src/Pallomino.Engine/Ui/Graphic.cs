@@ -55,22 +55,15 @@ public abstract class Graphic : Behaviour, IColorHolder
     public new RectTransform RectTransform => (RectTransform)Transform;
 
     /// <summary>The nearest enabled canvas above (or on) this object.</summary>
-    public Canvas? Canvas
+    public Canvas? Canvas => Canvas.NearestAbove(Transform);
+
+    /// <summary>Sets a field that shapes the mesh; the mesh is made again only when the value changed.</summary>
+    protected void SetMeshField<T>(ref T field, T value)
     {
-        get
+        if (!EqualityComparer<T>.Default.Equals(field, value))
         {
-            for (var t = Transform; t is not null; t = t.Parent)
-            {
-                var components = t.GameObject.Components;
-                for (var i = 0; i < components.Count; i++)
-                {
-                    if (components[i] is Canvas c && c.IsActiveAndEnabled)
-                    {
-                        return c;
-                    }
-                }
-            }
-            return null;
+            field = value;
+            SetVerticesDirty();
         }
     }
 

@@ -21,14 +21,14 @@ public sealed class Image : Graphic, ICanvasRaycastFilter, ILayoutElement
     public Sprite? Sprite
     {
         get => _sprite;
-        set => Set(ref _sprite, value);
+        set => SetMeshField(ref _sprite, value);
     }
 
     /// <summary>Shown instead of <see cref="Sprite"/> while set.</summary>
     public Sprite? OverrideSprite
     {
         get => _overrideSprite;
-        set => Set(ref _overrideSprite, value);
+        set => SetMeshField(ref _overrideSprite, value);
     }
 
     public Sprite? ActiveSprite => _overrideSprite ?? _sprite;
@@ -36,45 +36,45 @@ public sealed class Image : Graphic, ICanvasRaycastFilter, ILayoutElement
     public ImageType Type
     {
         get => _type;
-        set => Set(ref _type, value);
+        set => SetMeshField(ref _type, value);
     }
 
     /// <summary>Simple and filled images keep the sprite's aspect inside the rect, placed by the pivot.</summary>
     public bool PreserveAspect
     {
         get => _preserveAspect;
-        set => Set(ref _preserveAspect, value);
+        set => SetMeshField(ref _preserveAspect, value);
     }
 
     public bool FillCenter
     {
         get => _fillCenter;
-        set => Set(ref _fillCenter, value);
+        set => SetMeshField(ref _fillCenter, value);
     }
 
     public FillMethod FillMethod
     {
         get => _fillMethod;
-        set => Set(ref _fillMethod, value);
+        set => SetMeshField(ref _fillMethod, value);
     }
 
     public int FillOrigin
     {
         get => _fillOrigin;
-        set => Set(ref _fillOrigin, value);
+        set => SetMeshField(ref _fillOrigin, value);
     }
 
     /// <summary>0..1; values outside are clamped.</summary>
     public float FillAmount
     {
         get => _fillAmount;
-        set => Set(ref _fillAmount, Mathf.Clamp01(value));
+        set => SetMeshField(ref _fillAmount, Mathf.Clamp01(value));
     }
 
     public bool FillClockwise
     {
         get => _fillClockwise;
-        set => Set(ref _fillClockwise, value);
+        set => SetMeshField(ref _fillClockwise, value);
     }
 
     /// <summary>≤ 0: the whole rect hits; above 1: nothing hits; otherwise the sprite pixel's alpha must reach it.</summary>
@@ -215,14 +215,5 @@ public sealed class Image : Graphic, ICanvasRaycastFilter, ILayoutElement
         }
         var t = Mathf.InverseLerp(shownMin, size - shownMax, local);
         return Mathf.Lerp(borderMin, spriteSize - borderMax, t);
-    }
-
-    private void Set<T>(ref T field, T value)
-    {
-        if (!EqualityComparer<T>.Default.Equals(field, value))
-        {
-            field = value;
-            SetVerticesDirty();
-        }
     }
 }

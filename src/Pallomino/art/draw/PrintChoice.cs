@@ -6,20 +6,16 @@ namespace Tamberlo.Pallomino.ArtGames.Draw;
 /// </summary>
 public sealed class PrintChoice : Behaviour
 {
-    private Button? _drawing;
     private Button? _page;
     private Image? _drawingPicture;
     private Image? _pagePicture;
     private Action? _printDrawing;
     private Action? _printPage;
 
-    public Button? DrawingButton => _drawing;
-
     public Button? PageButton => _page;
 
     public void Configure(Button drawing, Image drawingPicture, Button page, Image pagePicture)
     {
-        _drawing = drawing;
         _drawingPicture = drawingPicture;
         _page = page;
         _pagePicture = pagePicture;

@@ -63,7 +63,7 @@ public static class PrintSheet
     {
         if (pdf is null || !WriteTemporary(pdf))
         {
-            NoticeToast.Show(Text(Fennick.Localization.LocalizationIds.Notice_PrintFailed));
+            NoticeToast.Show(Fennick.Localization.LocalizationIds.Notice_PrintFailed);
             return null;
         }
         var result = AppServices.Current.Share.Share(PrintPath, null);
@@ -76,7 +76,4 @@ public static class PrintSheet
         FileSystem.CreateDirectory(Application.TemporaryCachePath);
         return FileSystem.SaveFile(PrintPath, pdf);
     }
-
-    private static string Text(Fennick.Localization.LocalizationIds id) =>
-        Fennick.Localization.LocalizationManager.Instance?.FindTextForId(id.ToString()) ?? "";
 }

@@ -33,8 +33,6 @@ public sealed class ReplayPlayer : Behaviour
     /// <summary>The last frame painted; kept until the next replay or until the player is switched off.</summary>
     public ReplayPainter? Painter => _painter;
 
-    public event Action? Ended;
-
     public void Play(ReplayRecord record, ReplayScene scene)
     {
         Stop();
@@ -68,7 +66,6 @@ public sealed class ReplayPlayer : Behaviour
         }
         _finished = null;
         playing?.SetActive(false);
-        Ended?.Invoke();
     }
 
     protected override void Update()

@@ -34,7 +34,7 @@ public sealed class GalleryModule
         }
         // Drawings of pages the book no longer has come before the photo pages, so a new photo page stays the last one.
         var photos = book?.id == CategoryIds.Free ? PhotoPages.Current.Pages() : Array.Empty<DrawData>();
-        GalleryData = PhotoPages.Current.Extend(KeptDrawings.Current.Extend(book, photos));
+        GalleryData = PhotoPages.Extend(KeptDrawings.Current.Extend(book, photos), photos);
     }
 
     /// <summary>Thumbnails are read again from their files; full pictures kept in memory are released.</summary>

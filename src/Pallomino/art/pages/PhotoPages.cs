@@ -21,14 +21,13 @@ public sealed class PhotoPages
 
     public static string Folder => Path.Combine(Application.PersistentDataPath, FolderName);
 
-    /// <summary>The category's pages followed by the photo pages (only for "Free").</summary>
-    public GalleryData? Extend(GalleryData? gallery)
+    /// <summary>The category's pages followed by the photo pages <paramref name="pages"/> listed (only for "Free").</summary>
+    public static GalleryData? Extend(GalleryData? gallery, IReadOnlyList<DrawData> pages)
     {
         if (gallery is null || gallery.id != CategoryIds.Free)
         {
             return gallery;
         }
-        var pages = Pages();
         return pages.Count == 0 ? gallery : new GalleryData(gallery.id, gallery.Draws.Concat(pages).ToList());
     }
 

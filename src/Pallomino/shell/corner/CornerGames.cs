@@ -17,7 +17,6 @@ public static class CornerGames
         ["Pixels"] = "PixelsMenu",
         ["Pixels10"] = "PixelsMenu",
         ["MagicPaint"] = "MagicPaintSelection",
-        ["MagicPaint"] = "MagicPaintSelection",
         ["Memory"] = "Memory",
         ["Size"] = "Size",
         ["Bateria"] = "Bateria",

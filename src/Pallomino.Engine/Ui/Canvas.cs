@@ -30,6 +30,10 @@ public sealed class Canvas : Behaviour, IRenderable, IOverlayDrawable
     /// <summary>The world camera unless it was destroyed.</summary>
     internal Camera? LiveWorldCamera => WorldCamera is { IsDestroyed: false } camera ? camera : null;
 
+    /// <summary>The camera the canvas is seen and hit through: none for an overlay, else the root's camera or the main one.</summary>
+    internal Camera? EventCamera =>
+        EffectiveRenderMode == RenderMode.ScreenSpaceOverlay ? null : RootCanvas.LiveWorldCamera ?? Camera.Main;
+
     /// <summary>How far in front of its camera a camera canvas sits, in world units.</summary>
     public float PlaneDistance { get; set; } = 100f;
 

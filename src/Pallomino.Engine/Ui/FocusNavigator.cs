@@ -248,7 +248,7 @@ public sealed class FocusNavigator : Behaviour
         if (focusable is { Skip: false, IsActiveAndEnabled: true } || (focusable is null && button is not null))
         {
             Behaviour target = focusable is { OnActivate.ListenerCount: > 0 } || button is null ? focusable! : button;
-            if (Reachable(target) && ScreenRect(target.Transform as RectTransform, out var centre, out var height))
+            if (Reachable(target, out var centre, out var height))
             {
                 _candidates.Add(new Candidate(target, focusable?.Order ?? 0, centre, height));
             }
@@ -274,9 +274,16 @@ public sealed class FocusNavigator : Behaviour
         return a.Centre.X < b.Centre.X;
     }
 
-    /// <summary>Active, interactable, and the front-most thing under its centre is itself or one of its children.</summary>
-    private bool Reachable(Behaviour target)
+    private bool Reachable(Behaviour target) => Reachable(target, out _, out _);
+
+    /// <summary>
+    /// Active, interactable, and the front-most thing under its centre is itself or one of its children; gives
+    /// that centre on the screen and the control's height there.
+    /// </summary>
+    private bool Reachable(Behaviour target, out Vector2 centre, out float height)
     {
+        centre = default;
+        height = 0f;
         if (!target.IsActiveAndEnabled || !target.GameObject.ActiveInHierarchy)
         {
             return false;
@@ -286,7 +293,7 @@ public sealed class FocusNavigator : Behaviour
         {
             return false;
         }
-        if (EventSystem.Current is not { } events || !ScreenRect(target.Transform as RectTransform, out var centre, out _))
+        if (EventSystem.Current is not { } events || !ScreenRect(target.Transform as RectTransform, out centre, out height))
         {
             return false;
         }
@@ -318,21 +325,16 @@ public sealed class FocusNavigator : Behaviour
         }
         Span<Vector3> corners = stackalloc Vector3[4];
         rect.GetWorldCorners(corners);
-        var camera = FindCanvas(rect) is { } canvas && canvas.EffectiveRenderMode != RenderMode.ScreenSpaceOverlay ? canvas.WorldCamera : null;
-        if (camera is not null)
-        {
-            for (var i = 0; i < 4; i++)
-            {
-                corners[i] = camera.WorldToScreenPoint(corners[i]);
-            }
-        }
-        centre = new Vector2((corners[0].X + corners[2].X) * 0.5f, (corners[0].Y + corners[2].Y) * 0.5f);
-        height = MathF.Abs(corners[1].Y - corners[0].Y);
+        // Seen through the same camera the hit test uses, so the probe lands where a pointer would.
+        var camera = Canvas.NearestAbove(rect)?.EventCamera;
+        var bottomLeft = RectTransformUtility.WorldToScreenPoint(camera, corners[0]);
+        var topLeft = RectTransformUtility.WorldToScreenPoint(camera, corners[1]);
+        var topRight = RectTransformUtility.WorldToScreenPoint(camera, corners[2]);
+        centre = (bottomLeft + topRight) * 0.5f;
+        height = MathF.Abs(topLeft.Y - bottomLeft.Y);
         var screen = EngineRuntime.Require().Screen;
         return centre.X >= 0f && centre.Y >= 0f && centre.X <= screen.Width && centre.Y <= screen.Height;
     }
-
-    private static Canvas? FindCanvas(Transform transform) => Canvas.NearestAbove(transform)?.RootCanvas;
 
     protected override void OnDestroy()
     {

@@ -17,18 +17,7 @@ public sealed class GraphicRaycaster : BaseRaycaster
 
     public Canvas? Canvas => GetComponent<Canvas>();
 
-    public override Camera? EventCamera
-    {
-        get
-        {
-            var canvas = Canvas;
-            if (canvas is null || canvas.EffectiveRenderMode == RenderMode.ScreenSpaceOverlay)
-            {
-                return null;
-            }
-            return canvas.RootCanvas.LiveWorldCamera ?? Camera.Main;
-        }
-    }
+    public override Camera? EventCamera => Canvas?.EventCamera;
 
     public override int SortOrderPriority
     {

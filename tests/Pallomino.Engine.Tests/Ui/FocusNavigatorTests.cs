@@ -130,6 +130,32 @@ public sealed class FocusNavigatorTests : IDisposable
     }
 
     [Fact]
+    public void Controls_on_a_world_canvas_are_found_through_the_camera_that_sees_them()
+    {
+        // The main camera looks at (5, 3) and is zoomed in: 4 world units fill the 720-pixel height.
+        var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
+        cameraObject.Transform.LocalPosition = new Vector3(5, 3, -10);
+        cameraObject.AddComponent<Camera>().OrthographicSize = 2f;
+        // A world canvas with no camera of its own is hit through the main camera; 100 layout units are 1 world unit.
+        var go = GameObject.CreateUI("World canvas");
+        go.AddComponent<Canvas>().RenderMode = RenderMode.WorldSpace;
+        go.AddComponent<GraphicRaycaster>();
+        go.RectTransform!.SizeDelta = new Vector2(800, 400);
+        go.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        go.Transform.Position = new Vector3(5, 3, 0);
+        AddButton("right", new Vector2(200, 100), go.Transform);
+        AddButton("below", new Vector2(0, -100), go.Transform);
+        AddButton("left", new Vector2(-200, 100), go.Transform);
+        // Its centre is 3.8 units right of the camera, beyond the 3.56 units half the window shows.
+        AddButton("out of view", new Vector2(380, 0), go.Transform);
+        var navigator = Navigator();
+
+        Assert.Equal(new[] { "left", "right", "below", "left" }, Enumerable.Range(0, 4).Select(_ => Tab(navigator)).ToList());
+        _host.PressKey(KeyCode.Return);
+        Assert.Equal(new[] { "left" }, _pressed);
+    }
+
+    [Fact]
     public void Without_a_navigator_tab_and_enter_do_nothing()
     {
         AddButton("a", new Vector2(200, 360));

@@ -11,8 +11,9 @@ using Tamberlo.Tests.Art.Photo;
 namespace Tamberlo.Tests.Shell;
 
 /// <summary>
-/// A child taps anywhere on a button's picture: in every scene of the app, each button that can be pressed takes a
-/// tap at its centre and at the four inner corners of its picture (a quarter of the way in from each corner).
+/// A child taps anywhere on a button's picture: in every scene of the app, each button that can be pressed shows its
+/// whole picture in the window and takes a tap at its centre and at the four inner corners of its picture (a quarter
+/// of the way in from each corner).
 /// </summary>
 public sealed class ButtonHitAreaTests : IDisposable
 {
@@ -187,6 +188,7 @@ public sealed class ButtonHitAreaTests : IDisposable
     private void CheckScreen(string label)
     {
         var (width, height) = (Screen.Width, Screen.Height);
+        var window = new Rect(0, 0, width, height);
         foreach (var button in Object.FindObjectsOfType<Button>())
         {
             // The picture the child sees is the button's target graphic, whatever object takes the hits.
@@ -195,15 +197,22 @@ public sealed class ButtonHitAreaTests : IDisposable
                 continue;
             }
             var rect = graphic.RectTransform!.WorldRect;
-            if (!OnScreen(graphic.Transform, rect.Center, width, height))
+            // Only what no clipping rectangle above it hides is seen (pages beside the shown one are not).
+            if (Unclipped(graphic.Transform, rect) is not { } seen || !seen.Overlaps(window))
             {
                 continue;
             }
             _checked++;
+            if (!Within(seen, window))
+            {
+                _misses.Add($"{label} at {width}x{height}: {Path(button.Transform)} is partly off screen " +
+                    $"({seen.X:0}, {seen.Y:0})-({seen.XMax:0}, {seen.YMax:0})");
+                continue;
+            }
             foreach (var (u, v, where) in Points)
             {
                 var point = new Vector2(rect.X + rect.Width * u, rect.Y + rect.Height * v);
-                if (OnScreen(graphic.Transform, point, width, height) && Miss(button, point) is { } taker)
+                if (seen.Contains(point) && Miss(button, point) is { } taker)
                 {
                     _misses.Add($"{label} at {width}x{height}: {Path(button.Transform)} at its {where} ({point.X:0}, {point.Y:0}) goes to {taker}");
                 }
@@ -251,22 +260,26 @@ public sealed class ButtonHitAreaTests : IDisposable
 
     private static bool IsSeen(Graphic graphic) => graphic.Color.A > 0.2f && (graphic is not Image image || image.Sprite is not null || image.Color.A > 0.2f);
 
-    /// <summary>Inside the window and inside every clipping rectangle above the button (pages beside the shown one are not).</summary>
-    private static bool OnScreen(Transform button, Vector2 point, int width, int height)
+    /// <summary>The part of the picture inside every clipping rectangle above it; null when they hide it all.</summary>
+    private static Rect? Unclipped(Transform button, Rect rect)
     {
-        if (point.X < 0f || point.Y < 0f || point.X >= width || point.Y >= height)
-        {
-            return false;
-        }
         for (var p = button.Parent; p is not null; p = p.Parent)
         {
-            if (p.GameObject.GetComponent<RectMask2D>() is { IsActiveAndEnabled: true } mask && !mask.RectTransform!.WorldRect.Contains(point))
+            if (p.GameObject.GetComponent<RectMask2D>() is { IsActiveAndEnabled: true } mask)
             {
-                return false;
+                rect = Rect.Intersect(rect, mask.RectTransform!.WorldRect);
+                if (rect.Width <= 0f || rect.Height <= 0f)
+                {
+                    return null;
+                }
             }
         }
-        return true;
+        return rect;
     }
+
+    /// <summary>Whole inside, give or take a pixel of rounding.</summary>
+    private static bool Within(Rect inner, Rect outer) =>
+        inner.X >= outer.X - 1f && inner.Y >= outer.Y - 1f && inner.XMax <= outer.XMax + 1f && inner.YMax <= outer.YMax + 1f;
 
     private static bool IsInside(Transform t, Transform ancestor)
     {

@@ -14,8 +14,9 @@ public static class SnapShotPanelTemplate
     public const int SortingOrder = 5000;
     public const string ShareLink = "https://pallomino.org";
 
-    // As wide as a 4:3 window leaves room for (the canvas matches width and height halfway).
-    private static readonly Vector2 WindowSize = new(1080f, 620f);
+    // As wide as a 4:3 window leaves room for (the canvas matches width and height halfway), and low enough that
+    // the close button on its corner stays inside a 21:9 window, whose canvas is about 625 units high.
+    private static readonly Vector2 WindowSize = new(1080f, 600f);
     private static readonly Vector2 PhotoCenter = new(-168f, 0f);
     private static readonly Vector2 PhotoSize = new(660f, 426f);
     private const float PhotoBorder = 10f;

@@ -4,9 +4,10 @@ namespace Tamberlo.Pallomino.ArtGames.Paint.Gallery;
 
 /// <summary>
 /// One category card: the card picture with the category's name under it. The current card stands a little
-/// larger and bright; the others wait slightly greyed beside it.
+/// larger and bright and opens its category; the others wait slightly greyed beside it, often half out of the
+/// window, and a tap on one brings it to the centre instead.
 /// </summary>
-public sealed class CategoryItem : CarrouselItem
+public sealed class CategoryItem : CarrouselItem, IPointerClickHandler
 {
     public const string CLICKANIM = "Click";
 
@@ -43,6 +44,13 @@ public sealed class CategoryItem : CarrouselItem
         base.Awake();
         _anim = GetComponent<Animator>();
         _btn = GetComponent<Button>();
+        if (_btn is not null)
+        {
+            // A card waiting beside the current one keeps its own grey look rather than the disabled tint.
+            var colors = _btn.Colors;
+            colors.DisabledColor = Color.White;
+            _btn.Colors = colors;
+        }
         ApplySelectLook();
         _btn?.OnClick.AddListener(OnClick);
     }
@@ -73,8 +81,20 @@ public sealed class CategoryItem : CarrouselItem
         _anim.SetTrigger(CLICKANIM);
     }
 
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (!_isCurrentSelected && eventData.Button == PointerButton.Left && GetComponentInParent<CarrouselGallery>() is { } carrousel)
+        {
+            carrousel.ChangePage(Index > carrousel.CurrentIndex);
+        }
+    }
+
     private void ApplySelectLook()
     {
+        if (_btn is not null)
+        {
+            _btn.Interactable = _isCurrentSelected;
+        }
         if (_backgroundImage is null)
         {
             return;

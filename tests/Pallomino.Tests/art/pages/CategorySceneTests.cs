@@ -73,6 +73,23 @@ public sealed class CategorySceneTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_on_a_card_peeking_in_beside_the_current_one_brings_it_to_the_centre_and_opens_nothing()
+    {
+        _run.Open(CategoryScene.SceneName);
+        var desert = Carrousel.Items[1].BackgroundImage!.RectTransform!.WorldRect;
+        Assert.True(desert.XMax > Screen.Width, "the next card is expected to stand partly out of the window");
+
+        _run.Host.Tap(new Vector2((desert.X + Screen.Width) * 0.5f, desert.Y + desert.Height * 0.2f));
+        _run.Host.RunFor(1.5f);
+
+        Assert.Equal(1, Carrousel.CurrentIndex);
+        Assert.Equal(CentredX(1), Carrousel.Transform.LocalPosition.X, 3);
+        Assert.Equal(CategoryScene.SceneName, GalleryTestRun.ActiveScene);
+        Assert.Equal(Color.White, Carrousel.Items[1].BackgroundImage!.Color);
+        Assert.Equal(CategoryItem.UnselectedColor, Carrousel.Items[0].BackgroundImage!.Color);
+    }
+
+    [Fact]
     public void A_swipe_moves_one_card_and_a_request_past_the_last_card_bounces_back()
     {
         _run.Open(CategoryScene.SceneName);

@@ -1,3 +1,4 @@
+using Fennick.PictureNative;
 using SkiaSharp;
 
 namespace Pallomino.Content;
@@ -67,7 +68,8 @@ internal sealed class LineArtTracer
         {
             edges[i] &= toInk[i] > penRadius + scale;
         }
-        DropSpecks(edges, side, (int)(pen * 4f));
+        // Traced bits too short to close anything would print as stray dots.
+        Components.DropSmall(edges, side, side, (int)(pen * 4f), eightConnected: true);
         var toEdge = DistanceTransform.To(edges, side, side);
         // The outer outline: OpenMoji fills reach to the outer side of the 2-unit line, so its middle lies
         // one unit inside the filled shape.
@@ -79,7 +81,7 @@ internal sealed class LineArtTracer
         {
             centre[i] = !outside[i] && Math.Abs(toOutside[i] - outlineOffset) <= 0.7f && toInk[i] > penRadius;
         }
-        DropSpecks(centre, side, (int)(pen * 2f));
+        Components.DropSmall(centre, side, side, (int)(pen * 2f), eightConnected: true);
         var toCentre = DistanceTransform.To(centre, side, side);
         var result = new byte[side * side];
         for (var i = 0; i < result.Length; i++)
@@ -148,46 +150,6 @@ internal sealed class LineArtTracer
         {
             var closed = Math.Clamp(toBeyond[i] - reach + 0.5f, 0f, 1f);
             coverage[i] = Math.Max(coverage[i], (byte)Math.Round(closed * 255f));
-        }
-    }
-
-    /// <summary>Removes traced bits too short to close anything; left alone they print as stray dots.</summary>
-    private static void DropSpecks(bool[] marked, int side, int minPixels)
-    {
-        var seen = new bool[marked.Length];
-        var component = new List<int>();
-        var stack = new Stack<int>();
-        for (var start = 0; start < marked.Length; start++)
-        {
-            if (!marked[start] || seen[start])
-            {
-                continue;
-            }
-            component.Clear();
-            stack.Push(start);
-            seen[start] = true;
-            while (stack.Count > 0)
-            {
-                var i = stack.Pop();
-                component.Add(i);
-                int x = i % side, y = i / side;
-                for (var dy = -1; dy <= 1; dy++)
-                {
-                    for (var dx = -1; dx <= 1; dx++)
-                    {
-                        int nx = x + dx, ny = y + dy;
-                        if ((uint)nx < (uint)side && (uint)ny < (uint)side && marked[ny * side + nx] && !seen[ny * side + nx])
-                        {
-                            seen[ny * side + nx] = true;
-                            stack.Push(ny * side + nx);
-                        }
-                    }
-                }
-            }
-            if (component.Count < minPixels)
-            {
-                component.ForEach(i => marked[i] = false);
-            }
         }
     }
 

@@ -1,3 +1,5 @@
+using Fennick.PictureNative;
+
 namespace Pallomino.Content;
 
 /// <summary>
@@ -32,7 +34,7 @@ internal static class LineEndJoiner
             return 0;
         }
         var skeleton = Thinning.Skeleton(line, side, side);
-        var ends = Ends(skeleton, side).Where(e => Touches(leaking, side, e, pen / 2f + 2f)).ToList();
+        var ends = LineEnds.Find(skeleton, side, side, touchingPair: true).Where(e => Touches(leaking, side, e, pen / 2f + 2f)).ToList();
         // Dots (an eye, a spot) are not lines to carry another line on to.
         var (piece, pieceSize) = Pieces(skeleton, side);
         var own = new int[skeleton.Length];
@@ -45,38 +47,8 @@ internal static class LineEndJoiner
         {
             var end = ends[e];
             var mark = e + 1;
-            // The end's own line, followed back along the skeleton: never a target, and it tells where the line points.
-            var back = end;
-            var reachedCount = 1;
-            queue.Clear();
-            queue.Enqueue((end, 0));
-            own[end] = mark;
-            while (queue.Count > 0)
-            {
-                var (p, d) = queue.Dequeue();
-                if (d == backDepth && back == end)
-                {
-                    back = p;
-                }
-                if (d >= depth)
-                {
-                    continue;
-                }
-                int px = p % side, py = p / side;
-                for (var dy = -1; dy <= 1; dy++)
-                {
-                    for (var dx = -1; dx <= 1; dx++)
-                    {
-                        int nx = px + dx, ny = py + dy;
-                        if ((uint)nx < (uint)side && (uint)ny < (uint)side && skeleton[ny * side + nx] && own[ny * side + nx] != mark)
-                        {
-                            own[ny * side + nx] = mark;
-                            reachedCount++;
-                            queue.Enqueue((ny * side + nx, d + 1));
-                        }
-                    }
-                }
-            }
+            // The end's own line is never a target, and it tells where the line points.
+            var (back, reachedCount) = LineEnds.FollowBack(skeleton, side, side, end, depth, backDepth, own, mark, queue);
             if (back == end || reachedCount < minLength)
             {
                 // Too short to tell where it points: a dot or a speck, not a line that stops.
@@ -132,38 +104,23 @@ internal static class LineEndJoiner
     /// <summary>The open ground joined to the edge of the figure's box: what is not closed by any line.</summary>
     private static bool[] OpenToTheEdge(bool[] line, int side)
     {
-        var reached = new bool[line.Length];
-        var stack = new Stack<int>();
-        for (var k = 0; k < side; k++)
+        var open = new bool[line.Length];
+        for (var i = 0; i < open.Length; i++)
         {
-            foreach (var i in new[] { k, (side - 1) * side + k, k * side, k * side + side - 1 })
+            open[i] = !line[i];
+        }
+        var reached = new bool[line.Length];
+        Components.Label(open, side, side, eightConnected: false, area =>
+        {
+            if (Components.TouchesEdge(area, side, side))
             {
-                if (!line[i] && !reached[i])
+                foreach (var p in area)
                 {
-                    reached[i] = true;
-                    stack.Push(i);
+                    reached[p] = true;
                 }
             }
-        }
-        while (stack.Count > 0)
-        {
-            var p = stack.Pop();
-            int x = p % side, y = p / side;
-            Visit(p - 1, x > 0);
-            Visit(p + 1, x < side - 1);
-            Visit(p - side, y > 0);
-            Visit(p + side, y < side - 1);
-        }
+        });
         return reached;
-
-        void Visit(int n, bool inside)
-        {
-            if (inside && !line[n] && !reached[n])
-            {
-                reached[n] = true;
-                stack.Push(n);
-            }
-        }
     }
 
     /// <summary>The 8-connected pieces of the skeleton: each pixel's piece number and each piece's size.</summary>
@@ -171,37 +128,14 @@ internal static class LineEndJoiner
     {
         var piece = new int[skeleton.Length];
         var sizes = new List<int> { 0 };
-        var stack = new Stack<int>();
-        for (var start = 0; start < skeleton.Length; start++)
+        Components.Label(skeleton, side, side, eightConnected: true, group =>
         {
-            if (!skeleton[start] || piece[start] != 0)
+            foreach (var p in group)
             {
-                continue;
+                piece[p] = sizes.Count;
             }
-            var id = sizes.Count;
-            var size = 0;
-            piece[start] = id;
-            stack.Push(start);
-            while (stack.Count > 0)
-            {
-                var p = stack.Pop();
-                size++;
-                int x = p % side, y = p / side;
-                for (var dy = -1; dy <= 1; dy++)
-                {
-                    for (var dx = -1; dx <= 1; dx++)
-                    {
-                        int nx = x + dx, ny = y + dy;
-                        if ((uint)nx < (uint)side && (uint)ny < (uint)side && skeleton[ny * side + nx] && piece[ny * side + nx] == 0)
-                        {
-                            piece[ny * side + nx] = id;
-                            stack.Push(ny * side + nx);
-                        }
-                    }
-                }
-            }
-            sizes.Add(size);
-        }
+            sizes.Add(group.Count);
+        });
         return (piece, sizes);
     }
 
@@ -234,42 +168,6 @@ internal static class LineEndJoiner
         }
         return false;
     }
-
-    /// <summary>Skeleton pixels where a line stops: one neighbour, or two that touch each other.</summary>
-    private static List<int> Ends(bool[] skeleton, int side)
-    {
-        var ends = new List<int>();
-        Span<int> near = stackalloc int[8];
-        for (var y = 1; y < side - 1; y++)
-        {
-            for (var x = 1; x < side - 1; x++)
-            {
-                var i = y * side + x;
-                if (!skeleton[i])
-                {
-                    continue;
-                }
-                var count = 0;
-                for (var dy = -1; dy <= 1; dy++)
-                {
-                    for (var dx = -1; dx <= 1; dx++)
-                    {
-                        if ((dx != 0 || dy != 0) && skeleton[i + dy * side + dx])
-                        {
-                            near[count++] = (dy + 1) * 3 + dx + 1;
-                        }
-                    }
-                }
-                if (count == 1 || (count == 2 && Touch(near[0], near[1])))
-                {
-                    ends.Add(i);
-                }
-            }
-        }
-        return ends;
-    }
-
-    private static bool Touch(int a, int b) => Math.Abs(a % 3 - b % 3) + Math.Abs(a / 3 - b / 3) == 1;
 
     /// <summary>A round-capped stroke of the given half width, soft at its edge, laid over the coverage.</summary>
     private static void Stroke(byte[] coverage, int side, float x0, float y0, float x1, float y1, float half)

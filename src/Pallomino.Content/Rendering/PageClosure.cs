@@ -1,3 +1,4 @@
+using Fennick.PictureNative;
 using SkiaSharp;
 
 namespace Pallomino.Content;
@@ -51,53 +52,27 @@ internal static class PageClosure
     /// <summary>The measure of a page given where it is open (no line), row 0 on top.</summary>
     public static Measure Of(string id, bool[] open, int w, int h, SKRect main)
     {
-        var seen = new bool[open.Length];
-        var stack = new Stack<int>();
         long enclosed = 0, openTotal = 0, openInMain = 0, enclosedInMain = 0;
         var biggestInMain = 0;
-        for (var start = 0; start < open.Length; start++)
+        Components.Label(open, w, h, eightConnected: false, area =>
         {
-            if (!open[start] || seen[start])
+            var inMain = 0;
+            foreach (var p in area)
             {
-                continue;
-            }
-            int size = 0, inMain = 0;
-            var edge = false;
-            seen[start] = true;
-            stack.Push(start);
-            while (stack.Count > 0)
-            {
-                var p = stack.Pop();
-                int x = p % w, y = p / w;
-                size++;
-                if (main.Contains(x, y))
+                if (main.Contains(p % w, p / w))
                 {
                     inMain++;
                 }
-                edge |= x == 0 || y == 0 || x == w - 1 || y == h - 1;
-                Visit(p - 1, x > 0);
-                Visit(p + 1, x < w - 1);
-                Visit(p - w, y > 0);
-                Visit(p + w, y < h - 1);
             }
-            openTotal += size;
+            openTotal += area.Count;
             openInMain += inMain;
-            if (!edge)
+            if (!Components.TouchesEdge(area, w, h))
             {
-                enclosed += size;
+                enclosed += area.Count;
                 enclosedInMain += inMain;
                 biggestInMain = Math.Max(biggestInMain, inMain);
             }
-        }
+        });
         return new Measure(id, enclosed / (double)Math.Max(1, openTotal), enclosedInMain / (double)Math.Max(1, openInMain), biggestInMain / (double)Math.Max(1, openInMain));
-
-        void Visit(int n, bool inside)
-        {
-            if (inside && open[n] && !seen[n])
-            {
-                seen[n] = true;
-                stack.Push(n);
-            }
-        }
     }
 }

@@ -1,14 +1,17 @@
 namespace Fennick.PictureNative;
 
-/// <summary>Connected parts of a line mask: stray bits of line, and areas too small to color.</summary>
+/// <summary>
+/// Connected parts of a mask: stray bits of line, areas too small to color. Also built into the content tool,
+/// whose coloring pages are cleaned and measured by the same flood fill.
+/// </summary>
 public static class Components
 {
     /// <summary>Clears connected groups of marked pixels smaller than <paramref name="minPixels"/>.</summary>
     public static void DropSmall(bool[] marked, int w, int h, int minPixels, bool eightConnected)
     {
-        Label(marked, w, h, eightConnected, static (m, i) => m[i], (group, count) =>
+        Label(marked, w, h, eightConnected, group =>
         {
-            if (count < minPixels)
+            if (group.Count < minPixels)
             {
                 foreach (var i in group)
                 {
@@ -26,9 +29,9 @@ public static class Components
         {
             open[i] = !line[i] && !outside[i];
         }
-        Label(open, w, h, eightConnected: false, static (m, i) => m[i], (group, count) =>
+        Label(open, w, h, eightConnected: false, group =>
         {
-            if (count < minPixels)
+            if (group.Count < minPixels)
             {
                 foreach (var i in group)
                 {
@@ -38,14 +41,19 @@ public static class Components
         });
     }
 
-    private static void Label(bool[] mask, int w, int h, bool eightConnected, Func<bool[], int, bool> member, Action<List<int>, int> done)
+    /// <summary>
+    /// Hands each connected group of marked pixels (rows of <paramref name="w"/>) to <paramref name="done"/>, once,
+    /// in the order of the group's first pixel. The list is reused for the next group; <paramref name="done"/> may
+    /// change the mask at the pixels it was given.
+    /// </summary>
+    public static void Label(bool[] mask, int w, int h, bool eightConnected, Action<List<int>> done)
     {
         var seen = new bool[mask.Length];
         var group = new List<int>();
         var stack = new Stack<int>();
         for (var start = 0; start < mask.Length; start++)
         {
-            if (seen[start] || !member(mask, start))
+            if (seen[start] || !mask[start])
             {
                 continue;
             }
@@ -67,7 +75,7 @@ public static class Components
                         }
                         int nx = x + dx, ny = y + dy;
                         var n = ny * w + nx;
-                        if ((uint)nx < (uint)w && (uint)ny < (uint)h && !seen[n] && member(mask, n))
+                        if ((uint)nx < (uint)w && (uint)ny < (uint)h && !seen[n] && mask[n])
                         {
                             seen[n] = true;
                             stack.Push(n);
@@ -75,7 +83,21 @@ public static class Components
                     }
                 }
             }
-            done(group, group.Count);
+            done(group);
         }
+    }
+
+    /// <summary>Whether any of the pixels lies on the outer edge of a picture of <paramref name="w"/> × <paramref name="h"/>.</summary>
+    public static bool TouchesEdge(List<int> pixels, int w, int h)
+    {
+        foreach (var p in pixels)
+        {
+            int x = p % w, y = p / w;
+            if (x == 0 || y == 0 || x == w - 1 || y == h - 1)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 }

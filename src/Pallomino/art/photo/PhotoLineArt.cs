@@ -205,34 +205,22 @@ public static class PhotoLineArt
     /// <summary>Strong ridges, and the weaker ones connected to them.</summary>
     private static bool[] Hysteresis(float[] ridge, int w, int h, float high, float low)
     {
-        var edge = new bool[ridge.Length];
-        var stack = new Stack<int>();
+        var weak = new bool[ridge.Length];
         for (var i = 0; i < ridge.Length; i++)
         {
-            if (ridge[i] < high || edge[i])
+            weak[i] = ridge[i] >= low;
+        }
+        var edge = new bool[ridge.Length];
+        Components.Label(weak, w, h, eightConnected: true, group =>
+        {
+            if (group.Exists(p => ridge[p] >= high))
             {
-                continue;
-            }
-            edge[i] = true;
-            stack.Push(i);
-            while (stack.Count > 0)
-            {
-                var p = stack.Pop();
-                int px = p % w, py = p / w;
-                for (var dy = -1; dy <= 1; dy++)
+                foreach (var p in group)
                 {
-                    for (var dx = -1; dx <= 1; dx++)
-                    {
-                        int nx = px + dx, ny = py + dy;
-                        if ((uint)nx < (uint)w && (uint)ny < (uint)h && !edge[ny * w + nx] && ridge[ny * w + nx] >= low)
-                        {
-                            edge[ny * w + nx] = true;
-                            stack.Push(ny * w + nx);
-                        }
-                    }
+                    edge[p] = true;
                 }
             }
-        }
+        });
         return edge;
     }
 
@@ -245,46 +233,12 @@ public static class PhotoLineArt
     {
         var own = new int[line.Length];
         var queue = new Queue<(int Pixel, int Depth)>();
-        var ends = new List<int>();
-        for (var y = 1; y < h - 1; y++)
-        {
-            for (var x = 1; x < w - 1; x++)
-            {
-                if (line[y * w + x] && Neighbours(line, w, y * w + x) == 1)
-                {
-                    ends.Add(y * w + x);
-                }
-            }
-        }
+        var ends = LineEnds.Find(line, w, h, touchingPair: false);
         for (var e = 0; e < ends.Count; e++)
         {
             var end = ends[e];
             var mark = e + 1;
-            queue.Clear();
-            queue.Enqueue((end, 0));
-            own[end] = mark;
-            while (queue.Count > 0)
-            {
-                var (p, depth) = queue.Dequeue();
-                if (depth >= reach * 2)
-                {
-                    continue;
-                }
-                int px = p % w, py = p / w;
-                for (var dy = -1; dy <= 1; dy++)
-                {
-                    for (var dx = -1; dx <= 1; dx++)
-                    {
-                        int nx = px + dx, ny = py + dy;
-                        var n = ny * w + nx;
-                        if ((uint)nx < (uint)w && (uint)ny < (uint)h && line[n] && own[n] != mark)
-                        {
-                            own[n] = mark;
-                            queue.Enqueue((n, depth + 1));
-                        }
-                    }
-                }
-            }
+            LineEnds.FollowBack(line, w, h, end, reach * 2, 0, own, mark, queue);
             int ex = end % w, ey = end / w, best = -1, bestDistance = reach * reach + 1;
             for (var y = Math.Max(0, ey - reach); y <= Math.Min(h - 1, ey + reach); y++)
             {
@@ -304,10 +258,6 @@ public static class PhotoLineArt
             }
         }
     }
-
-    private static int Neighbours(bool[] line, int w, int i) =>
-        (line[i - w - 1] ? 1 : 0) + (line[i - w] ? 1 : 0) + (line[i - w + 1] ? 1 : 0) + (line[i - 1] ? 1 : 0) +
-        (line[i + 1] ? 1 : 0) + (line[i + w - 1] ? 1 : 0) + (line[i + w] ? 1 : 0) + (line[i + w + 1] ? 1 : 0);
 
     /// <summary>A 4-connected straight stroke, so a fill cannot slip through it diagonally.</summary>
     private static void Stroke(bool[] line, int w, int x0, int y0, int x1, int y1)

@@ -340,11 +340,7 @@ public sealed class ReplayPainter : IDisposable
         _brush.Sprite = null;
     }
 
-    private Rect World(Rect box)
-    {
-        var page = _scene.World;
-        return new Rect(page.X + box.X * page.Width, page.Y + box.Y * page.Height, box.Width * page.Width, box.Height * page.Height);
-    }
+    private Rect World(Rect box) => ReplayPoints.BoxToWorld(box, _scene.World);
 
     private static Rect Scaled(Rect area, float scale) =>
         new(area.Center.X - area.Width * scale * 0.5f, area.Center.Y - area.Height * scale * 0.5f, area.Width * scale, area.Height * scale);

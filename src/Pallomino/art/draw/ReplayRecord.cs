@@ -115,4 +115,12 @@ public static class ReplayPoints
 
     public static (ushort X, ushort Y) FromWorld(Vector3 world, Rect page) =>
         (Encode((world.X - page.X) / page.Width), Encode((world.Y - page.Y) / page.Height));
+
+    /// <summary>A box in the world as page units (0..1 across the page), lower-left origin.</summary>
+    public static Rect BoxFromWorld(Rect world, Rect page) =>
+        new((world.X - page.X) / page.Width, (world.Y - page.Y) / page.Height, world.Width / page.Width, world.Height / page.Height);
+
+    /// <summary>A box in page units where it lies in the world.</summary>
+    public static Rect BoxToWorld(Rect box, Rect page) =>
+        new(page.X + box.X * page.Width, page.Y + box.Y * page.Height, box.Width * page.Width, box.Height * page.Height);
 }

@@ -145,7 +145,7 @@ public sealed class ReplayRecorder
         var step = new ReplayFill
         {
             Color = fill.Color,
-            Box = new Rect((world.X - page.X) / page.Width, (world.Y - page.Y) / page.Height, world.Width / page.Width, world.Height / page.Height),
+            Box = ReplayPoints.BoxFromWorld(world, page),
             MaskWidth = area.Width,
             MaskHeight = area.Height,
             // The alpha a drawn-only picture keeps: its pixels are not made again for this.
@@ -174,7 +174,7 @@ public sealed class ReplayRecorder
         return new ReplayStamp
         {
             Picture = path,
-            Box = new Rect((world.X - page.X) / page.Width, (world.Y - page.Y) / page.Height, world.Width / page.Width, world.Height / page.Height),
+            Box = ReplayPoints.BoxFromWorld(world, page),
             Tint = tint,
             // Stamps drawn later in the canvas lie over earlier ones; those of the earlier picture lie under all of them.
             Layer = firstLayer + handler.Transform.GetSiblingIndex(),

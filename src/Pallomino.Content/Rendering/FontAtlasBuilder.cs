@@ -51,10 +51,8 @@ internal static class FontAtlasBuilder
             rowHeight = Math.Max(rowHeight, h);
         }
         var height = NextPowerOfTwo(y + rowHeight + Padding);
-        using var atlas = new SKBitmap(new SKImageInfo(AtlasWidth, height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using (var canvas = new SKCanvas(atlas))
+        using var straight = PictureRenderer.Draw(AtlasWidth, height, canvas =>
         {
-            canvas.Clear(SKColors.Transparent);
             using var paint = new SKPaint { IsAntialias = true, Color = SKColors.White };
             foreach (var p in placed.Where(p => !p.Bounds.IsEmpty))
             {
@@ -64,9 +62,7 @@ internal static class FontAtlasBuilder
                 canvas.DrawPath(path, paint);
                 canvas.Restore();
             }
-        }
-        using var straight = new SKBitmap(new SKImageInfo(AtlasWidth, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
-        atlas.PeekPixels().ReadPixels(straight.Info, straight.GetPixels(), straight.RowBytes, 0, 0);
+        });
         using var image = SKImage.FromBitmap(straight);
         using var png = image.Encode(SKEncodedImageFormat.Png, 100);
         var metrics = new FontMetricsFile

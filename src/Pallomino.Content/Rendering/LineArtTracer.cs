@@ -155,18 +155,8 @@ internal sealed class LineArtTracer
 
     private static bool Differs(byte a, byte b) => a != b && b != Line;
 
-    private SKBitmap Render(string source, int side, SKRect box, SKRect bounds)
-    {
-        var bitmap = new SKBitmap(new SKImageInfo(side, side, SKColorType.Rgba8888, SKAlphaType.Unpremul));
-        using var premul = new SKBitmap(new SKImageInfo(side, side, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using (var canvas = new SKCanvas(premul))
-        {
-            canvas.Clear(SKColors.Transparent);
-            _sources.DrawFitted(canvas, source, box, bounds);
-        }
-        premul.PeekPixels().ReadPixels(bitmap.Info, bitmap.GetPixels(), bitmap.RowBytes, 0, 0);
-        return bitmap;
-    }
+    private SKBitmap Render(string source, int side, SKRect box, SKRect bounds) =>
+        PictureRenderer.Draw(side, side, canvas => _sources.DrawFitted(canvas, source, box, bounds));
 
     /// <summary>Each pixel's area: see-through, a dark line, or a fill colour bucket (2 and up).</summary>
     private static byte[] Classify(SKBitmap fills, int side)

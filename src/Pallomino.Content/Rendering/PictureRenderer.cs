@@ -232,7 +232,7 @@ internal sealed class PictureRenderer
         text is not null && SKColor.TryParse(text, out var c) ? c : fallback;
 
     /// <summary>Paints on a premultiplied canvas and hands back straight-alpha pixels, as PNG stores them.</summary>
-    private static SKBitmap Draw(int w, int h, Action<SKCanvas> paint)
+    public static SKBitmap Draw(int w, int h, Action<SKCanvas> paint)
     {
         using var premul = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(premul))

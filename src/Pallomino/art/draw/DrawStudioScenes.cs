@@ -1,3 +1,5 @@
+using Pallomino.Engine.Rendering;
+
 namespace Tamberlo.Pallomino.ArtGames.Draw;
 
 /// <summary>
@@ -92,6 +94,19 @@ public static class DrawStudioScenes
             ((Image)button.TargetGraphic!).Color = colors[i];
             toolbar.colorButtons.Add(button);
         }
+    }
+
+    /// <summary>
+    /// Draws the picture over the rectangle, tinted, through a renderer kept for drawing into a picture of its own
+    /// (one no camera draws); the renderer holds no picture afterwards.
+    /// </summary>
+    public static void DrawFitted(SpriteRenderer brush, Sprite picture, Rect area, Color tint, RenderContext context)
+    {
+        brush.Sprite = picture;
+        brush.Color = tint;
+        FitTo(brush, area);
+        brush.Draw(context);
+        brush.Sprite = null;
     }
 
     /// <summary>Scales the renderer so its sprite covers the rectangle whatever the sprite's size and pivot.</summary>

@@ -189,11 +189,7 @@ public sealed class DrawingDraft : Behaviour
             {
                 continue;
             }
-            _brush.Sprite = sprite;
-            _brush.Color = tint;
-            DrawStudioScenes.FitTo(_brush, world);
-            _brush.Draw(context);
+            DrawStudioScenes.DrawFitted(_brush, sprite, world, tint, context);
         }
-        _brush.Sprite = null;
     }
 }

@@ -65,15 +65,23 @@ public static class DrawingStorage
         return !name.EndsWith(DrawModule.ExtraName, StringComparison.Ordinal) && !name.EndsWith(DrawModule.DraftName, StringComparison.Ordinal);
     }
 
-    private static IEnumerable<string> Files(string dataFolder)
+    /// <summary>The folders of the data folder that hold drawings (one per page category), those that exist.</summary>
+    public static IEnumerable<string> CategoryFolders(string dataFolder)
     {
         foreach (var category in Enum.GetNames<CategoryIds>())
         {
             var folder = Path.Combine(dataFolder, category);
-            if (!Directory.Exists(folder))
+            if (Directory.Exists(folder))
             {
-                continue;
+                yield return folder;
             }
+        }
+    }
+
+    private static IEnumerable<string> Files(string dataFolder)
+    {
+        foreach (var folder in CategoryFolders(dataFolder))
+        {
             string[] files;
             try
             {

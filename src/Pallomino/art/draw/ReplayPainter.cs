@@ -329,15 +329,10 @@ public sealed class ReplayPainter : IDisposable
 
     private void DrawPicture(Sprite? picture, Rect area, Color tint)
     {
-        if (picture is null)
+        if (picture is not null)
         {
-            return;
+            DrawStudioScenes.DrawFitted(_brush, picture, area, tint, _context);
         }
-        _brush.Sprite = picture;
-        _brush.Color = tint;
-        DrawStudioScenes.FitTo(_brush, area);
-        _brush.Draw(_context);
-        _brush.Sprite = null;
     }
 
     private Rect World(Rect box) => ReplayPoints.BoxToWorld(box, _scene.World);

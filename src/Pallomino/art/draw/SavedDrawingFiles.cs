@@ -15,13 +15,8 @@ public static class SavedDrawingFiles
     /// </summary>
     public static void RemoveStaleTemporaries(string dataFolder)
     {
-        foreach (var category in Enum.GetNames<CategoryIds>())
+        foreach (var folder in DrawingStorage.CategoryFolders(dataFolder))
         {
-            var folder = Path.Combine(dataFolder, category);
-            if (!Directory.Exists(folder))
-            {
-                continue;
-            }
             try
             {
                 foreach (var temp in Directory.EnumerateFiles(folder, "*.png" + TemporarySuffix)

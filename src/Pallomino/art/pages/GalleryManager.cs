@@ -52,16 +52,7 @@ public sealed class GalleryManager : PagedChoicesManager<CarrouselDraws, Carrous
     }
 
     /// <summary>Moves the carousel to its last page, where a newly made page is.</summary>
-    public void ShowLastPage()
-    {
-        if (_carrousel is not null && TotalItems > 0)
-        {
-            _carrousel.SetPositionByIndex(TotalItems - 1);
-            // The pages were made again: a second row of dots would stand beside the first.
-            _carrousel.PointSelector?.DestroyPoints();
-            _carrousel.InitPoints();
-        }
-    }
+    public void ShowLastPage() => ReopenAt(TotalItems - 1);
 
     /// <summary>The next gallery opens at its first page.</summary>
     public void CleanLastPage() => ForgetPage();

@@ -64,6 +64,19 @@ public abstract class PagedChoicesManager<T, TPage, TData> : CarrouselManager<T>
         SetInformation();
     }
 
+    /// <summary>
+    /// After the pages were made again: opens the carousel at <paramref name="page"/> (or the first) with a fresh
+    /// row of dots in place of the old one.
+    /// </summary>
+    protected void ReopenAt(int page)
+    {
+        if (_carrousel is not null)
+        {
+            _carrousel.PointSelector?.DestroyPoints();
+            PageGroups.OpenAt(_carrousel, page, _totalItems);
+        }
+    }
+
     /// <summary>Hands the choices, in order, to the pages in groups of <see cref="MaxPerPage"/>.</summary>
     public void SetInformation()
     {

@@ -9,6 +9,7 @@ public sealed class AudioClip
 {
     private readonly float[] _data;
     private readonly WavFileStream? _stream;
+    private float[]? _whole;
     private volatile bool _loaded = true;
 
     private AudioClip(string name, float[] data, int channels)
@@ -42,8 +43,11 @@ public sealed class AudioClip
     /// <summary>Length in seconds.</summary>
     public float Length => Samples / (float)AudioMixer.SampleRate;
 
-    /// <summary>The interleaved samples at <see cref="Frequency"/> (a clip played from its file reads them all from it).</summary>
-    public ReadOnlySpan<float> Data => _stream is null ? _data : _stream.ReadAll();
+    /// <summary>
+    /// The interleaved samples at <see cref="Frequency"/>. A clip played from its file reads them all on the first
+    /// ask and keeps them, so ask only where the whole clip is really wanted.
+    /// </summary>
+    public ReadOnlySpan<float> Data => _stream is null ? _data : _whole ??= _stream.ReadAll();
 
     /// <summary>True for a clip played from its file rather than held in memory.</summary>
     public bool IsStreamed => _stream is not null;

@@ -9,23 +9,40 @@ public static class WavCodec
     private const ushort FormatFloat = 3;
     private const ushort FormatExtensible = 0xFFFE;
 
-    /// <summary>The clip as a WAV file at 44.1 kHz.</summary>
+    /// <summary>The clip as a WAV file at 44.1 kHz; a clip played from its file is read from it a block at a time.</summary>
     public static byte[] Encode(AudioClip clip, WavSampleFormat format = WavSampleFormat.Pcm16)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        return Encode(clip.Data, clip.Channels, clip.Frequency, format);
+        var bytes = Header(clip.Samples * clip.Channels, clip.Channels, clip.Frequency, format);
+        var scratch = new float[Math.Min(clip.Samples, WavFileStream.BlockFrames) * clip.Channels];
+        var o = 44;
+        for (var start = 0; start < clip.Samples; start += WavFileStream.BlockFrames)
+        {
+            o = WriteSamples(clip.Frames(start, Math.Min(WavFileStream.BlockFrames, clip.Samples - start), scratch), bytes, o, format);
+        }
+        return bytes;
     }
 
     public static byte[] Encode(ReadOnlySpan<float> interleaved, int channels, int frequency, WavSampleFormat format)
     {
-        var bytesPerSample = format switch
-        {
-            WavSampleFormat.Pcm8 => 1,
-            WavSampleFormat.Pcm16 => 2,
-            WavSampleFormat.Pcm24 => 3,
-            _ => 4,
-        };
-        var dataBytes = interleaved.Length * bytesPerSample;
+        var bytes = Header(interleaved.Length, channels, frequency, format);
+        WriteSamples(interleaved, bytes, 44, format);
+        return bytes;
+    }
+
+    private static int BytesPerSample(WavSampleFormat format) => format switch
+    {
+        WavSampleFormat.Pcm8 => 1,
+        WavSampleFormat.Pcm16 => 2,
+        WavSampleFormat.Pcm24 => 3,
+        _ => 4,
+    };
+
+    /// <summary>A file of the right length for <paramref name="samples"/> samples with its 44-byte header written.</summary>
+    private static byte[] Header(int samples, int channels, int frequency, WavSampleFormat format)
+    {
+        var bytesPerSample = BytesPerSample(format);
+        var dataBytes = samples * bytesPerSample;
         var bytes = new byte[44 + dataBytes];
         var span = bytes.AsSpan();
         "RIFF"u8.CopyTo(span);
@@ -41,7 +58,14 @@ public static class WavCodec
         BinaryPrimitives.WriteUInt16LittleEndian(span[34..], (ushort)(bytesPerSample * 8));
         "data"u8.CopyTo(span[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(span[40..], dataBytes);
-        var o = 44;
+        return bytes;
+    }
+
+    /// <summary>Writes the samples from byte <paramref name="o"/> on; returns the byte after the last one written.</summary>
+    private static int WriteSamples(ReadOnlySpan<float> interleaved, byte[] bytes, int o, WavSampleFormat format)
+    {
+        var span = bytes.AsSpan();
+        var bytesPerSample = BytesPerSample(format);
         foreach (var raw in interleaved)
         {
             var s = float.IsFinite(raw) ? Math.Clamp(raw, -1f, 1f) : 0f;
@@ -68,7 +92,16 @@ public static class WavCodec
             }
             o += bytesPerSample;
         }
-        return bytes;
+        return o;
+    }
+
+    /// <summary>Little-endian 16-bit samples to floats in [−1, 1): what both the decoder and the file stream read.</summary>
+    internal static void Pcm16ToFloat(ReadOnlySpan<byte> pcm, Span<float> into)
+    {
+        for (var i = 0; i < into.Length; i++)
+        {
+            into[i] = BinaryPrimitives.ReadInt16LittleEndian(pcm[(i * 2)..]) / 32768f;
+        }
     }
 
     internal static DecodeResult Decode(byte[] bytes)
@@ -175,13 +208,17 @@ public static class WavCodec
             return DecodeResult.Fail("no samples");
         }
         var samples = new float[frames * channels];
+        if (bits == 16)
+        {
+            Pcm16ToFloat(data, samples);
+            return DecodeResult.Ok(samples, channels, rate);
+        }
         for (var i = 0; i < samples.Length; i++)
         {
             var b = data.Slice(i * bytesPerSample, bytesPerSample);
             var value = (bits, isFloat) switch
             {
                 (8, _) => (b[0] - 128) / 128f,
-                (16, _) => BinaryPrimitives.ReadInt16LittleEndian(b) / 32768f,
                 (24, _) => ((b[0] | (b[1] << 8) | (b[2] << 16)) << 8 >> 8) / 8388608f,
                 (32, false) => (float)(BinaryPrimitives.ReadInt32LittleEndian(b) / 2147483648.0),
                 (32, true) => BinaryPrimitives.ReadSingleLittleEndian(b),

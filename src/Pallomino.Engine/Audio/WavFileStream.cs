@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using Microsoft.Win32.SafeHandles;
 
 namespace Pallomino.Engine;
@@ -92,10 +91,7 @@ internal sealed class WavFileStream
             var take = Math.Min(count - done, _blockStart + _blockFrames - frame);
             var bytes = _block.AsSpan((frame - _blockStart) * _frameBytes, take * _frameBytes);
             var target = into.Slice(done * Channels, take * Channels);
-            for (var i = 0; i < target.Length; i++)
-            {
-                target[i] = BinaryPrimitives.ReadInt16LittleEndian(bytes[(i * 2)..]) / 32768f;
-            }
+            WavCodec.Pcm16ToFloat(bytes, target);
             done += take;
         }
     }

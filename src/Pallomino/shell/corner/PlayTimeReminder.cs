@@ -32,6 +32,7 @@ public sealed class PlayTimeReminder : PersistentSingleton<PlayTimeReminder>
     private const float SaveEverySeconds = 60f;
     private const int MostMinutes = 24 * 60;
 
+    private int _minutes;
     private DateOnly _day;
     private string _dayText = "";
     private double _seconds;
@@ -71,7 +72,14 @@ public sealed class PlayTimeReminder : PersistentSingleton<PlayTimeReminder>
     {
         PlayerPrefs.SetInt(PLAYERPREF_MINUTES, Math.Clamp(minutes, 0, MostMinutes));
         PlayerPrefs.Save();
+        // The one place the setting is written, so the running reminder need not read it every frame.
+        if (Instance is { IsDestroyed: false } reminder)
+        {
+            reminder._minutes = Minutes;
+        }
     }
+
+    protected override void OnEnable() => _minutes = Minutes;
 
     protected override void Update()
     {
@@ -102,7 +110,7 @@ public sealed class PlayTimeReminder : PersistentSingleton<PlayTimeReminder>
             _sinceSave = 0f;
             PlayerPrefs.Save();
         }
-        if (!_shownToday && Minutes is > 0 and var minutes && _seconds >= minutes * 60.0 && CanShowNow())
+        if (!_shownToday && _minutes > 0 && _seconds >= _minutes * 60.0 && CanShowNow())
         {
             Show();
         }

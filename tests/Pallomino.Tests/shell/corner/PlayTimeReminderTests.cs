@@ -77,6 +77,11 @@ public sealed class PlayTimeReminderTests : IDisposable
         Assert.Equal(0, Panels());
         Assert.InRange(reminder.SecondsToday, 30 * 60 - 1, 30 * 60 + 1);
         Assert.InRange(PlayerPrefs.GetInt(PlayTimeReminder.PLAYERPREF_SECONDS), 30 * 60 - 11, 30 * 60);
+
+        // Turned on in the corner later that day, it reminds straight away: the day's play is past the minutes.
+        PlayTimeReminder.SetMinutes(15);
+        _host.Step(2);
+        Assert.Equal(1, Panels());
     }
 
     [Fact]

@@ -15,8 +15,25 @@ public abstract class MonsterLayerBase : Behaviour
     /// <summary>The parts on the monster now, not counting one on its way out.</summary>
     public abstract IEnumerable<PartView> LiveParts { get; }
 
-    /// <summary>The part the last choice put on the monster.</summary>
-    public PartView? LastPlaced { get; private set; }
+    /// <summary>
+    /// The newest part on the layer that is not on its way out: a choice adds its part in front of the layer's
+    /// others, so it is the front-most one (unless a part was picked up, and so brought to the front, since). Read
+    /// from the layer's children, so a part trashed or cleared away is never it.
+    /// </summary>
+    public PartView? LastPlaced
+    {
+        get
+        {
+            for (var i = Transform.ChildCount - 1; i >= 0; i--)
+            {
+                if (Transform.GetChild(i).GameObject.GetComponent<PartView>() is { IsDeleting: false, IsDestroyed: false } part)
+                {
+                    return part;
+                }
+            }
+            return null;
+        }
+    }
 
     public void Configure(Category category, CategoryItems items, Prefab<PartView>? partTemplate, Vector2 home = default)
     {
@@ -46,7 +63,6 @@ public abstract class MonsterLayerBase : Behaviour
         part.SetId(id);
         part.SetSprite(item.ItemSprite);
         part.Appear(forceWithoutWait);
-        LastPlaced = part;
         return part;
     }
 

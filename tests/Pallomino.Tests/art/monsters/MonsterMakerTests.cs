@@ -149,6 +149,7 @@ public sealed class MonsterMakerTests : IDisposable
         _host.RunFor(0.5f);
         Assert.True(eyes.IsDestroyed);
         Assert.Empty(LivePartsOf(Category.Eyes));
+        Assert.Null(Layers.Layer(Category.Eyes)!.LastPlaced);
         Assert.Single(LivePartsOf(Category.Body));
         Assert.Contains(_host.AudioLog, r => r.Kind == AudioLogKind.Play && r.Clip.EndsWith("Whoosh"));
         Assert.False(PartMovable.IsPick);
@@ -156,7 +157,9 @@ public sealed class MonsterMakerTests : IDisposable
         // The eyes layer chooses afresh: a new pair appears at once at its home.
         Layers.Layer(Category.Eyes)!.OnInstantiatePart(2);
         _host.Step();
-        Assert.Equal(MonsterParts.Home(Category.Eyes), At(Assert.Single(LivePartsOf(Category.Eyes))));
+        var fresh = Assert.Single(LivePartsOf(Category.Eyes));
+        Assert.Equal(MonsterParts.Home(Category.Eyes), At(fresh));
+        Assert.Same(fresh, Layers.Layer(Category.Eyes)!.LastPlaced);
     }
 
     [Fact]
@@ -176,6 +179,7 @@ public sealed class MonsterMakerTests : IDisposable
         foreach (var category in new[] { Category.Body, Category.Eyes, Category.Mouth, Category.Accessory })
         {
             Assert.Empty(AllPartsOf(category));
+            Assert.Null(Layers.Layer(category)!.LastPlaced);
         }
         Assert.Empty(((AccessoryLayer)Layers.Layer(Category.Accessory)!).Parts);
         Assert.False(background.IsDestroyed);

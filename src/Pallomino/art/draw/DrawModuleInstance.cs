@@ -36,12 +36,23 @@ public sealed class DrawModuleInstance : Behaviour
         {
             return;
         }
+        draw.SavedSprite = null;
+        LoadedReplay = null;
+        if (_drawModule.Files is not { } files)
+        {
+            return;
+        }
         // Work left unsaved comes back as it was; the saved picture stays what the gallery shows until the next save.
-        var draft = _drawModule.FilePathDraft is { } draftPath && File.Exists(draftPath) ? FileSystem.LoadSpriteFromTexture(draftPath) : null;
-        draw.SavedSprite = draft ?? (_drawModule.FilePath is { } path ? FileSystem.LoadSpriteFromTexture(path) : null);
-        LoadedReplay = draw.SavedSprite is null ? null
-            : draft is not null ? ReplayFile.Load(_drawModule.FilePathDraftReplay!, _drawModule.FilePathDraft!)
-            : ReplayFile.Load(_drawModule.FilePathReplay!, _drawModule.FilePath!);
+        // The picture is read once: its bytes make the sprite and tell whether the replay record beside it is its own.
+        foreach (var (picture, replay) in new[] { (files.Draft, files.DraftReplay), (files.Picture, files.Replay) })
+        {
+            if (FileSystem.LoadFile(picture) is { } bytes && FileSystem.SpriteFromBytes(bytes, picture) is { } sprite)
+            {
+                draw.SavedSprite = sprite;
+                LoadedReplay = ReplayFile.Load(replay, bytes);
+                return;
+            }
+        }
     }
 
     public Sprite? GetSaveSprite()
@@ -77,26 +88,16 @@ public sealed class DrawModuleInstance : Behaviour
         return true;
     }
 
+    /// <summary>Drops the page's pictures and deletes every file of its drawing, and no other file.</summary>
     public void DeleteDraw()
     {
-        if (_drawModule is null || !ForgetSavedPictures())
+        if (_drawModule is null || !ForgetSavedPictures() || _drawModule.Files is not { } files)
         {
             return;
         }
-        if (_drawModule.FilePath is { } path)
+        foreach (var file in files.All)
         {
-            FileSystem.DeleteFile(path);
-        }
-        if (_drawModule.FilePathMini is { } miniPath)
-        {
-            FileSystem.DeleteFile(miniPath);
-        }
-        foreach (var other in new[] { _drawModule.FilePathDraft, _drawModule.FilePathReplay, _drawModule.FilePathDraftReplay })
-        {
-            if (other is not null)
-            {
-                FileSystem.DeleteFile(other);
-            }
+            FileSystem.DeleteFile(file);
         }
     }
 }

@@ -55,15 +55,7 @@ public static class DrawingStorage
     }
 
     /// <summary>The drawing itself, not its thumbnail, replay record or an unsaved draft.</summary>
-    private static bool IsPicture(string file)
-    {
-        if (!file.EndsWith(".png", StringComparison.Ordinal))
-        {
-            return false;
-        }
-        var name = Path.GetFileNameWithoutExtension(file);
-        return !name.EndsWith(DrawModule.ExtraName, StringComparison.Ordinal) && !name.EndsWith(DrawModule.DraftName, StringComparison.Ordinal);
-    }
+    private static bool IsPicture(string file) => DrawingFiles.PictureOf(file) is { IsDraft: false };
 
     /// <summary>The folders of the data folder that hold drawings (one per page category), those that exist.</summary>
     public static IEnumerable<string> CategoryFolders(string dataFolder)
@@ -85,7 +77,7 @@ public static class DrawingStorage
             string[] files;
             try
             {
-                files = Directory.GetFiles(folder, "*.png").Concat(Directory.GetFiles(folder, "*" + DrawModule.ReplaySuffix)).ToArray();
+                files = DrawingFiles.Patterns.SelectMany(pattern => Directory.GetFiles(folder, pattern)).ToArray();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -55,16 +55,14 @@ public static class ReplayFile
         return bytes;
     }
 
-    /// <summary>The record in the file for the picture file beside it; null when there is none (silently) or it is damaged (one log line).</summary>
-    public static ReplayRecord? Load(string path, string picturePath)
+    /// <summary>The record in the file for the picture (its bytes, as read from the file beside it); null when there is none (silently) or it is damaged (one log line).</summary>
+    public static ReplayRecord? Load(string path, byte[] picture)
     {
         if (!File.Exists(path))
         {
             return null;
         }
-        var bytes = FileSystem.LoadFile(path);
-        var picture = FileSystem.LoadFile(picturePath);
-        return bytes is null || picture is null ? null : Read(bytes, picture, path);
+        return FileSystem.LoadFile(path) is { } bytes ? Read(bytes, picture, path) : null;
     }
 
     /// <summary>

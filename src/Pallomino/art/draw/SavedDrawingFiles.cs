@@ -10,7 +10,7 @@ public static class SavedDrawingFiles
     public const string TemporarySuffix = FileSystem.TemporarySuffix;
 
     /// <summary>
-    /// Deletes the temporaries a run killed mid-save left in the drawing folders ("*.png" or "*.bin" + <see cref="TemporarySuffix"/>).
+    /// Deletes the temporaries a run killed mid-save left in the drawing folders (a drawing's file name + <see cref="TemporarySuffix"/>).
     /// The finished pair beside them is the last good one; nothing else in the folders is touched.
     /// </summary>
     public static void RemoveStaleTemporaries(string dataFolder)
@@ -19,8 +19,7 @@ public static class SavedDrawingFiles
         {
             try
             {
-                foreach (var temp in Directory.EnumerateFiles(folder, "*.png" + TemporarySuffix)
-                             .Concat(Directory.EnumerateFiles(folder, "*" + DrawModule.ReplaySuffix + TemporarySuffix)))
+                foreach (var temp in DrawingFiles.Patterns.SelectMany(pattern => Directory.EnumerateFiles(folder, pattern + TemporarySuffix)).ToList())
                 {
                     FileSystem.DeleteFile(temp);
                     Debug.Log($"removed {temp}, left by a save that did not finish");

@@ -103,7 +103,15 @@ public sealed class Screenshoot : Behaviour
     }
 
     /// <summary>Writes the page's picture and thumbnail; false when there was nothing to write or it failed.</summary>
-    public bool SavePicture()
+    public bool SavePicture() => Save(contents is not null, contents?.Replay.Build());
+
+    /// <summary>
+    /// As <see cref="SavePicture()"/>, with the drawing's replay record already built (the snapshot panel takes it
+    /// when it shows, and nothing is drawn under it); null: the drawing cannot be replayed whole, and an older record goes.
+    /// </summary>
+    public bool SavePicture(ReplayRecord? record) => Save(true, record);
+
+    private bool Save(bool withRecord, ReplayRecord? record)
     {
         var module = DrawModule.Current;
         var draw = module.Draw;
@@ -119,9 +127,9 @@ public sealed class Screenshoot : Behaviour
         }
         FileSystem.CreateDirectory(module.DirectoryPath!);
         var png = picture.EncodeToPNG();
-        var replay = contents?.Replay.Build() is { } record ? ReplayFile.Write(record, png) : null;
+        var replay = record is null ? null : ReplayFile.Write(record, png);
         if (!SavedDrawingFiles.SavePair(module.FilePath!, png, module.FilePathMini!, miniTexture.EncodeToPNG(),
-                contents is null ? null : module.FilePathReplay, replay))
+                withRecord ? module.FilePathReplay : null, replay))
         {
             return false;
         }

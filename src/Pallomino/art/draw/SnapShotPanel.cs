@@ -154,7 +154,8 @@ public sealed class SnapShotPanel : Behaviour
             Debug.LogError("no capture component in this scene; nothing is saved");
             return;
         }
-        if (!screenshoot.SavePicture())
+        // The record the replay button plays is the one saved: the drawing is built into a record once a showing.
+        if (!(ReplaySource is null ? screenshoot.SavePicture() : screenshoot.SavePicture(_record)))
         {
             return;
         }

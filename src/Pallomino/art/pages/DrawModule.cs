@@ -21,18 +21,21 @@ public sealed class DrawModule
 
     public string? Filename => Draw?.Id;
 
-    public string? FilePath => DirectoryPath is { } d ? Path.Combine(d, Draw!.Id + ".png") : null;
+    /// <summary>The names of the page's files; null when no page is chosen or its id could leave its folder.</summary>
+    public DrawingFiles? Files => Draw is null ? null : DrawingFiles.For(Draw);
 
-    public string? FilePathMini => DirectoryPath is { } d ? Path.Combine(d, Draw!.Id + ExtraName + ".png") : null;
+    public string? FilePath => Files?.Picture;
+
+    public string? FilePathMini => Files?.Thumbnail;
 
     /// <summary>The page as the child left it, not saved yet; it never takes the saved picture's place.</summary>
-    public string? FilePathDraft => DirectoryPath is { } d ? Path.Combine(d, Draw!.Id + DraftName + ".png") : null;
+    public string? FilePathDraft => Files?.Draft;
 
     /// <summary>The replay record of the saved picture.</summary>
-    public string? FilePathReplay => DirectoryPath is { } d ? Path.Combine(d, Draw!.Id + ReplaySuffix) : null;
+    public string? FilePathReplay => Files?.Replay;
 
     /// <summary>The replay record of the draft.</summary>
-    public string? FilePathDraftReplay => DirectoryPath is { } d ? Path.Combine(d, Draw!.Id + DraftName + ReplaySuffix) : null;
+    public string? FilePathDraftReplay => Files?.DraftReplay;
 
     public Sprite? GetStampSprite(int index) =>
         Stamps is null || index < 0 || index >= Stamps.Sprites.Count ? null : Stamps.Sprites[index];

@@ -12,6 +12,9 @@ public static class FileSystem
     /// <summary>For tests: runs after the temporary file is written and before it replaces the target.</summary>
     internal static Action<string>? BeforeReplace { get; set; }
 
+    /// <summary>For tests: runs each time a file's bytes have been read.</summary>
+    internal static Action<string>? AfterRead { get; set; }
+
     /// <summary>Writes all bytes, creating or replacing the file; false (and a log line) when it could not.</summary>
     public static bool SaveFile(string path, byte[] data)
     {
@@ -56,7 +59,9 @@ public static class FileSystem
         }
         try
         {
-            return File.ReadAllBytes(path);
+            var bytes = File.ReadAllBytes(path);
+            AfterRead?.Invoke(path);
+            return bytes;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -66,13 +71,11 @@ public static class FileSystem
     }
 
     /// <summary>A sprite over the whole decoded picture (pivot bottom-left, 100 px per unit), or null when there is none or it is unreadable.</summary>
-    public static Sprite? LoadSpriteFromTexture(string path)
+    public static Sprite? LoadSpriteFromTexture(string path) => LoadFile(path) is { } bytes ? SpriteFromBytes(bytes, path) : null;
+
+    /// <summary>As <see cref="LoadSpriteFromTexture"/>, from bytes already read from <paramref name="path"/>.</summary>
+    public static Sprite? SpriteFromBytes(byte[] bytes, string path)
     {
-        var bytes = LoadFile(path);
-        if (bytes is null)
-        {
-            return null;
-        }
         var texture = new Texture2D(1, 1) { Name = Path.GetFileNameWithoutExtension(path) };
         if (!texture.LoadImage(bytes))
         {

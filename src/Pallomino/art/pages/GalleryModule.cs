@@ -46,9 +46,9 @@ public sealed class GalleryModule
         }
         foreach (var draw in GalleryData.Draws)
         {
-            var path = DrawModule.DirectoryFor(draw) is { } directory ? Path.Combine(directory, draw.Id + DrawModule.ExtraName + ".png") : null;
+            var files = DrawingFiles.For(draw);
             draw.SavedMinTexture?.Release();
-            draw.SavedMinSprite = path is null ? null : FileSystem.LoadSpriteFromTexture(path) ?? PictureWithoutPage(draw, path);
+            draw.SavedMinSprite = files is null ? null : FileSystem.LoadSpriteFromTexture(files.Thumbnail) ?? PictureWithoutPage(draw, files);
             draw.SavedMinTexture = draw.SavedMinSprite?.Texture as Texture2D;
             if (draw.SavedSprite is not null)
             {
@@ -63,14 +63,12 @@ public sealed class GalleryModule
     /// A drawing without a page of its own (<see cref="KeptDrawings"/>) is its own thumbnail when its small
     /// picture is missing: the saved picture, or else the draft. A page with line art shows that instead.
     /// </summary>
-    private static Sprite? PictureWithoutPage(DrawData draw, string thumbnailPath)
+    private static Sprite? PictureWithoutPage(DrawData draw, DrawingFiles files)
     {
         if (draw.Sprite is not null)
         {
             return null;
         }
-        var directory = Path.GetDirectoryName(thumbnailPath)!;
-        var picture = Path.Combine(directory, draw.Id + ".png");
-        return File.Exists(picture) ? FileSystem.LoadSpriteFromTexture(picture) : FileSystem.LoadSpriteFromTexture(Path.Combine(directory, draw.Id + DrawModule.DraftName + ".png"));
+        return FileSystem.LoadSpriteFromTexture(File.Exists(files.Picture) ? files.Picture : files.Draft);
     }
 }

@@ -48,7 +48,7 @@ public sealed class KeptDrawings
         string[] files;
         try
         {
-            files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.png") : Array.Empty<string>();
+            files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*" + DrawingFiles.PictureExtension) : Array.Empty<string>();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -58,18 +58,9 @@ public sealed class KeptDrawings
         var ids = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var file in files)
         {
-            var name = Path.GetFileNameWithoutExtension(file);
-            if (name.EndsWith(DrawModule.ExtraName, StringComparison.Ordinal))
+            if (DrawingFiles.PictureOf(file) is { } picture)
             {
-                continue;
-            }
-            if (name.EndsWith(DrawModule.DraftName, StringComparison.Ordinal))
-            {
-                name = name[..^DrawModule.DraftName.Length];
-            }
-            if (FileSystem.IsSafeFileName(name))
-            {
-                ids.Add(name);
+                ids.Add(picture.Id);
             }
         }
         return ids.ToList();

@@ -79,8 +79,7 @@ public sealed class PaintDrawManager : Behaviour
         {
             return;
         }
-        var coloring = new[] { module.FilePath, module.FilePathMini, module.FilePathDraft, module.FilePathReplay, module.FilePathDraftReplay };
-        if (!PhotoPages.Current.Remove(page, coloring, AppServices.Current.Trash))
+        if (!PhotoPages.Current.Remove(page, module.Files?.All ?? Array.Empty<string>(), AppServices.Current.Trash))
         {
             NoticeToast.Show(LocalizationIds.Photo_RemoveFailed);
             return;

@@ -8,7 +8,7 @@ namespace Tamberlo.Pallomino.Formas;
 /// </summary>
 public static class SavedDrawingPictures
 {
-    public const string ThumbnailSuffix = "_mini.png";
+    public const string ThumbnailSuffix = DrawModule.ExtraName + DrawingFiles.PictureExtension;
 
     public readonly record struct Drawing(string Picture, Texture2D Thumbnail);
 
@@ -41,7 +41,7 @@ public static class SavedDrawingPictures
             {
                 break;
             }
-            var picture = thumbnailPath[..^ThumbnailSuffix.Length] + ".png";
+            var picture = thumbnailPath[..^ThumbnailSuffix.Length] + DrawingFiles.PictureExtension;
             if (!File.Exists(picture))
             {
                 Debug.LogError($"saved drawing {picture} is missing; it is left out of the jigsaw list");

@@ -1,4 +1,5 @@
 using Pallomino.Engine.Testing;
+using Tamberlo.Pallomino;
 using Tamberlo.Pallomino.ArtGames;
 using Tamberlo.Pallomino.ArtGames.Draw;
 
@@ -18,6 +19,7 @@ public sealed class DrawModuleInstanceTests : IDisposable
 
     public void Dispose()
     {
+        FileSystem.AfterRead = null;
         DrawModule.Current.Draw = null;
         _host.Dispose();
     }
@@ -60,5 +62,53 @@ public sealed class DrawModuleInstanceTests : IDisposable
         Assert.Null(_page.SavedMinTexture);
         Assert.Null(_page.SavedMinSprite);
         _holder.DeleteDraw();
+    }
+
+    [Fact]
+    public void Deleting_removes_every_file_of_the_drawing_and_nothing_of_a_neighbour_whose_id_it_begins()
+    {
+        var folder = DrawModule.Current.DirectoryPath!;
+        Directory.CreateDirectory(folder);
+        // The names drawings were stored under: they must keep opening.
+        var own = new[] { "owl.png", "owl_mini.png", "owl_replay.bin", "owl_draft.png", "owl_draft_replay.bin" };
+        Assert.Equal(own.Select(n => Path.Combine(folder, n)).Order(), DrawModule.Current.Files!.All.Order());
+        var neighbours = new[] { "owl2", "owl_2", "owlet" }.SelectMany(id => new DrawingFiles(folder, id).All).ToList();
+        foreach (var file in own.Select(n => Path.Combine(folder, n)).Concat(neighbours))
+        {
+            File.WriteAllBytes(file, Png(2, 2));
+        }
+
+        _holder.DeleteDraw();
+        Assert.Equal(neighbours.Order(), Directory.GetFiles(folder).Order());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_page_opens_with_one_read_of_its_picture_and_the_replay_record_kept_beside_it(bool draft)
+    {
+        var files = DrawModule.Current.Files!;
+        Directory.CreateDirectory(files.Folder);
+        var record = new ReplayRecord(new List<ReplayStep>
+        {
+            new ReplayStroke { Tool = EnumTools.Crayon, Color = new Color32(200, 0, 0, 255), Width = 0.02f, Points = new ushort[] { 100, 200, 300, 400 } },
+        });
+        var saved = Png(8, 6);
+        File.WriteAllBytes(files.Picture, saved);
+        File.WriteAllBytes(files.Replay, ReplayFile.Write(record, saved));
+        if (draft)
+        {
+            var unsaved = Png(4, 3);
+            File.WriteAllBytes(files.Draft, unsaved);
+            File.WriteAllBytes(files.DraftReplay, ReplayFile.Write(record, unsaved));
+        }
+        var reads = new List<string>();
+        FileSystem.AfterRead = reads.Add;
+
+        var sprite = _holder.GetSaveSprite();
+        Assert.Equal(draft ? 4 : 8, sprite!.Texture.Width);
+        Assert.Single(_holder.LoadedReplay!.Steps);
+        var picture = draft ? files.Draft : files.Picture;
+        Assert.Equal(new[] { picture, draft ? files.DraftReplay : files.Replay }, reads);
     }
 }

@@ -276,7 +276,7 @@ public sealed class ReplayTests : IDisposable
         CaptureAndOpenPanel();
         Tap(Named("Save"));
         var saved = SnapshotFixture.Decode(DrawModule.Current.FilePath!);
-        var record = ReplayFile.Load(DrawModule.Current.FilePathReplay!, DrawModule.Current.FilePath!)!;
+        var record = ReplayFile.Load(DrawModule.Current.FilePathReplay!, File.ReadAllBytes(DrawModule.Current.FilePath!))!;
         Assert.Equal(new[] { typeof(ReplayFill), typeof(ReplayStroke), typeof(ReplayStroke), typeof(ReplayStroke), typeof(ReplayStroke), typeof(ReplayFill) },
             record.Steps.Select(s => s.GetType()));
         var inside = (ReplayFill)record.Steps[^1];

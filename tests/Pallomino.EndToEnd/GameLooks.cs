@@ -252,8 +252,10 @@ public static class GameLooks
             panel.PrintGate!.OnAllCorrect();
             Frames(host, 30);
             panel.PrintDrawing();
+            Printed(host, panel);
             Keep(Tamberlo.Pallomino.ArtGames.Draw.PrintSheet.PrintPath, "drawing.pdf");
             panel.PrintPage();
+            Printed(host, panel);
             Keep(Tamberlo.Pallomino.ArtGames.Draw.PrintSheet.PrintPath, "page.pdf");
             panel.Print();
             panel.PrintGate!.OnAllCorrect();
@@ -414,6 +416,15 @@ public static class GameLooks
         if (!string.IsNullOrEmpty(folder) && File.Exists(path))
         {
             File.Copy(path, Path.Combine(folder, name), overwrite: true);
+        }
+    }
+
+    /// <summary>Frames run until the sheet the panel makes on a worker has been sent.</summary>
+    private static void Printed(RaylibHost host, Tamberlo.Pallomino.ArtGames.Draw.SnapShotPanel panel)
+    {
+        for (var i = 0; i < 1200 && panel.IsPrinting; i++)
+        {
+            host.RunFrame();
         }
     }
 

@@ -17,25 +17,18 @@ public static class PrintSheet
 
     public static string PrintPath => Application.TemporaryCachePath + PRINT_FILE;
 
-    /// <summary>The PDF of the picture (PNG bytes of a picture <paramref name="width"/> × <paramref name="height"/>); null (logged) when it could not be made.</summary>
-    public static byte[]? Make(byte[] png, int width, int height)
-    {
-        try
-        {
-            return Compose(png, width, height);
-        }
-        catch (Exception e) when (IsMakingFault(e))
-        {
-            Debug.LogError($"the page to print could not be made: {e.Message}");
-            return null;
-        }
-    }
+    /// <summary>Starts the sheet of a picture (its pixels, bottom row first, handed over: they must not change) on <paramref name="worker"/>.</summary>
+    public static PendingSheet Start(Color32[] pixels, int width, int height, TaskScheduler worker) =>
+        PendingSheet.Start(() => Compose(PrintBitmap.Rgb(pixels, width, height), width, height), worker);
 
     /// <summary>Faults of a picture the PDF cannot be made of.</summary>
     public static bool IsMakingFault(Exception e) => e is InvalidOperationException or ArgumentException or IOException or NotSupportedException;
 
-    /// <summary>The PDF of the picture, or an exception (see <see cref="IsMakingFault"/>); touches nothing of the engine, so it runs on a worker.</summary>
-    public static byte[] Compose(byte[] png, int width, int height)
+    /// <summary>
+    /// The PDF of the picture (PNG or BMP bytes of a picture <paramref name="width"/> × <paramref name="height"/>), or an
+    /// exception (see <see cref="IsMakingFault"/>); touches nothing of the engine, so it runs on a worker.
+    /// </summary>
+    public static byte[] Compose(byte[] picture, int width, int height)
     {
         using var document = new PdfDocument();
         document.Info.Title = "Pallomino";
@@ -43,7 +36,7 @@ public static class PrintSheet
         page.Size = PageSize.A4;
         page.Orientation = width > height ? PageOrientation.Landscape : PageOrientation.Portrait;
         using (var graphics = XGraphics.FromPdfPage(page))
-        using (var image = XImage.FromStream(new MemoryStream(png, writable: false)))
+        using (var image = XImage.FromStream(new MemoryStream(picture, writable: false)))
         {
             image.Interpolate = true;
             var roomWidth = page.Width.Point - 2 * MarginPoints;

@@ -36,6 +36,7 @@ public sealed class SnapShotPanel : Behaviour
     private PrintChoice? _printChoice;
     private ReplayRecord? _record;
     private PageSheet? _pageSheet;
+    private PendingSheet? _printing;
 
     /// <summary>The stored picture's width times this is the width of a printed drawing.</summary>
     public const int PrintScale = 3;
@@ -47,6 +48,12 @@ public sealed class SnapShotPanel : Behaviour
     public Func<ReplayScene?>? ReplayPage { get; set; }
 
     public ReplayPlayer? Player => _player;
+
+    /// <summary>Where print sheets are made; a test holds it back.</summary>
+    internal TaskScheduler PrintWorker { get; set; } = TaskScheduler.Default;
+
+    /// <summary>True while a sheet the grown-up asked for is being made.</summary>
+    public bool IsPrinting => _printing is not null;
 
     public Button? ReplayButton => _replayBtn;
 
@@ -131,6 +138,8 @@ public sealed class SnapShotPanel : Behaviour
     {
         _printChoice?.Close();
         _pageSheet = null;
+        // Asked for and not sent yet: closing the panel does not cancel it.
+        FinishPrint();
         // Closing the panel mid-way stops the routine; the frame must not stay shown or the read target switched.
         if (_preparingShare)
         {
@@ -197,50 +206,101 @@ public sealed class SnapShotPanel : Behaviour
     public void PrintDrawing()
     {
         _pageSheet = null;
-        Texture2D? repainted = null;
-        if (_record is { IsEmpty: false } record && ReplayPage?.Invoke() is { } page)
+        var sheet = _record is { IsEmpty: false } record && ReplayPage?.Invoke() is { } page
+            ? PaintedSheet(record, page, ReplayPlayer.PictureWidth * PrintScale, ReplayPlayer.PictureHeight * PrintScale)
+            : null;
+        if (sheet is null && _snapShot?.Sprite?.Texture is Texture2D picture)
         {
-            using var painter = new ReplayPainter(record, page, ReplayPlayer.PictureWidth * PrintScale, ReplayPlayer.PictureHeight * PrintScale);
-            repainted = painter.ReadFinished();
+            sheet = PrintSheet.Start(picture.GetPixels32(), picture.Width, picture.Height, PrintWorker);
         }
-        var picture = repainted ?? _snapShot?.Sprite?.Texture as Texture2D;
-        if (picture is null)
+        if (sheet is null)
         {
             Debug.LogError("no drawing to print");
-            PrintSheet.Send(null);
-            return;
         }
-        var pdf = PrintSheet.Make(picture.EncodeToPNG(), picture.Width, picture.Height);
-        repainted?.Release();
-        PrintSheet.Send(pdf);
+        Send(sheet);
     }
 
     /// <summary>
     /// The bare page (the line art on its ground) on an A4 sheet at print resolution, made on a worker since the
-    /// choice showed (waited for here if it is not ready yet). A page with a picture under its lines is painted as it shows.
+    /// choice showed. A page with a picture under its lines is painted as it shows.
     /// </summary>
     public void PrintPage()
     {
         if (ReplayPage?.Invoke() is not { Over: { } lineArt } page)
         {
             Debug.LogError("this page has no line art to print");
-            PrintSheet.Send(null);
+            Send(null);
             return;
         }
-        var sheet = _pageSheet is { } started && ReferenceEquals(started.LineArt, lineArt) ? started : StartPageSheet(page);
+        var started = _pageSheet is { } kept && ReferenceEquals(kept.LineArt, lineArt) ? kept : StartPageSheet(page);
         _pageSheet = null;
-        if (sheet is not null)
+        if (started is not null)
         {
-            PrintSheet.Send(sheet.Pdf());
+            Send(started.Sheet);
             return;
         }
         var width = Math.Max(ReplayPlayer.PictureWidth, (int)lineArt.Rect.Width);
-        var height = width * ReplayPlayer.PictureHeight / ReplayPlayer.PictureWidth;
-        using var painter = new ReplayPainter(ReplayRecord.Empty, page, width, height);
-        var picture = painter.ReadFinished();
-        var pdf = picture is null ? null : PrintSheet.Make(picture.EncodeToPNG(), picture.Width, picture.Height);
-        picture?.Release();
-        PrintSheet.Send(pdf);
+        var sheet = PaintedSheet(ReplayRecord.Empty, page, width, width * ReplayPlayer.PictureHeight / ReplayPlayer.PictureWidth);
+        if (sheet is null)
+        {
+            Debug.LogError("the page could not be painted for printing");
+        }
+        Send(sheet);
+    }
+
+    // Painting needs the engine, so it is done here; only the picture's pixels go to the worker.
+    private PendingSheet? PaintedSheet(ReplayRecord record, ReplayScene page, int width, int height)
+    {
+        Texture2D? picture;
+        using (var painter = new ReplayPainter(record, page, width, height))
+        {
+            picture = painter.ReadFinished();
+        }
+        if (picture is null)
+        {
+            return null;
+        }
+        var sheet = PrintSheet.Start(picture.GetPixels32(), picture.Width, picture.Height, PrintWorker);
+        picture.Release();
+        return sheet;
+    }
+
+    /// <summary>
+    /// Sends the sheet once it is made; the frames go on meanwhile, and the grown-up is told where it went or that it
+    /// failed (<see cref="PrintSheet.Send"/>). A sheet still in the making when the panel closes is waited for then.
+    /// </summary>
+    private void Send(PendingSheet? sheet)
+    {
+        FinishPrint();
+        if (sheet is null)
+        {
+            PrintSheet.Send(null);
+            return;
+        }
+        _printing = sheet;
+        StartCoroutine(SendWhenMade(sheet));
+    }
+
+    private IEnumerator SendWhenMade(PendingSheet sheet)
+    {
+        while (!sheet.IsReady)
+        {
+            yield return null;
+        }
+        if (_printing == sheet)
+        {
+            FinishPrint();
+        }
+    }
+
+    private void FinishPrint()
+    {
+        if (_printing is not { } sheet)
+        {
+            return;
+        }
+        _printing = null;
+        PrintSheet.Send(sheet.Pdf());
     }
 
     // A page with line art offers both; one without (a free page, a decorating scene) prints the drawing at once.
@@ -256,8 +316,8 @@ public sealed class SnapShotPanel : Behaviour
         _printChoice.Show(_snapShot?.Sprite, lineArt, PrintDrawing, PrintPage);
     }
 
-    private static PageSheet? StartPageSheet(ReplayScene page) =>
-        page is { Over: { } lineArt, Under: null } ? PageSheet.Start(lineArt, page.Ground) : null;
+    private PageSheet? StartPageSheet(ReplayScene page) =>
+        page is { Over: { } lineArt, Under: null } ? PageSheet.Start(lineArt, page.Ground, PrintWorker) : null;
 
     public void Share()
     {

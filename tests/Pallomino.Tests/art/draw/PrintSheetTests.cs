@@ -93,11 +93,7 @@ public sealed class PrintSheetTests
     public void The_bare_page_is_printed_at_print_resolution_on_one_a4_sheet()
     {
         var shares = new SnapshotFixture.RecordingShare();
-        using var host = new HeadlessHost(seed: 2, catalogues: AppContent.Catalogues);
-        host.Runtime.GetSystem(_ => new AppServices(new LocalAnalyticsService(Path.Combine(host.DataFolder, "a.jsonl")), shares));
-        new GameObject("localization").AddComponent<LocalizationManager>();
-        SceneKit.EventSystem();
-        SceneKit.MainCamera(Color.White);
+        using var host = PrintHost(shares);
         // A small page with one thick line across it.
         var lineArt = new Texture2D(64, 48) { Name = "Small page" };
         for (var x = 4; x < 60; x++)
@@ -118,6 +114,7 @@ public sealed class PrintSheetTests
         host.Step();
         Assert.True(panel.Choice!.GameObject.ActiveSelf);
         panel.Choice.PageButton!.OnClick.Invoke();
+        SnapshotFixture.WaitForPrint(host, panel);
 
         var (path, _, bytes) = Assert.Single(shares.Requests);
         Assert.EndsWith(".pdf", path);
@@ -131,4 +128,101 @@ public sealed class PrintSheetTests
         Assert.Equal(image.Elements.GetInteger("/Width") * 3, image.Elements.GetInteger("/Height") * 4);
         Assert.Empty(host.Errors);
     }
+
+    [Theory]
+    [InlineData("sent")]
+    [InlineData("cannot be written")]
+    [InlineData("panel closed first")]
+    public void The_finished_drawing_is_made_on_a_worker_while_frames_go_on_and_the_outcome_is_said(string how)
+    {
+        var shares = new SnapshotFixture.RecordingShare();
+        using var host = PrintHost(shares);
+        var worker = new HeldScheduler();
+        // An odd width, so the picture's rows need padding.
+        var drawing = new Texture2D(41, 30, TextureFormat.RGB24) { Name = "Drawing" };
+        Array.Fill(drawing.RawPixels, new Color32(200, 40, 90, 255));
+        drawing.Apply();
+        var panel = SnapShotPanelTemplate.Build();
+        panel.PrintWorker = worker;
+        // A page without line art offers no choice: the gate leads straight to the drawing.
+        panel.ReplayPage = () => new ReplayScene(new Rect(0, 0, 8, 6), Color.White, null, null, _ => null);
+        panel.SetImage(Sprite.Create(drawing));
+        panel.GameObject.SetActive(true);
+        host.Step(2);
+        if (how == "cannot be written")
+        {
+            Directory.CreateDirectory(PrintSheet.PrintPath);
+        }
+
+        panel.Print();
+        panel.PrintGate!.OnAllCorrect();
+        host.Step(5);
+        Assert.True(panel.IsPrinting);
+        Assert.Empty(shares.Requests);
+        worker.RunAll();
+        if (how == "panel closed first")
+        {
+            panel.GameObject.SetActive(false);
+        }
+        else
+        {
+            host.Step();
+        }
+
+        Assert.False(panel.IsPrinting);
+        var failed = LocalizationManager.Instance!.FindTextForId(nameof(LocalizationIds.Notice_PrintFailed));
+        var notice = Object.FindObjectOfType<NoticeToast>()!;
+        if (how == "cannot be written")
+        {
+            Assert.Empty(shares.Requests);
+            Assert.Equal(failed, notice.Message);
+            Assert.Contains(host.Errors, e => e.Message.Contains(PrintSheet.PrintPath));
+            return;
+        }
+        var (_, _, bytes) = Assert.Single(shares.Requests);
+        var image = Images(bytes!).Single();
+        Assert.Equal((41, 30), (image.Elements.GetInteger("/Width"), image.Elements.GetInteger("/Height")));
+        Assert.NotEqual(failed, notice.Message);
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void A_bitmap_puts_the_same_picture_on_the_sheet_as_a_png()
+    {
+        // Odd sizes (rows padded), every pixel different, bottom row first as textures keep them.
+        const int w = 37;
+        const int h = 23;
+        var pixels = Enumerable.Range(0, w * h).Select(i => new Color32((byte)(i * 7), (byte)(i % w * 6), (byte)(i / w * 11), 255)).ToArray();
+        var png = PngCodec.Encode(pixels, w, h, withAlpha: false);
+        Assert.Equal(Picture(PrintSheet.Compose(png, w, h)), Picture(PrintSheet.Compose(PrintBitmap.Rgb(pixels, w, h), w, h)));
+
+        // A page's ink levels over its shades of a white ground: one grey level a pixel, the same as the red of the colour picture.
+        var levels = pixels.Select(p => p.R).ToArray();
+        var shades = PageSheet.Shades(new Color32(255, 255, 255, 255));
+        var colour = Picture(PrintSheet.Compose(PngCodec.Encode(levels.Select(l => shades[l]).ToArray(), w, h, withAlpha: false), w, h));
+        var grey = Picture(PrintSheet.Compose(PrintBitmap.Indexed(levels, w, h, shades), w, h));
+        Assert.Equal(w * h, grey.Length);
+        Assert.Equal(Enumerable.Range(0, w * h).Select(i => colour[i * 3]), grey);
+    }
+
+    private static HeadlessHost PrintHost(SnapshotFixture.RecordingShare shares)
+    {
+        var host = new HeadlessHost(seed: 2, catalogues: AppContent.Catalogues);
+        host.Runtime.GetSystem(_ => new AppServices(new LocalAnalyticsService(Path.Combine(host.DataFolder, "a.jsonl")), shares));
+        new GameObject("localization").AddComponent<LocalizationManager>();
+        SceneKit.EventSystem();
+        SceneKit.MainCamera(Color.White);
+        return host;
+    }
+
+    private static IEnumerable<PdfDictionary> Images(byte[] pdf)
+    {
+        using var document = PdfReader.Open(new MemoryStream(pdf), PdfDocumentOpenMode.Import);
+        var page = Assert.Single(document.Pages.Cast<PdfPage>());
+        var images = page.Resources.Elements.GetDictionary("/XObject")!;
+        return images.Elements.Values.Select(v => (PdfDictionary)((PdfSharp.Pdf.Advanced.PdfReference)v!).Value).ToList();
+    }
+
+    /// <summary>The sheet's picture as it is stored, unpacked: its rows top first.</summary>
+    private static byte[] Picture(byte[] pdf) => Images(pdf).Single().Stream.UnfilteredValue;
 }

@@ -58,29 +58,4 @@ public sealed class RegionMapsTests : IDisposable
         Assert.True(Assert.Single(_worker.Ran).IsCanceled);
         Assert.Empty(_studio.Host.Errors);
     }
-
-    /// <summary>Keeps queued work until <see cref="RunAll"/>, which runs it on the calling thread.</summary>
-    private sealed class HeldScheduler : TaskScheduler
-    {
-        private readonly List<Task> _queued = new();
-
-        public List<Task> Ran { get; } = new();
-
-        public void RunAll()
-        {
-            var tasks = _queued.ToList();
-            _queued.Clear();
-            foreach (var task in tasks)
-            {
-                TryExecuteTask(task);
-                Ran.Add(task);
-            }
-        }
-
-        protected override IEnumerable<Task> GetScheduledTasks() => _queued.ToList();
-
-        protected override void QueueTask(Task task) => _queued.Add(task);
-
-        protected override bool TryExecuteTaskInline(Task task, bool taskWasPreviouslyQueued) => false;
-    }
 }

@@ -445,7 +445,7 @@ public sealed class ReplayTests : IDisposable
     public void A_print_is_one_a4_page_turned_to_fit_the_picture(int width, int height, bool landscape)
     {
         var picture = new Texture2D(width, height, TextureFormat.RGB24);
-        var pdf = PrintSheet.Make(picture.EncodeToPNG(), width, height)!;
+        var pdf = PrintSheet.Compose(picture.EncodeToPNG(), width, height);
         using var document = PdfReader.Open(new MemoryStream(pdf), PdfDocumentOpenMode.Import);
         var page = Assert.Single(document.Pages.Cast<PdfSharp.Pdf.PdfPage>());
         var (w, h) = (page.Width.Point, page.Height.Point);
@@ -488,6 +488,7 @@ public sealed class ReplayTests : IDisposable
             Assert.True(Panel.Choice!.GameObject.ActiveSelf);
             Tap(Named(kind));
             Assert.False(Panel.Choice.GameObject.ActiveSelf);
+            SnapshotFixture.WaitForPrint(_host, Panel);
             var (path, text, bytes) = _shares.Requests[^1];
             Assert.EndsWith(".pdf", path);
             Assert.Null(text);

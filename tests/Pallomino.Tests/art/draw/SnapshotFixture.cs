@@ -87,6 +87,18 @@ public sealed class SnapshotFixture : IDisposable
         Host.Dispose();
     }
 
+    /// <summary>Runs frames until the sheet the panel makes on a worker has been sent (or failed).</summary>
+    public static void WaitForPrint(HeadlessHost host, SnapShotPanel panel)
+    {
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (panel.IsPrinting && DateTime.UtcNow < until)
+        {
+            Thread.Sleep(1);
+            host.Step();
+        }
+        Assert.False(panel.IsPrinting, "the print sheet was not made within a minute");
+    }
+
     public sealed class RecordingShare : IShareService
     {
         public List<(string? Path, string? Text, byte[]? Bytes)> Requests { get; } = new();

@@ -261,6 +261,17 @@ public static class GameLooks
             panel.PrintGate!.OnAllCorrect();
             Frames(host, 60);
         },
+        ["paint-printed"] = host =>
+        {
+            // The drawing chosen on the print choice: made on a worker, then the notice says where it went.
+            var panel = PanelWithReplay(host);
+            panel.Player!.Stop();
+            panel.Print();
+            panel.PrintGate!.OnAllCorrect();
+            Frames(host, 30);
+            Object.FindObjectsOfType<Button>().First(b => b.Name == "PrintDrawing" && b.GameObject.ActiveInHierarchy).OnClick.Invoke();
+            Printed(host, panel);
+        },
         ["size-win"] = host =>
         {
             var manager = SizeGameManager.Instance!;

@@ -10,6 +10,27 @@ public sealed partial class HeadlessHost
     /// <summary>The screen as last drawn, as an RGBA texture.</summary>
     public Texture2D Screenshot() => RenderBackend.Capture();
 
-    partial void InstallRendering(EngineRuntime runtime) =>
-        RenderSystem.Of(runtime).Backend = new HeadlessRenderBackend(runtime.Screen, runtime.Log);
+    private int _missedChangesSeen;
+
+    /// <summary>
+    /// Frames are checked: one the change tracking would keep is built anyway, and a difference (a change nothing
+    /// reported) fails the step that made it.
+    /// </summary>
+    partial void InstallRendering(EngineRuntime runtime)
+    {
+        var render = RenderSystem.Of(runtime);
+        render.Backend = new HeadlessRenderBackend(runtime.Screen, runtime.Log);
+        render.VerifySkips = true;
+        _missedChangesSeen = 0;
+    }
+
+    partial void AfterFrame()
+    {
+        var render = RenderSystem.Of(Runtime);
+        if (render.MissedChanges != _missedChangesSeen)
+        {
+            _missedChangesSeen = render.MissedChanges;
+            throw new InvalidOperationException(render.LastMissedChange);
+        }
+    }
 }

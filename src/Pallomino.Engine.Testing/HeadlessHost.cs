@@ -82,6 +82,7 @@ public sealed partial class HeadlessHost : IDisposable
         {
             BeforeFrame();
             Runtime.Tick(FrameTime);
+            AfterFrame();
         }
     }
 
@@ -140,6 +141,8 @@ public sealed partial class HeadlessHost : IDisposable
     }
 
     partial void BeforeFrame();
+
+    partial void AfterFrame();
 
     partial void InstallRendering(EngineRuntime runtime);
 

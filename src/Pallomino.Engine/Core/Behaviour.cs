@@ -28,6 +28,7 @@ public abstract class Behaviour : Component
                 return;
             }
             _enabled = value;
+            MarkChanged();
             GameObject.Runtime.Lifecycle.OnEnabledChanged(this);
         }
     }

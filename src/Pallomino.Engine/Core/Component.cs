@@ -19,6 +19,29 @@ public abstract class Component : Object
 
     internal void Attach(GameObject gameObject) => _gameObject = gameObject;
 
+    /// <summary>Tells the run that something that can alter the picture or the layout changed.</summary>
+    internal void MarkChanged() => _gameObject?.Runtime.MarkChanged();
+
+    /// <summary>Stores a setting that shapes the picture or the layout, telling the run only when it really changed.</summary>
+    internal void Store<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            MarkChanged();
+        }
+        field = value;
+    }
+
+    /// <summary>Colours compare exactly here: their equality forgives differences a drawn vertex can still show.</summary>
+    internal void Store(ref Color field, Color value)
+    {
+        if (field.R != value.R || field.G != value.G || field.B != value.B || field.A != value.A)
+        {
+            MarkChanged();
+        }
+        field = value;
+    }
+
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 
     public T[] GetComponents<T>() where T : class => GameObject.GetComponents<T>();

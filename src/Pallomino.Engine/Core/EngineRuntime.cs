@@ -69,6 +69,15 @@ public sealed class EngineRuntime : IDisposable
 
     public int FrameCount => Clock.FrameCount;
 
+    /// <summary>
+    /// Moves whenever something that can alter the picture or the layout really changes (a transform, an object's
+    /// activation, a component, a graphic's looks, a setting of a canvas, layout or renderer): the frame and the
+    /// layout are built again only when it moved since they last were. Setters compare before they bump it.
+    /// </summary>
+    internal int ChangeSerial;
+
+    internal void MarkChanged() => ChangeSerial++;
+
     /// <summary>The run's audio mixer.</summary>
     public AudioMixer Audio => AudioMixer.Of(this);
 

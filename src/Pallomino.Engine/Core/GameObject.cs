@@ -6,6 +6,7 @@ public sealed class GameObject : Object
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
     private string _name;
+    private int _layer;
 
     public GameObject(string name = "GameObject", Transform? parent = null) : this(name, parent, ui: false)
     {
@@ -48,7 +49,18 @@ public sealed class GameObject : Object
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>Layer index 0..31 for camera culling and ray-cast masks.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer != value)
+            {
+                _layer = value;
+                Runtime.MarkChanged();
+            }
+        }
+    }
 
     public bool ActiveSelf => _activeSelf;
 
@@ -63,11 +75,16 @@ public sealed class GameObject : Object
             return;
         }
         _activeSelf = value;
+        Runtime.MarkChanged();
         var parentActive = Transform.Parent?.GameObject.ActiveInHierarchy ?? true;
         Runtime.Lifecycle.PropagateActivation(this, parentActive && value);
     }
 
-    internal void SetActiveInHierarchy(bool value) => ActiveInHierarchy = value;
+    internal void SetActiveInHierarchy(bool value)
+    {
+        ActiveInHierarchy = value;
+        Runtime.MarkChanged();
+    }
 
     public T AddComponent<T>() where T : Component, new()
     {
@@ -82,6 +99,7 @@ public sealed class GameObject : Object
         var component = new T();
         component.Attach(this);
         _components.Add(component);
+        Runtime.MarkChanged();
         Runtime.Lifecycle.OnComponentAdded(component);
         return component;
     }
@@ -97,6 +115,7 @@ public sealed class GameObject : Object
         rect.TakeOver(Transform);
         _components[0] = rect;
         Transform = rect;
+        Runtime.MarkChanged();
         return rect;
     }
 
@@ -235,7 +254,11 @@ public sealed class GameObject : Object
         }
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        Runtime.MarkChanged();
+    }
 
     /// <summary>Moves a root object, with its children, into another scene.</summary>
     internal void MoveToScene(Scene target)

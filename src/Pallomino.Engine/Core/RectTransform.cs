@@ -32,31 +32,31 @@ public sealed class RectTransform : Transform
     public Vector2 AnchorMin
     {
         get => _anchorMin;
-        set => _anchorMin = value;
+        set => Store(ref _anchorMin, value);
     }
 
     public Vector2 AnchorMax
     {
         get => _anchorMax;
-        set => _anchorMax = value;
+        set => Store(ref _anchorMax, value);
     }
 
     public Vector2 Pivot
     {
         get => _pivot;
-        set => _pivot = value;
+        set => Store(ref _pivot, value);
     }
 
     public Vector2 AnchoredPosition
     {
         get => _anchoredPosition;
-        set => _anchoredPosition = value;
+        set => Store(ref _anchoredPosition, value);
     }
 
     public Vector2 SizeDelta
     {
         get => _sizeDelta;
-        set => _sizeDelta = value;
+        set => Store(ref _sizeDelta, value);
     }
 
     /// <summary>The parent's rect in its local space, or an empty rect at the origin when the parent is not a rect.</summary>
@@ -82,8 +82,12 @@ public sealed class RectTransform : Transform
         set
         {
             var reference = AnchorReference();
-            _anchoredPosition = new Vector2(value.X, value.Y) - reference;
-            _localZ = value.Z;
+            Store(ref _anchoredPosition, new Vector2(value.X, value.Y) - reference);
+            if (_localZ != value.Z)
+            {
+                _localZ = value.Z;
+                MarkChanged();
+            }
         }
     }
 
@@ -93,8 +97,8 @@ public sealed class RectTransform : Transform
         set
         {
             var offset = value - OffsetMin;
-            _sizeDelta -= offset;
-            _anchoredPosition += offset * (Vector2.One - _pivot);
+            Store(ref _sizeDelta, _sizeDelta - offset);
+            Store(ref _anchoredPosition, _anchoredPosition + offset * (Vector2.One - _pivot));
         }
     }
 
@@ -104,29 +108,29 @@ public sealed class RectTransform : Transform
         set
         {
             var offset = value - OffsetMax;
-            _sizeDelta += offset;
-            _anchoredPosition += offset * _pivot;
+            Store(ref _sizeDelta, _sizeDelta + offset);
+            Store(ref _anchoredPosition, _anchoredPosition + offset * _pivot);
         }
     }
 
     /// <summary>Anchors together at a point and this size; the common way builders place a fixed-size element.</summary>
     public void Place(Vector2 anchor, Vector2 anchoredPosition, Vector2 size, Vector2? pivot = null)
     {
-        _anchorMin = anchor;
-        _anchorMax = anchor;
-        _pivot = pivot ?? new Vector2(0.5f, 0.5f);
-        _anchoredPosition = anchoredPosition;
-        _sizeDelta = size;
+        Store(ref _anchorMin, anchor);
+        Store(ref _anchorMax, anchor);
+        Store(ref _pivot, pivot ?? new Vector2(0.5f, 0.5f));
+        Store(ref _anchoredPosition, anchoredPosition);
+        Store(ref _sizeDelta, size);
     }
 
     /// <summary>Stretches over the parent with insets (left, bottom, right, top).</summary>
     public void Stretch(float left = 0f, float bottom = 0f, float right = 0f, float top = 0f)
     {
-        _anchorMin = Vector2.Zero;
-        _anchorMax = Vector2.One;
-        _pivot = new Vector2(0.5f, 0.5f);
-        _sizeDelta = new Vector2(-(left + right), -(bottom + top));
-        _anchoredPosition = new Vector2((left - right) * 0.5f, (bottom - top) * 0.5f);
+        Store(ref _anchorMin, Vector2.Zero);
+        Store(ref _anchorMax, Vector2.One);
+        Store(ref _pivot, new Vector2(0.5f, 0.5f));
+        Store(ref _sizeDelta, new Vector2(-(left + right), -(bottom + top)));
+        Store(ref _anchoredPosition, new Vector2((left - right) * 0.5f, (bottom - top) * 0.5f));
     }
 
     public void SetSizeWithCurrentAnchors(RectAxis axis, float size)
@@ -136,7 +140,7 @@ public sealed class RectTransform : Transform
         var delta = _sizeDelta;
         var span = (Get(_anchorMax, i) - Get(_anchorMin, i)) * Get(parentSize, i);
         delta = Set(delta, i, size - span);
-        _sizeDelta = delta;
+        Store(ref _sizeDelta, delta);
     }
 
     public void SetInsetAndSizeFromParentEdge(RectEdge edge, float inset, float size)
@@ -144,11 +148,11 @@ public sealed class RectTransform : Transform
         var axis = edge is RectEdge.Top or RectEdge.Bottom ? 1 : 0;
         var end = edge is RectEdge.Top or RectEdge.Right;
         var anchor = end ? 1f : 0f;
-        _anchorMin = Set(_anchorMin, axis, anchor);
-        _anchorMax = Set(_anchorMax, axis, anchor);
-        _sizeDelta = Set(_sizeDelta, axis, size);
+        Store(ref _anchorMin, Set(_anchorMin, axis, anchor));
+        Store(ref _anchorMax, Set(_anchorMax, axis, anchor));
+        Store(ref _sizeDelta, Set(_sizeDelta, axis, size));
         var position = end ? -inset - size * (1f - Get(_pivot, axis)) : inset + size * Get(_pivot, axis);
-        _anchoredPosition = Set(_anchoredPosition, axis, position);
+        Store(ref _anchoredPosition, Set(_anchoredPosition, axis, position));
     }
 
     /// <summary>The four corners in world space: bottom-left, top-left, top-right, bottom-right.</summary>
@@ -198,6 +202,15 @@ public sealed class RectTransform : Transform
         var aMin = parent.Min + _anchorMin * parent.Size;
         var aMax = parent.Min + _anchorMax * parent.Size;
         return aMin + (aMax - aMin) * _pivot;
+    }
+
+    private void Store(ref Vector2 field, Vector2 value)
+    {
+        if (field != value)
+        {
+            field = value;
+            MarkChanged();
+        }
     }
 
     private static float Get(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;

@@ -21,10 +21,17 @@ public sealed class Scene
         if (!_roots.Contains(go))
         {
             _roots.Add(go);
+            go.Runtime.MarkChanged();
         }
     }
 
-    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+    internal void RemoveRoot(GameObject go)
+    {
+        if (_roots.Remove(go))
+        {
+            go.Runtime.MarkChanged();
+        }
+    }
 
     internal int IndexOfRoot(GameObject go) => _roots.IndexOf(go);
 
@@ -33,6 +40,7 @@ public sealed class Scene
         if (_roots.Remove(go))
         {
             _roots.Insert(Math.Clamp(index, 0, _roots.Count), go);
+            go.Runtime.MarkChanged();
         }
     }
 

@@ -45,7 +45,14 @@ public class Transform : Component, IEnumerable<Transform>
     public virtual Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            if (_localPosition != value)
+            {
+                _localPosition = value;
+                MarkChanged();
+            }
+        }
     }
 
     public Quaternion LocalRotation
@@ -53,8 +60,14 @@ public class Transform : Component, IEnumerable<Transform>
         get => _localRotation;
         set
         {
-            _localRotation = Quaternion.Normalize(value);
+            var rotation = Quaternion.Normalize(value);
+            var changed = rotation != _localRotation;
+            _localRotation = rotation;
             _localEuler = ToEuler(_localRotation);
+            if (changed)
+            {
+                MarkChanged();
+            }
         }
     }
 
@@ -64,15 +77,28 @@ public class Transform : Component, IEnumerable<Transform>
         get => _localEuler;
         set
         {
+            var rotation = FromEuler(value);
+            var changed = rotation != _localRotation;
             _localEuler = value;
-            _localRotation = FromEuler(value);
+            _localRotation = rotation;
+            if (changed)
+            {
+                MarkChanged();
+            }
         }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            if (_localScale != value)
+            {
+                _localScale = value;
+                MarkChanged();
+            }
+        }
     }
 
     public Matrix4x4 LocalMatrix =>
@@ -175,6 +201,7 @@ public class Transform : Component, IEnumerable<Transform>
                 parentScale.Z == 0 ? 0 : worldScale.Z / parentScale.Z);
             Position = world.Translation;
         }
+        MarkChanged();
         var parentActive = parent?.GameObject.ActiveInHierarchy ?? true;
         go.Runtime.Lifecycle.PropagateActivation(go, parentActive && go.ActiveSelf);
         OnParentChanged();
@@ -206,8 +233,15 @@ public class Transform : Component, IEnumerable<Transform>
             return;
         }
         var list = _parent._children;
-        list.Remove(this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        var at = list.IndexOf(this);
+        var to = Math.Clamp(index, 0, list.Count - 1);
+        if (at == to)
+        {
+            return;
+        }
+        list.RemoveAt(at);
+        list.Insert(to, this);
+        MarkChanged();
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -248,6 +282,7 @@ public class Transform : Component, IEnumerable<Transform>
         {
             _parent._children.Remove(this);
             _parent = null;
+            MarkChanged();
         }
         else
         {
@@ -275,6 +310,7 @@ public class Transform : Component, IEnumerable<Transform>
         }
         old._children.Clear();
         old._parent = null;
+        MarkChanged();
     }
 
     internal static Quaternion FromEuler(Vector3 degrees) =>

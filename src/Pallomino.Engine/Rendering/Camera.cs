@@ -12,23 +12,59 @@ public enum CameraClearFlags
 /// <summary>An orthographic camera: size is half the visible height in world units.</summary>
 public sealed class Camera : Behaviour
 {
-    public float OrthographicSize { get; set; } = 5f;
+    private float _orthographicSize = 5f;
+    private Color _backgroundColor = new(0.19f, 0.30f, 0.47f, 1f);
+    private CameraClearFlags _clearFlags = CameraClearFlags.SolidColor;
+    private float _depth;
+    private int _cullingMask = -1;
+    private RenderTexture? _targetTexture;
+    private Rect _normalizedViewport = new(0, 0, 1, 1);
 
-    public Color BackgroundColor { get; set; } = new(0.19f, 0.30f, 0.47f, 1f);
+    public float OrthographicSize
+    {
+        get => _orthographicSize;
+        set => Store(ref _orthographicSize, value);
+    }
 
-    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.SolidColor;
+    public Color BackgroundColor
+    {
+        get => _backgroundColor;
+        set => Store(ref _backgroundColor, value);
+    }
+
+    public CameraClearFlags ClearFlags
+    {
+        get => _clearFlags;
+        set => Store(ref _clearFlags, value);
+    }
 
     /// <summary>Cameras draw in increasing depth; a later camera draws over an earlier one.</summary>
-    public float Depth { get; set; }
+    public float Depth
+    {
+        get => _depth;
+        set => Store(ref _depth, value);
+    }
 
     /// <summary>Bit mask of the object layers this camera draws.</summary>
-    public int CullingMask { get; set; } = -1;
+    public int CullingMask
+    {
+        get => _cullingMask;
+        set => Store(ref _cullingMask, value);
+    }
 
     /// <summary>Draws into this texture instead of the screen.</summary>
-    public RenderTexture? TargetTexture { get; set; }
+    public RenderTexture? TargetTexture
+    {
+        get => _targetTexture;
+        set => Store(ref _targetTexture, value);
+    }
 
     /// <summary>The part of the target drawn into, normalised (0..1).</summary>
-    public Rect NormalizedViewport { get; set; } = new(0, 0, 1, 1);
+    public Rect NormalizedViewport
+    {
+        get => _normalizedViewport;
+        set => Store(ref _normalizedViewport, value);
+    }
 
     public static Camera? Main
     {

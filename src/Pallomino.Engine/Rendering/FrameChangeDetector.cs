@@ -73,6 +73,40 @@ internal sealed class FrameChangeDetector
     /// <summary>Forgets the last frame, so the next one counts as changed everywhere.</summary>
     public void Forget() => _passCount = -1;
 
+    /// <summary>True when a last frame is kept and every pixel texture it samples is still at the version it had.</summary>
+    public bool PicturesUnchanged()
+    {
+        if (_passCount < 0)
+        {
+            return false;
+        }
+        for (var i = 0; i < _passCount; i++)
+        {
+            if (!_passes[i].PicturesUnchanged())
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>What first differs between the frame and the last one, or null when they are the same (for diagnosis).</summary>
+    public string? Describe(RenderFrame frame)
+    {
+        if (_passCount != frame.PassCount)
+        {
+            return _passCount < 0 ? "no last frame" : $"{frame.PassCount} passes instead of {_passCount}";
+        }
+        for (var i = 0; i < frame.PassCount; i++)
+        {
+            if (_passes[i].Describe(frame[i]) is { } difference)
+            {
+                return $"pass {i}: {difference}";
+            }
+        }
+        return null;
+    }
+
     private void Remember(RenderFrame frame, int screenWidth, int screenHeight)
     {
         _screenWidth = screenWidth;
@@ -181,6 +215,77 @@ internal sealed class FrameChangeDetector
                 }
             }
             return Difference.Triangles;
+        }
+
+        public bool PicturesUnchanged()
+        {
+            for (var i = 0; i < _commandCount; i++)
+            {
+                if (_versions[i] != VersionOf(_commands[i].Texture))
+                {
+                    return false;
+                }
+            }
+            return true;
+        }
+
+        public string? Describe(RenderPass pass)
+        {
+            var commands = pass.Commands;
+            if (!ReferenceEquals(_target, pass.Target) || _clear != pass.ClearColor)
+            {
+                return "another target or clear colour";
+            }
+            if (_commandCount != commands.Count || _vertexCount != pass.VertexCount || _indexCount != pass.Indices.Length)
+            {
+                return $"{commands.Count} commands, {pass.VertexCount} vertices, {pass.Indices.Length} indices instead of " +
+                       $"{_commandCount}, {_vertexCount}, {_indexCount}";
+            }
+            for (var i = 0; i < _commandCount; i++)
+            {
+                var a = _commands[i];
+                var b = commands[i];
+                if (!ReferenceEquals(a.Texture, b.Texture) || a.FirstIndex != b.FirstIndex || a.IndexCount != b.IndexCount ||
+                    a.Blend != b.Blend || a.Stencil != b.Stencil || a.StencilRef != b.StencilRef || a.AlphaCutoff != b.AlphaCutoff ||
+                    a.Scissor != b.Scissor)
+                {
+                    return $"command {i} ({b.Texture?.Name ?? "no texture"}) changed its texture or state";
+                }
+                if (_versions[i] != VersionOf(b.Texture))
+                {
+                    return $"command {i}: texture '{b.Texture?.Name}' changed its pixels";
+                }
+            }
+            if (!_indices.AsSpan(0, _indexCount).SequenceEqual(pass.Indices))
+            {
+                return "the indices changed";
+            }
+            var vertices = pass.Vertices;
+            if (MemoryMarshal.AsBytes(_vertices.AsSpan(0, _vertexCount)).SequenceEqual(MemoryMarshal.AsBytes(vertices)))
+            {
+                return null;
+            }
+            for (var v = 0; v < _vertexCount; v++)
+            {
+                if (!MemoryMarshal.AsBytes(_vertices.AsSpan(v, 1)).SequenceEqual(MemoryMarshal.AsBytes(vertices.Slice(v, 1))))
+                {
+                    var command = 0;
+                    while (command < _commandCount - 1 && !UsesVertex(pass, command, v))
+                    {
+                        command++;
+                    }
+                    var texture = commands.Count > 0 ? commands[command].Texture?.Name ?? "no texture" : "-";
+                    return $"vertex {v} (command {command}, {texture}) was {_vertices[v].Position} {_vertices[v].Color}, is {vertices[v].Position} {vertices[v].Color}";
+                }
+            }
+            return null;
+        }
+
+        private static bool UsesVertex(RenderPass pass, int command, int vertex)
+        {
+            var c = pass.Commands[command];
+            var indices = pass.Indices.Slice(c.FirstIndex, c.IndexCount);
+            return indices.Contains(vertex);
         }
 
         public void CopyFrom(RenderPass pass)

@@ -1,3 +1,5 @@
+using Pallomino.Engine.Rendering;
+
 namespace Pallomino.Engine;
 
 /// <summary>
@@ -34,6 +36,7 @@ public sealed class Gradient
         {
             _mode = value;
             Version++;
+            SharedLookChanges.Mark();
         }
     }
 
@@ -65,6 +68,7 @@ public sealed class Gradient
         _alphaKeys = alphaKeys.Take(MaxKeys).OrderBy(k => k.Time).ToArray();
         IsConstant = _colorKeys.All(k => k.Color == _colorKeys[0].Color) && _alphaKeys.All(k => k.Alpha == _alphaKeys[0].Alpha);
         Version++;
+        SharedLookChanges.Mark();
     }
 
     /// <summary>True when every time gives the same colour (all colour keys alike, all alpha keys alike).</summary>

@@ -201,7 +201,7 @@ public sealed class LineRenderer : Renderer
     public int DrawnElsewhere
     {
         get => KeepsItsStart ? Math.Min(_drawnElsewhere, _count) : 0;
-        set => _drawnElsewhere = Math.Max(0, value);
+        set => Store(ref _drawnElsewhere, Math.Max(0, value));
     }
 
     public override bool IsVisible => _count >= 2 && IsActiveAndEnabled && DrawnElsewhere < _count;
@@ -253,6 +253,7 @@ public sealed class LineRenderer : Renderer
     {
         _dirty = true;
         _firstChanged = Math.Min(_firstChanged, firstPosition);
+        MarkChanged();
     }
 
     private void Rebuild(in Matrix4x4 world)

@@ -11,6 +11,11 @@ public sealed class Material
 {
     public const string DefaultShader = "Sprites/Default";
 
+    private Texture? _mainTexture;
+    private Color _color = Color.White;
+    private Vector2 _mainTextureScale = Vector2.One;
+    private BlendMode _blend = BlendMode.Alpha;
+
     public Material(string shader = DefaultShader)
     {
         Shader = string.IsNullOrEmpty(shader) ? DefaultShader : shader;
@@ -29,12 +34,44 @@ public sealed class Material
 
     public string Shader { get; }
 
-    public Texture? MainTexture { get; set; }
+    public Texture? MainTexture
+    {
+        get => _mainTexture;
+        set
+        {
+            _mainTexture = value;
+            SharedLookChanges.Mark();
+        }
+    }
 
     /// <summary>Multiplies every vertex colour drawn with this material.</summary>
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get => _color;
+        set
+        {
+            _color = value;
+            SharedLookChanges.Mark();
+        }
+    }
 
-    public Vector2 MainTextureScale { get; set; } = Vector2.One;
+    public Vector2 MainTextureScale
+    {
+        get => _mainTextureScale;
+        set
+        {
+            _mainTextureScale = value;
+            SharedLookChanges.Mark();
+        }
+    }
 
-    public BlendMode Blend { get; set; } = BlendMode.Alpha;
+    public BlendMode Blend
+    {
+        get => _blend;
+        set
+        {
+            _blend = value;
+            SharedLookChanges.Mark();
+        }
+    }
 }

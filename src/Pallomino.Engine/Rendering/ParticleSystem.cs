@@ -112,7 +112,11 @@ public sealed class ParticleSystem : Renderer
         IsEmitting = false;
     }
 
-    public void Clear() => _count = 0;
+    public void Clear()
+    {
+        _count = 0;
+        MarkChanged();
+    }
 
     /// <summary>Emits particles at once, playing or not.</summary>
     public void Emit(int count)
@@ -121,11 +125,17 @@ public sealed class ParticleSystem : Renderer
         {
             EmitOne();
         }
+        MarkChanged();
     }
 
     /// <summary>Advances the simulation; the engine calls it every frame with the scaled frame time.</summary>
     public void Simulate(float deltaTime)
     {
+        // Live particles move by themselves: frames are built while there are any (and once when the last dies).
+        if (_count > 0)
+        {
+            MarkChanged();
+        }
         if (deltaTime <= 0f)
         {
             return;
@@ -134,6 +144,10 @@ public sealed class ParticleSystem : Renderer
         if (IsEmitting)
         {
             EmitOver(deltaTime);
+        }
+        if (_count > 0)
+        {
+            MarkChanged();
         }
         if (!IsEmitting && _count == 0)
         {

@@ -27,6 +27,12 @@ public sealed class RenderSystem
     private bool[] _pushed = new bool[8];
     private bool[] _wanted = new bool[8];
     private int _hierarchyIndex;
+    private bool _built;
+    private int _builtSerial;
+    private int _builtSharedSerial;
+    private int _builtWidth;
+    private int _builtHeight;
+    private IRenderBackend? _builtBackend;
 
     private RenderSystem(EngineRuntime runtime)
     {
@@ -42,6 +48,21 @@ public sealed class RenderSystem
     /// <summary>Executes the passes; with none set, frames are not built at all.</summary>
     public IRenderBackend? Backend { get; set; }
 
+    /// <summary>
+    /// When set (test hosts do), a frame the change tracking would keep as it was is built anyway and compared
+    /// with the last one: a difference is a change nothing reported, logged as an error and counted.
+    /// </summary>
+    public bool VerifySkips { get; set; }
+
+    /// <summary>Frames found different although nothing reported a change (only counted with <see cref="VerifySkips"/>).</summary>
+    public int MissedChanges { get; private set; }
+
+    /// <summary>What differed in the last such frame.</summary>
+    public string? LastMissedChange { get; private set; }
+
+    /// <summary>How many frames were kept as they were without being built (nothing that shapes them changed).</summary>
+    public int SkippedFrames { get; private set; }
+
     /// <summary>The passes built in the last frame (kept until the next one).</summary>
     public RenderFrame LastFrame => _frame;
 
@@ -55,7 +76,11 @@ public sealed class RenderSystem
     /// Makes the next frame count as changed even if it submits what the last one did: for pictures changed
     /// behind the frame's back (a camera rendered outside the frame into a texture the frame shows).
     /// </summary>
-    public void Invalidate() => _changes.Forget();
+    public void Invalidate()
+    {
+        _changes.Forget();
+        _runtime.MarkChanged();
+    }
 
     /// <summary>Bumped by every walk of the hierarchy; renderers use it to know their cached world matrix is fresh.</summary>
     internal int GatherSerial { get; private set; }
@@ -65,10 +90,17 @@ public sealed class RenderSystem
         if (!_overlays.Contains(overlay))
         {
             _overlays.Add(overlay);
+            _runtime.MarkChanged();
         }
     }
 
-    public void RemoveOverlay(IOverlayDrawable overlay) => _overlays.Remove(overlay);
+    public void RemoveOverlay(IOverlayDrawable overlay)
+    {
+        if (_overlays.Remove(overlay))
+        {
+            _runtime.MarkChanged();
+        }
+    }
 
     /// <summary>Draws one camera into its target now, outside the frame (a snapshot camera filling its render texture).</summary>
     public void RenderCamera(Camera camera)
@@ -93,6 +125,22 @@ public sealed class RenderSystem
         {
             return;
         }
+        var screen = _runtime.Screen;
+        var skip = NothingChanged(backend, screen);
+        if (skip && !VerifySkips)
+        {
+            SkippedFrames++;
+            MarkUnchanged();
+            backend.Execute(_frame);
+            return;
+        }
+        // Taken before drawing: whatever a drawing step reports (something moving by itself) builds the next frame too.
+        _builtSerial = _runtime.ChangeSerial;
+        _builtSharedSerial = SharedLookChanges.Serial;
+        _builtWidth = screen.Width;
+        _builtHeight = screen.Height;
+        _builtBackend = backend;
+        _built = true;
         _frame.Reset();
         Gather();
         SortCameras();
@@ -111,10 +159,46 @@ public sealed class RenderSystem
             DrawCamera(camera, _frame);
         }
         DrawOverlays(_frame);
-        _frame.Unchanged = !_changes.Update(_frame, _runtime.Screen.Width, _runtime.Screen.Height, out var changedArea);
-        _frame.ChangedArea = _frame.Unchanged ? new Rect(0, 0, 0, 0) : changedArea;
-        UnchangedFrames = _frame.Unchanged ? UnchangedFrames + 1 : 0;
+        if (skip && _changes.Describe(_frame) is { } difference)
+        {
+            ReportMissedChange($"the frame differs from the last one: {difference}");
+        }
+        var changed = _changes.Update(_frame, screen.Width, screen.Height, out var changedArea);
+        if (changed)
+        {
+            _frame.Unchanged = false;
+            _frame.ChangedArea = changedArea;
+            UnchangedFrames = 0;
+        }
+        else
+        {
+            MarkUnchanged();
+        }
         backend.Execute(_frame);
+    }
+
+    /// <summary>
+    /// True when the last frame built still stands: nothing that shapes a frame reported a change since, the screen
+    /// and the backend are the same, and every picture it samples is at the version it had.
+    /// </summary>
+    private bool NothingChanged(IRenderBackend backend, ScreenState screen) =>
+        _built && _runtime.ChangeSerial == _builtSerial && SharedLookChanges.Serial == _builtSharedSerial &&
+        screen.Width == _builtWidth && screen.Height == _builtHeight && ReferenceEquals(backend, _builtBackend) &&
+        _changes.PicturesUnchanged();
+
+    /// <summary>Something changed the picture or the layout without telling the change tracking.</summary>
+    internal void ReportMissedChange(string what)
+    {
+        MissedChanges++;
+        LastMissedChange = $"frame {_runtime.FrameCount}: {what}, though nothing reported a change";
+        _runtime.Log.Write(LogLevel.Error, LastMissedChange);
+    }
+
+    private void MarkUnchanged()
+    {
+        _frame.Unchanged = true;
+        _frame.ChangedArea = new Rect(0, 0, 0, 0);
+        UnchangedFrames++;
     }
 
     private void Gather()

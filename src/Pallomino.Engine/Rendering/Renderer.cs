@@ -9,6 +9,9 @@ namespace Pallomino.Engine;
 /// </summary>
 public abstract class Renderer : Behaviour, IRenderable
 {
+    private int _sortingOrder;
+    private SpriteMaskInteraction _maskInteraction;
+    private Material? _material;
     private string _sortingLayerName = SortingLayer.DefaultName;
     private int _sortingLayerValue;
     private int _sortingLayerVersion = -1;
@@ -20,7 +23,7 @@ public abstract class Renderer : Behaviour, IRenderable
         get => _sortingLayerName;
         set
         {
-            _sortingLayerName = string.IsNullOrEmpty(value) ? SortingLayer.DefaultName : value;
+            Store(ref _sortingLayerName, string.IsNullOrEmpty(value) ? SortingLayer.DefaultName : value);
             _sortingLayerVersion = -1;
         }
     }
@@ -39,12 +42,24 @@ public abstract class Renderer : Behaviour, IRenderable
         }
     }
 
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set => Store(ref _sortingOrder, value);
+    }
 
-    public SpriteMaskInteraction MaskInteraction { get; set; }
+    public SpriteMaskInteraction MaskInteraction
+    {
+        get => _maskInteraction;
+        set => Store(ref _maskInteraction, value);
+    }
 
     /// <summary>The shading; null draws as "Sprites/Default" with no texture of its own.</summary>
-    public Material? Material { get; set; }
+    public Material? Material
+    {
+        get => _material;
+        set => Store(ref _material, value);
+    }
 
     public int CullingLayer => GameObject.Layer;
 

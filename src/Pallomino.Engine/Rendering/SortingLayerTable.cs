@@ -38,6 +38,7 @@ internal sealed class SortingLayerTable
             Add(name);
         }
         Version++;
+        _runtime.MarkChanged();
     }
 
     public int ValueOf(string name)

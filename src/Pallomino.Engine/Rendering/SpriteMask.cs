@@ -10,32 +10,57 @@ namespace Pallomino.Engine;
 /// </summary>
 public sealed class SpriteMask : Behaviour
 {
+    private Sprite? _sprite;
+    private float _alphaCutoff = 0.2f;
+    private bool _isCustomRangeActive;
+    private int _frontSortingOrder;
+    private int _backSortingOrder;
     private string _frontLayer = SortingLayer.DefaultName;
     private string _backLayer = SortingLayer.DefaultName;
     private Matrix4x4 _frameWorld;
 
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set => Store(ref _sprite, value);
+    }
 
     /// <summary>Sprite pixels with alpha at or above this mark the mask.</summary>
-    public float AlphaCutoff { get; set; } = 0.2f;
+    public float AlphaCutoff
+    {
+        get => _alphaCutoff;
+        set => Store(ref _alphaCutoff, value);
+    }
 
-    public bool IsCustomRangeActive { get; set; }
+    public bool IsCustomRangeActive
+    {
+        get => _isCustomRangeActive;
+        set => Store(ref _isCustomRangeActive, value);
+    }
 
     public string FrontSortingLayerName
     {
         get => _frontLayer;
-        set => _frontLayer = string.IsNullOrEmpty(value) ? SortingLayer.DefaultName : value;
+        set => Store(ref _frontLayer, string.IsNullOrEmpty(value) ? SortingLayer.DefaultName : value);
     }
 
-    public int FrontSortingOrder { get; set; }
+    public int FrontSortingOrder
+    {
+        get => _frontSortingOrder;
+        set => Store(ref _frontSortingOrder, value);
+    }
 
     public string BackSortingLayerName
     {
         get => _backLayer;
-        set => _backLayer = string.IsNullOrEmpty(value) ? SortingLayer.DefaultName : value;
+        set => Store(ref _backLayer, string.IsNullOrEmpty(value) ? SortingLayer.DefaultName : value);
     }
 
-    public int BackSortingOrder { get; set; }
+    public int BackSortingOrder
+    {
+        get => _backSortingOrder;
+        set => Store(ref _backSortingOrder, value);
+    }
 
     internal bool IsMasking => Sprite is not null && IsActiveAndEnabled;
 

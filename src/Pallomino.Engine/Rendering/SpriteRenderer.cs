@@ -7,13 +7,34 @@ namespace Pallomino.Engine;
 /// <summary>Draws a sprite at its object's transform, tinted, optionally mirrored about the pivot.</summary>
 public sealed class SpriteRenderer : Renderer, IColorHolder
 {
-    public Sprite? Sprite { get; set; }
+    private Sprite? _sprite;
+    private Color _color = Color.White;
+    private bool _flipX;
+    private bool _flipY;
 
-    public Color Color { get; set; } = Color.White;
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set => Store(ref _sprite, value);
+    }
 
-    public bool FlipX { get; set; }
+    public Color Color
+    {
+        get => _color;
+        set => Store(ref _color, value);
+    }
 
-    public bool FlipY { get; set; }
+    public bool FlipX
+    {
+        get => _flipX;
+        set => Store(ref _flipX, value);
+    }
+
+    public bool FlipY
+    {
+        get => _flipY;
+        set => Store(ref _flipY, value);
+    }
 
     /// <summary>A fully transparent tint draws nothing unless the material replaces what is below.</summary>
     public override bool IsVisible =>

@@ -48,11 +48,17 @@ public sealed class TrailRenderer : Renderer
     {
         _first = 0;
         _count = 0;
+        MarkChanged();
     }
 
     protected override void LateUpdate()
     {
         var now = Engine.Time.GameTime;
+        // A trail with points fades as it ages: its frames are built while it has any.
+        if (_count > 0)
+        {
+            MarkChanged();
+        }
         while (_count > 0 && now - _times[_first] > Time)
         {
             _first = (_first + 1) % _points.Length;
@@ -134,6 +140,7 @@ public sealed class TrailRenderer : Renderer
             _times = times;
             _first = 0;
         }
+        MarkChanged();
         var at = (_first + _count) % _points.Length;
         _points[at] = position;
         _times[at] = time;

@@ -11,6 +11,10 @@ namespace Pallomino.Engine.UI;
 /// </summary>
 public sealed class Canvas : Behaviour, IRenderable, IOverlayDrawable
 {
+    private Camera? _worldCamera;
+    private float _planeDistance = 100f;
+    private bool _overrideSorting;
+    private float _referencePixelsPerUnit = 100f;
     private RenderMode _renderMode;
     private int _sortingOrder;
     private string _sortingLayerName = SortingLayer.DefaultName;
@@ -21,11 +25,15 @@ public sealed class Canvas : Behaviour, IRenderable, IOverlayDrawable
     public RenderMode RenderMode
     {
         get => IsRootCanvas || OverrideSorting ? _renderMode : RootCanvas.RenderMode;
-        set => _renderMode = value;
+        set => Store(ref _renderMode, value);
     }
 
     /// <summary>The camera a camera canvas fills and a world canvas is hit through.</summary>
-    public Camera? WorldCamera { get; set; }
+    public Camera? WorldCamera
+    {
+        get => _worldCamera;
+        set => Store(ref _worldCamera, value);
+    }
 
     /// <summary>The world camera unless it was destroyed.</summary>
     internal Camera? LiveWorldCamera => WorldCamera is { IsDestroyed: false } camera ? camera : null;
@@ -35,15 +43,23 @@ public sealed class Canvas : Behaviour, IRenderable, IOverlayDrawable
         EffectiveRenderMode == RenderMode.ScreenSpaceOverlay ? null : RootCanvas.LiveWorldCamera ?? Camera.Main;
 
     /// <summary>How far in front of its camera a camera canvas sits, in world units.</summary>
-    public float PlaneDistance { get; set; } = 100f;
+    public float PlaneDistance
+    {
+        get => _planeDistance;
+        set => Store(ref _planeDistance, value);
+    }
 
     /// <summary>A nested canvas with this set is drawn and sorted on its own.</summary>
-    public bool OverrideSorting { get; set; }
+    public bool OverrideSorting
+    {
+        get => _overrideSorting;
+        set => Store(ref _overrideSorting, value);
+    }
 
     public int SortingOrder
     {
         get => IsRootCanvas || OverrideSorting ? _sortingOrder : RootCanvas.SortingOrder;
-        set => _sortingOrder = value;
+        set => Store(ref _sortingOrder, value);
     }
 
     /// <summary>The sorting layer a camera or world canvas is drawn on among the sprites.</summary>
@@ -52,7 +68,7 @@ public sealed class Canvas : Behaviour, IRenderable, IOverlayDrawable
         get => IsRootCanvas || OverrideSorting ? _sortingLayerName : RootCanvas.SortingLayerName;
         set
         {
-            _sortingLayerName = string.IsNullOrEmpty(value) ? SortingLayer.DefaultName : value;
+            Store(ref _sortingLayerName, string.IsNullOrEmpty(value) ? SortingLayer.DefaultName : value);
             _sortingLayerVersion = -1;
         }
     }
@@ -84,13 +100,17 @@ public sealed class Canvas : Behaviour, IRenderable, IOverlayDrawable
         {
             if (value > 0f && float.IsFinite(value))
             {
-                _scaleFactor = value;
+                Store(ref _scaleFactor, value);
             }
         }
     }
 
     /// <summary>Sprite pixels per layout unit at a scale factor of 1 (native sizes use it).</summary>
-    public float ReferencePixelsPerUnit { get; set; } = 100f;
+    public float ReferencePixelsPerUnit
+    {
+        get => _referencePixelsPerUnit;
+        set => Store(ref _referencePixelsPerUnit, value);
+    }
 
     /// <summary>Position among the overlay canvases drawn this frame (later draws on top); -1 for other canvases.</summary>
     public int RenderOrder => CanvasRegistry.For(GameObject.Runtime).RenderOrderOf(IsRootCanvas || OverrideSorting ? this : RootCanvas);

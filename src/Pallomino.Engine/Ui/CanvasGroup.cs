@@ -8,12 +8,13 @@ namespace Pallomino.Engine.UI;
 /// </summary>
 public sealed class CanvasGroup : Behaviour, ICanvasRaycastFilter
 {
+    private bool _ignoreParentGroups;
     private float _alpha = 1f;
 
     public float Alpha
     {
         get => _alpha;
-        set => _alpha = Mathf.Clamp01(value);
+        set => Store(ref _alpha, Mathf.Clamp01(value));
     }
 
     public bool Interactable { get; set; } = true;
@@ -21,7 +22,11 @@ public sealed class CanvasGroup : Behaviour, ICanvasRaycastFilter
     public bool BlocksRaycasts { get; set; } = true;
 
     /// <summary>Groups above this one no longer affect the branch.</summary>
-    public bool IgnoreParentGroups { get; set; }
+    public bool IgnoreParentGroups
+    {
+        get => _ignoreParentGroups;
+        set => Store(ref _ignoreParentGroups, value);
+    }
 
     public bool IsRaycastLocationValid(Vector2 screenPoint, Camera? eventCamera) => BlocksRaycasts;
 }

@@ -9,21 +9,51 @@ namespace Pallomino.Engine.UI;
 /// </summary>
 public sealed class CanvasScaler : Behaviour
 {
+    private ScaleMode _uiScaleMode = ScaleMode.ScaleWithScreenSize;
+    private float _scaleFactor = 1f;
+    private Vector2 _referenceResolution = new(1280f, 720f);
+    private ScreenMatchMode _screenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
+    private float _matchWidthOrHeight;
+    private float _referencePixelsPerUnit = 100f;
     private const float IgnoredChange = 5e-6f;
 
-    public ScaleMode UiScaleMode { get; set; } = ScaleMode.ScaleWithScreenSize;
+    public ScaleMode UiScaleMode
+    {
+        get => _uiScaleMode;
+        set => Store(ref _uiScaleMode, value);
+    }
 
     /// <summary>The scale factor used with <see cref="ScaleMode.ConstantPixelSize"/>.</summary>
-    public float ScaleFactor { get; set; } = 1f;
+    public float ScaleFactor
+    {
+        get => _scaleFactor;
+        set => Store(ref _scaleFactor, value);
+    }
 
-    public Vector2 ReferenceResolution { get; set; } = new(1280f, 720f);
+    public Vector2 ReferenceResolution
+    {
+        get => _referenceResolution;
+        set => Store(ref _referenceResolution, value);
+    }
 
-    public ScreenMatchMode ScreenMatchMode { get; set; } = ScreenMatchMode.MatchWidthOrHeight;
+    public ScreenMatchMode ScreenMatchMode
+    {
+        get => _screenMatchMode;
+        set => Store(ref _screenMatchMode, value);
+    }
 
     /// <summary>0 fits the width, 1 the height.</summary>
-    public float MatchWidthOrHeight { get; set; }
+    public float MatchWidthOrHeight
+    {
+        get => _matchWidthOrHeight;
+        set => Store(ref _matchWidthOrHeight, value);
+    }
 
-    public float ReferencePixelsPerUnit { get; set; } = 100f;
+    public float ReferencePixelsPerUnit
+    {
+        get => _referencePixelsPerUnit;
+        set => Store(ref _referencePixelsPerUnit, value);
+    }
 
     /// <summary>The factor for a screen of the given size with the current settings.</summary>
     public float ComputeScaleFactor(Vector2 screenSize)

@@ -23,6 +23,8 @@ public abstract class Graphic : Behaviour, IColorHolder
     private bool _fadeUnscaled;
     private bool _fading;
     private bool _queued;
+    private bool _maskable = true;
+    private Color _tint = Color.White;
 
     public Color Color
     {
@@ -41,10 +43,32 @@ public abstract class Graphic : Behaviour, IColorHolder
     public bool RaycastTarget { get; set; } = true;
 
     /// <summary>When false, masks above do not clip this graphic when drawing.</summary>
-    public bool Maskable { get; set; } = true;
+    public bool Maskable
+    {
+        get => _maskable;
+        set
+        {
+            if (_maskable != value)
+            {
+                _maskable = value;
+                MarkChanged();
+            }
+        }
+    }
 
     /// <summary>Multiplies the colour when drawing; transitions and cross-fades drive it.</summary>
-    public Color TintColor { get; set; } = Color.White;
+    public Color TintColor
+    {
+        get => _tint;
+        set
+        {
+            if (_tint != value)
+            {
+                _tint = value;
+                MarkChanged();
+            }
+        }
+    }
 
     /// <summary>The texture the mesh samples; null draws plain colour.</summary>
     public virtual Texture? MainTexture => null;
@@ -67,9 +91,13 @@ public abstract class Graphic : Behaviour, IColorHolder
         }
     }
 
-    public void SetVerticesDirty() => _dirty = true;
+    public void SetVerticesDirty()
+    {
+        _dirty = true;
+        MarkChanged();
+    }
 
-    public void SetAllDirty() => _dirty = true;
+    public void SetAllDirty() => SetVerticesDirty();
 
     /// <summary>Fades the tint to <paramref name="target"/> over <paramref name="duration"/> seconds (at once when ≤ 0).</summary>
     public void CrossFadeColor(Color target, float duration, bool ignoreTimeScale, bool useAlpha)

@@ -6,12 +6,41 @@ namespace Pallomino.Engine.UI;
 /// </summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
-    public float Spacing { get; set; }
+    private float _spacing;
+    private bool _childForceExpandWidth = true;
+    private bool _childForceExpandHeight = true;
+    private bool _childControlWidth = true;
+    private bool _childControlHeight = true;
 
-    public bool ChildForceExpandWidth { get; set; } = true;
-    public bool ChildForceExpandHeight { get; set; } = true;
-    public bool ChildControlWidth { get; set; } = true;
-    public bool ChildControlHeight { get; set; } = true;
+    public float Spacing
+    {
+        get => _spacing;
+        set => Store(ref _spacing, value);
+    }
+
+    public bool ChildForceExpandWidth
+    {
+        get => _childForceExpandWidth;
+        set => Store(ref _childForceExpandWidth, value);
+    }
+
+    public bool ChildForceExpandHeight
+    {
+        get => _childForceExpandHeight;
+        set => Store(ref _childForceExpandHeight, value);
+    }
+
+    public bool ChildControlWidth
+    {
+        get => _childControlWidth;
+        set => Store(ref _childControlWidth, value);
+    }
+
+    public bool ChildControlHeight
+    {
+        get => _childControlHeight;
+        set => Store(ref _childControlHeight, value);
+    }
 
     protected abstract bool IsVertical { get; }
 

@@ -6,13 +6,23 @@ namespace Pallomino.Engine.UI;
 /// </summary>
 public abstract class LayoutGroup : Behaviour, ILayoutElement
 {
+    private RectOffset _padding = new();
+    private TextAnchor _childAlignment = TextAnchor.UpperLeft;
     private readonly float[] _totalMin = new float[2];
     private readonly float[] _totalPreferred = new float[2];
     private readonly float[] _totalFlexible = new float[2];
 
-    public RectOffset Padding { get; set; } = new();
+    public RectOffset Padding
+    {
+        get => _padding;
+        set => Store(ref _padding, value);
+    }
 
-    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor ChildAlignment
+    {
+        get => _childAlignment;
+        set => Store(ref _childAlignment, value);
+    }
 
     protected List<RectTransform> RectChildren { get; } = new();
 

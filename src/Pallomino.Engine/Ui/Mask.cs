@@ -8,8 +8,14 @@ namespace Pallomino.Engine.UI;
 /// </summary>
 public sealed class Mask : Behaviour, ICanvasRaycastFilter
 {
+    private bool _showMaskGraphic = true;
+
     /// <summary>Whether the masking graphic itself is drawn as well.</summary>
-    public bool ShowMaskGraphic { get; set; } = true;
+    public bool ShowMaskGraphic
+    {
+        get => _showMaskGraphic;
+        set => Store(ref _showMaskGraphic, value);
+    }
 
     public Graphic? Graphic => GetComponent<Graphic>();
 

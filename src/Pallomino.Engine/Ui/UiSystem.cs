@@ -1,3 +1,5 @@
+using Pallomino.Engine.Rendering;
+
 namespace Pallomino.Engine.UI;
 
 /// <summary>
@@ -9,6 +11,10 @@ internal sealed class UiSystem
 {
     private readonly EngineRuntime _runtime;
     private readonly List<Graphic> _fades = new();
+    private bool _settled;
+    private int _settledSerial;
+    private int _settledWidth;
+    private int _settledHeight;
 
     private UiSystem(EngineRuntime runtime)
     {
@@ -26,16 +32,7 @@ internal sealed class UiSystem
 
     private void RunLayoutPhase()
     {
-        var canvases = CanvasRegistry.For(_runtime).All;
-        for (var i = 0; i < canvases.Count; i++)
-        {
-            var canvas = canvases[i];
-            if (canvas.IsActiveAndEnabled && canvas.IsRootCanvas)
-            {
-                canvas.RefreshRoot();
-                Layout.Run(canvas.RectTransform);
-            }
-        }
+        RunLayout();
         var dt = Time.DeltaTime;
         var unscaled = Time.UnscaledDeltaTime;
         for (var i = _fades.Count - 1; i >= 0; i--)
@@ -47,5 +44,39 @@ internal sealed class UiSystem
                 _fades.RemoveAt(_fades.Count - 1);
             }
         }
+    }
+
+    /// <summary>
+    /// Places every root canvas and runs its layout groups, unless nothing changed since a pass that itself changed
+    /// nothing: layout depends only on what the change tracking sees, so that pass would again move nothing.
+    /// </summary>
+    private void RunLayout()
+    {
+        var screen = _runtime.Screen;
+        var settled = _settled && _runtime.ChangeSerial == _settledSerial && screen.Width == _settledWidth && screen.Height == _settledHeight;
+        var render = _runtime.FindSystem<RenderSystem>();
+        if (settled && render is not { VerifySkips: true })
+        {
+            return;
+        }
+        var before = _runtime.ChangeSerial;
+        var canvases = CanvasRegistry.For(_runtime).All;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (canvas.IsActiveAndEnabled && canvas.IsRootCanvas)
+            {
+                canvas.RefreshRoot();
+                Layout.Run(canvas.RectTransform);
+            }
+        }
+        _settled = _runtime.ChangeSerial == before;
+        if (settled && !_settled)
+        {
+            render!.ReportMissedChange("layout moved something");
+        }
+        _settledSerial = _runtime.ChangeSerial;
+        _settledWidth = screen.Width;
+        _settledHeight = screen.Height;
     }
 }

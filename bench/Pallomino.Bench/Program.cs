@@ -1,3 +1,5 @@
+using Pallomino.Engine.Testing;
+
 namespace Pallomino.Bench;
 
 /// <summary>Benchmarks that print figures. Pass a name to run one; no argument runs the engine core set.</summary>
@@ -38,6 +40,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // Frames are measured as the app runs them: one that nothing changed is kept, not built to be checked.
+        HeadlessHost.CheckKeptFrames = false;
         var names = args.Length == 0 ? new[] { "core" } : args;
         foreach (var name in names)
         {

@@ -12,6 +12,9 @@ public sealed partial class HeadlessHost
 
     private int _missedChangesSeen;
 
+    /// <summary>Whether new hosts check the frames they keep (on for tests; benchmarks measure what the app does).</summary>
+    public static bool CheckKeptFrames { get; set; } = true;
+
     /// <summary>
     /// Frames are checked: one the change tracking would keep is built anyway, and a difference (a change nothing
     /// reported) fails the step that made it.
@@ -20,7 +23,7 @@ public sealed partial class HeadlessHost
     {
         var render = RenderSystem.Of(runtime);
         render.Backend = new HeadlessRenderBackend(runtime.Screen, runtime.Log);
-        render.VerifySkips = true;
+        render.VerifySkips = CheckKeptFrames;
         _missedChangesSeen = 0;
     }
 

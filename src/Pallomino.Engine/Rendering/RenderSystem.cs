@@ -60,7 +60,10 @@ public sealed class RenderSystem
     /// <summary>What differed in the last such frame.</summary>
     public string? LastMissedChange { get; private set; }
 
-    /// <summary>How many frames were kept as they were without being built (nothing that shapes them changed).</summary>
+    /// <summary>
+    /// How many frames the change tracking kept as they were, not building them (nothing that shapes them changed);
+    /// with <see cref="VerifySkips"/> they are counted, then built anyway.
+    /// </summary>
     public int SkippedFrames { get; private set; }
 
     /// <summary>The passes built in the last frame (kept until the next one).</summary>
@@ -127,9 +130,12 @@ public sealed class RenderSystem
         }
         var screen = _runtime.Screen;
         var skip = NothingChanged(backend, screen);
-        if (skip && !VerifySkips)
+        if (skip)
         {
             SkippedFrames++;
+        }
+        if (skip && !VerifySkips)
+        {
             MarkUnchanged();
             backend.Execute(_frame);
             return;

@@ -45,14 +45,7 @@ public class Transform : Component, IEnumerable<Transform>
     public virtual Vector3 LocalPosition
     {
         get => _localPosition;
-        set
-        {
-            if (_localPosition != value)
-            {
-                _localPosition = value;
-                MarkChanged();
-            }
-        }
+        set => Store(ref _localPosition, value);
     }
 
     public Quaternion LocalRotation
@@ -91,14 +84,7 @@ public class Transform : Component, IEnumerable<Transform>
     public Vector3 LocalScale
     {
         get => _localScale;
-        set
-        {
-            if (_localScale != value)
-            {
-                _localScale = value;
-                MarkChanged();
-            }
-        }
+        set => Store(ref _localScale, value);
     }
 
     public Matrix4x4 LocalMatrix =>

@@ -185,9 +185,7 @@ internal sealed class FrameChangeDetector
             {
                 var a = _commands[i];
                 var b = commands[i];
-                if (!ReferenceEquals(a.Texture, b.Texture) || a.FirstIndex != b.FirstIndex || a.IndexCount != b.IndexCount ||
-                    a.Blend != b.Blend || a.Stencil != b.Stencil || a.StencilRef != b.StencilRef || a.AlphaCutoff != b.AlphaCutoff ||
-                    a.Scissor != b.Scissor)
+                if (!SameCommand(a, b))
                 {
                     return Difference.Structure;
                 }
@@ -245,9 +243,7 @@ internal sealed class FrameChangeDetector
             {
                 var a = _commands[i];
                 var b = commands[i];
-                if (!ReferenceEquals(a.Texture, b.Texture) || a.FirstIndex != b.FirstIndex || a.IndexCount != b.IndexCount ||
-                    a.Blend != b.Blend || a.Stencil != b.Stencil || a.StencilRef != b.StencilRef || a.AlphaCutoff != b.AlphaCutoff ||
-                    a.Scissor != b.Scissor)
+                if (!SameCommand(a, b))
                 {
                     return $"command {i} ({b.Texture?.Name ?? "no texture"}) changed its texture or state";
                 }
@@ -309,6 +305,10 @@ internal sealed class FrameChangeDetector
             // Textures of a frame long gone are not kept alive by this copy.
             Array.Clear(_commands, _commandCount, _commands.Length - _commandCount);
         }
+
+        private static bool SameCommand(in DrawCommand a, in DrawCommand b) =>
+            ReferenceEquals(a.Texture, b.Texture) && a.FirstIndex == b.FirstIndex && a.IndexCount == b.IndexCount && a.Blend == b.Blend &&
+            a.Stencil == b.Stencil && a.StencilRef == b.StencilRef && a.AlphaCutoff == b.AlphaCutoff && a.Scissor == b.Scissor;
 
         private static bool Same(in Vertex a, in Vertex b) =>
             a.Position == b.Position && a.Uv == b.Uv && a.Color.R == b.Color.R && a.Color.G == b.Color.G && a.Color.B == b.Color.B &&

@@ -46,28 +46,14 @@ public abstract class Graphic : Behaviour, IColorHolder
     public bool Maskable
     {
         get => _maskable;
-        set
-        {
-            if (_maskable != value)
-            {
-                _maskable = value;
-                MarkChanged();
-            }
-        }
+        set => Store(ref _maskable, value);
     }
 
     /// <summary>Multiplies the colour when drawing; transitions and cross-fades drive it.</summary>
     public Color TintColor
     {
         get => _tint;
-        set
-        {
-            if (_tint != value)
-            {
-                _tint = value;
-                MarkChanged();
-            }
-        }
+        set => Store(ref _tint, value);
     }
 
     /// <summary>The texture the mesh samples; null draws plain colour.</summary>

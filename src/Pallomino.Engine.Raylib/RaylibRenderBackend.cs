@@ -20,7 +20,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 {
     private const int SweepInterval = 120;
 
-    private const string VertexShader = """
+    internal const string VertexShader = """
         #version 330
         in vec2 vertexPosition;
         in vec2 vertexTexCoord;
@@ -36,7 +36,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         }
         """;
 
-    private const string FragmentShader = """
+    internal const string FragmentShader = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;

@@ -6,17 +6,25 @@ namespace Pallomino.Engine.Raylib;
 /// The open window and its GL drawing, before any engine run is attached: opening it needs no run, so a program
 /// can build its run and first scene on a worker meanwhile. Opening also draws one small frame off screen (the
 /// window stays hidden until the first real frame), so the GL driver compiles its drawing code now rather than in
-/// the first frame. A <see cref="RaylibHost"/> takes the window over and closes it.
+/// the first frame; on Mesa's software renderer that code is compiled on workers while the window opens
+/// (<see cref="ShaderCachePrimer"/>) and only loaded here. A <see cref="RaylibHost"/> takes the window over and
+/// closes it.
 /// </summary>
 public sealed class RaylibWindow : IDisposable
 {
     private readonly List<string> _problems = new();
     private readonly Task? _audioOpening;
+    private readonly ShaderCachePrimer _primer;
     private bool _disposed;
+
+    /// <summary>About what compiling the first frame's draws on this thread would take.</summary>
+    private static readonly TimeSpan PrimerWaitLimit = TimeSpan.FromMilliseconds(150);
 
     private RaylibWindow(RaylibHostOptions options)
     {
         Options = options;
+        // The software renderer's compiling for the first frame starts now, off this thread, while the window opens.
+        _primer = ShaderCachePrimer.Start(options.Width, options.Height);
         // Hidden until the first frame is drawn: no empty window while the first scene loads.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow;
         if (options.VSync)
@@ -40,6 +48,11 @@ public sealed class RaylibWindow : IDisposable
         // The host paces frames itself (raylib's wait spins part of each frame, and frames at rest are not shown).
         Raylib_cs.Raylib.SetTargetFPS(0);
         Renderer = new RaylibRenderBackend();
+        if (Renderer.GpuName.StartsWith("llvmpipe", StringComparison.Ordinal) && _primer.Priming)
+        {
+            // Loading what the primer compiled costs a few milliseconds; compiling it again here costs tens.
+            _primer.Wait(PrimerWaitLimit);
+        }
         Renderer.WarmUp();
     }
 
@@ -102,8 +115,9 @@ public sealed class RaylibWindow : IDisposable
             return;
         }
         _disposed = true;
-        // The try for a sound device ends before the window goes.
+        // The try for a sound device ends before the window goes, and the primer's driver lets go before this one.
         _audioOpening?.GetAwaiter().GetResult();
+        _primer.WaitForEnd(TimeSpan.FromSeconds(2));
         Renderer.Dispose();
         Raylib_cs.Raylib.CloseWindow();
     }

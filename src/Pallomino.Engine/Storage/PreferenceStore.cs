@@ -79,7 +79,12 @@ public sealed class PreferenceStore
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                JsonSerializer.Serialize(stream, root, new JsonSerializerOptions { WriteIndented = true });
+                // Written by the node itself: the serializer's first use builds its machinery, tens of milliseconds
+                // on the splash's path, for the same bytes.
+                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                {
+                    root.WriteTo(writer);
+                }
                 stream.Flush(flushToDisk: true);
             }
             BeforeReplace?.Invoke();

@@ -37,6 +37,19 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(3, PlayerPrefs.GetInt("Level"));
     }
 
+    [Fact]
+    public void The_file_is_the_indented_json_the_serializer_writes_for_the_same_settings()
+    {
+        PlayerPrefs.SetInt("Music", 0);
+        PlayerPrefs.SetInt("Level", -3);
+        PlayerPrefs.SetString("CURRENTLANG", "Español \"ñ\" <b>&");
+        PlayerPrefs.Save();
+
+        var expected = new System.Text.Json.Nodes.JsonObject { ["Music"] = 0, ["Level"] = -3, ["CURRENTLANG"] = "Español \"ñ\" <b>&" };
+        var serialized = System.Text.Json.JsonSerializer.Serialize(expected, new System.Text.Json.JsonSerializerOptions { WriteIndented = true });
+        Assert.Equal(serialized, File.ReadAllText(_host.Prefs.FilePath));
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2, 3]")]

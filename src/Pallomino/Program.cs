@@ -30,15 +30,20 @@ public static class Program
 
     private static EngineRuntime StartRun(List<string> problems)
     {
-        var runtime = new EngineRuntime(PallominoApp.DesktopOptions(problems));
+        var options = PallominoApp.DesktopOptions(problems);
+        // The first scene's pictures decode on more workers from the moment the catalogue is read, while the run
+        // is put together and its scenes registered, so the scene is built without waiting for them.
+        foreach (var catalogue in options.Catalogues)
+        {
+            catalogue.Prefetch(PallominoApp.FirstScenePictures);
+        }
+        var runtime = new EngineRuntime(options);
         foreach (var problem in problems)
         {
             runtime.Log.Write(LogLevel.Warning, problem);
         }
         Debug.Log($"Pallomino started (desktop language {Application.SystemLanguage}, data in {Application.PersistentDataPath})");
         PallominoApp.RegisterScenes();
-        // Decoded on more workers, so the first scene is built without waiting for them.
-        runtime.Catalogue.Prefetch(PallominoApp.FirstScenePictures);
         runtime.LoadFirstScene(PallominoApp.FirstSceneName);
         return runtime;
     }

@@ -37,27 +37,6 @@ internal sealed unsafe class ShaderCachePrimer
     private const int EglContextOpenGlProfileMask = 0x30FD;
     private const int EglContextOpenGlCoreProfileBit = 0x0001;
 
-    private const int TextureTarget2D = 0x0DE1;
-    private const int Texture0 = 0x84C0;
-    private const int TextureMagFilter = 0x2800;
-    private const int TextureMinFilter = 0x2801;
-    private const int TextureWrapS = 0x2802;
-    private const int TextureWrapT = 0x2803;
-    private const int Nearest = 0x2600;
-    private const int Linear = 0x2601;
-    private const int RepeatWrap = 0x2901;
-    private const int ClampToEdge = 0x812F;
-    private const int Rgba8 = 0x8058;
-    private const int UnpackAlignment = 0x0CF5;
-    private const int ColorAttachment0 = 0x8CE0;
-    private const int VertexShaderKind = 0x8B31;
-    private const int FragmentShaderKind = 0x8B30;
-    private const int LinkStatus = 0x8B82;
-    private const int SeamlessCubeMap = 0x884F;
-    private const int LessOrEqual = 0x0203;
-    private const int Back = 0x0405;
-    private const int CounterClockwise = 0x0901;
-
     /// <summary>The draws the first frame makes, each primed on a thread of its own.</summary>
     private enum DrawKind
     {
@@ -169,7 +148,7 @@ internal sealed unsafe class ShaderCachePrimer
         {
             using (first)
             {
-                if (!first.Gl.Renderer().StartsWith("llvmpipe", StringComparison.Ordinal))
+                if (!first.Renderer.StartsWith("llvmpipe", StringComparison.Ordinal))
                 {
                     return;
                 }
@@ -218,7 +197,7 @@ internal sealed unsafe class ShaderCachePrimer
         private readonly nint _surface;
         private readonly nint _context;
 
-        private Context(ShaderCachePrimer owner, nint surface, nint context, PrimerGl gl)
+        private Context(ShaderCachePrimer owner, nint surface, nint context, GlFunctions gl)
         {
             _owner = owner;
             _surface = surface;
@@ -226,7 +205,9 @@ internal sealed unsafe class ShaderCachePrimer
             Gl = gl;
         }
 
-        public PrimerGl Gl { get; }
+        private GlFunctions Gl { get; }
+
+        public string Renderer => Marshal.PtrToStringUTF8((nint)Gl.GetString(RendererName)) ?? "";
 
         public static Context? Open(ShaderCachePrimer owner)
         {
@@ -255,7 +236,7 @@ internal sealed unsafe class ShaderCachePrimer
                 egl.DestroySurface(owner._display, surface);
                 return null;
             }
-            return new Context(owner, surface, context, new PrimerGl(egl));
+            return new Context(owner, surface, context, GlFunctions.Load(egl.Proc));
         }
 
         /// <summary>One draw of <paramref name="kind"/>, in the state the window's context will draw it in.</summary>
@@ -263,22 +244,25 @@ internal sealed unsafe class ShaderCachePrimer
         {
             var gl = Gl;
             // What raylib sets when its context is made.
-            gl.Enable(SeamlessCubeMap);
+            gl.Enable(TextureCubeMapSeamless);
             gl.DepthFunc(LessOrEqual);
             gl.Disable(DepthTest);
             gl.BlendFunc(SrcAlpha, OneMinusSrcAlpha);
             gl.Enable(Blend);
-            gl.CullFace(Back);
+            gl.CullFaceSide(Back);
             gl.FrontFace(CounterClockwise);
             gl.Enable(CullFace);
 
-            var program = gl.Program(RaylibRenderBackend.VertexShader, RaylibRenderBackend.FragmentShader);
+            var program = Program(RaylibRenderBackend.VertexShader, RaylibRenderBackend.FragmentShader);
             gl.UseProgram(program);
-            gl.Uniform1i(gl.UniformLocation(program, "texture0"), 0);
-            var quad = gl.Quad();
+            fixed (byte* name = "texture0\0"u8)
+            {
+                gl.Uniform1i(gl.GetUniformLocation(program, name), 0);
+            }
+            var indexCount = Quad();
 
             // Made as the texture cache makes them: raylib's defaults first, then the picture's own sampling.
-            var canvas = gl.Texture(width, height);
+            var canvas = NewTexture(width, height);
             gl.Disable(CullFace);
             gl.Disable(DepthTest);
             if (kind == DrawKind.CanvasOntoWindow)
@@ -293,8 +277,8 @@ internal sealed unsafe class ShaderCachePrimer
             }
             else
             {
-                var picture = gl.Texture(kind == DrawKind.PowerOfTwoWidePictureIntoCanvas ? 4 : 3, 3);
-                gl.CanvasFramebuffer(canvas, width, height);
+                var picture = NewTexture(kind == DrawKind.PowerOfTwoWidePictureIntoCanvas ? 4 : 3, 3);
+                CanvasFramebuffer(canvas, width, height);
                 gl.Enable(StencilTest);
                 gl.BlendEquation(FuncAdd);
                 gl.Viewport(0, 0, width, height);
@@ -312,9 +296,103 @@ internal sealed unsafe class ShaderCachePrimer
                 gl.TexParameteri(TextureTarget2D, TextureWrapS, ClampToEdge);
                 gl.TexParameteri(TextureTarget2D, TextureWrapT, ClampToEdge);
             }
-            gl.DrawElements(Triangles, quad, UnsignedInt, 0);
+            gl.DrawElements(Triangles, indexCount, UnsignedInt, 0);
             // The compiling happens when the draw is carried out.
             gl.Finish();
+        }
+
+        /// <summary>The program linked as raylib links one: its default attribute names bound to its default slots.</summary>
+        private uint Program(string vertexSource, string fragmentSource)
+        {
+            var gl = Gl;
+            var program = gl.CreateProgram();
+            gl.AttachShader(program, Shader(VertexShader, vertexSource));
+            gl.AttachShader(program, Shader(FragmentShader, fragmentSource));
+            string[] names = ["vertexPosition", "vertexTexCoord", "vertexNormal", "vertexColor", "vertexTangent", "vertexTexCoord2"];
+            for (var slot = 0; slot < names.Length; slot++)
+            {
+                fixed (byte* name = System.Text.Encoding.ASCII.GetBytes(names[slot] + "\0"))
+                {
+                    gl.BindAttribLocation(program, (uint)slot, name);
+                }
+            }
+            gl.LinkProgram(program);
+            int linked;
+            gl.GetProgramiv(program, LinkStatus, &linked);
+            return linked != 0 ? program : throw new InvalidOperationException("the drawing shader did not link off screen");
+        }
+
+        private uint Shader(int kind, string source)
+        {
+            var shader = Gl.CreateShader(kind);
+            fixed (byte* text = System.Text.Encoding.UTF8.GetBytes(source + "\0"))
+            {
+                var sources = text;
+                Gl.ShaderSource(shader, 1, &sources, null);
+            }
+            Gl.CompileShader(shader);
+            return shader;
+        }
+
+        /// <summary>One quad in the backend's vertex layout, bound as it binds its streams; returns its index count.</summary>
+        private int Quad()
+        {
+            var gl = Gl;
+            uint vao, vertexBuffer, indexBuffer;
+            gl.GenVertexArrays(1, &vao);
+            gl.GenBuffers(1, &vertexBuffer);
+            gl.GenBuffers(1, &indexBuffer);
+            gl.BindVertexArray(vao);
+            gl.BindBuffer(ArrayBuffer, vertexBuffer);
+            var stride = Unsafe.SizeOf<Vertex>();
+            gl.VertexAttribPointer(0, 2, Float, 0, stride, Marshal.OffsetOf<Vertex>(nameof(Vertex.Position)));
+            gl.EnableVertexAttribArray(0);
+            gl.VertexAttribPointer(1, 2, Float, 0, stride, Marshal.OffsetOf<Vertex>(nameof(Vertex.Uv)));
+            gl.EnableVertexAttribArray(1);
+            gl.VertexAttribPointer(3, 4, UnsignedByte, 1, stride, Marshal.OffsetOf<Vertex>(nameof(Vertex.Color)));
+            gl.EnableVertexAttribArray(3);
+            gl.BindBuffer(ElementArrayBuffer, indexBuffer);
+            var white = new Color32(255, 255, 255, 128);
+            Vertex* vertices = stackalloc Vertex[]
+            {
+                new(new(0f, 0f), new(0f, 0f), white), new(new(0f, 2f), new(0f, 1f), white),
+                new(new(2f, 2f), new(1f, 1f), white), new(new(2f, 0f), new(1f, 0f), white),
+            };
+            int* indices = stackalloc int[] { 0, 1, 2, 0, 2, 3 };
+            gl.BufferData(ArrayBuffer, 4 * stride, vertices, StreamDraw);
+            gl.BufferData(ElementArrayBuffer, 6 * sizeof(int), indices, StreamDraw);
+            return 6;
+        }
+
+        /// <summary>An RGBA texture with raylib's defaults for a new one (nearest, repeating).</summary>
+        private uint NewTexture(int width, int height)
+        {
+            var gl = Gl;
+            uint texture;
+            gl.GenTextures(1, &texture);
+            gl.BindTexture(TextureTarget2D, texture);
+            gl.PixelStorei(UnpackAlignment, 1);
+            gl.TexImage2D(TextureTarget2D, 0, Rgba8, width, height, 0, Rgba, UnsignedByte, null);
+            gl.TexParameteri(TextureTarget2D, TextureWrapS, Repeat);
+            gl.TexParameteri(TextureTarget2D, TextureWrapT, Repeat);
+            gl.TexParameteri(TextureTarget2D, TextureMagFilter, Nearest);
+            gl.TexParameteri(TextureTarget2D, TextureMinFilter, Nearest);
+            gl.BindTexture(TextureTarget2D, 0);
+            return texture;
+        }
+
+        /// <summary>A frame buffer drawing into <paramref name="colour"/> with a stencil of its own, as the canvas has.</summary>
+        private void CanvasFramebuffer(uint colour, int width, int height)
+        {
+            var gl = Gl;
+            uint framebuffer, stencil;
+            gl.GenFramebuffers(1, &framebuffer);
+            gl.BindFramebuffer(Framebuffer, framebuffer);
+            gl.FramebufferTexture2D(Framebuffer, ColorAttachment0, TextureTarget2D, colour, 0);
+            gl.GenRenderbuffers(1, &stencil);
+            gl.BindRenderbuffer(Renderbuffer, stencil);
+            gl.RenderbufferStorage(Renderbuffer, StencilIndex8, width, height);
+            gl.FramebufferRenderbuffer(Framebuffer, StencilAttachment, Renderbuffer, stencil);
         }
 
         public void Dispose()
@@ -346,6 +424,10 @@ internal sealed unsafe class ShaderCachePrimer
         {
             _getProcAddress = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(library, "eglGetProcAddress");
             GetPlatformDisplay = (delegate* unmanaged<int, nint, nint*, nint>)Proc("eglGetPlatformDisplayEXT");
+            if (GetPlatformDisplay is null)
+            {
+                throw new EntryPointNotFoundException("EGL offers no eglGetPlatformDisplayEXT");
+            }
             Initialize = (delegate* unmanaged<nint, int*, int*, int>)NativeLibrary.GetExport(library, "eglInitialize");
             Terminate = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(library, "eglTerminate");
             ReleaseThread = (delegate* unmanaged<int>)NativeLibrary.GetExport(library, "eglReleaseThread");
@@ -369,251 +451,13 @@ internal sealed unsafe class ShaderCachePrimer
             return true;
         }
 
-        /// <summary>An EGL extension or GL function; throws when the driver has none by that name.</summary>
+        /// <summary>An EGL extension or GL function; 0 when the driver has none by that name.</summary>
         public nint Proc(string name)
         {
-            var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
-            nint function;
-            fixed (byte* p = bytes)
+            fixed (byte* p = System.Text.Encoding.ASCII.GetBytes(name + "\0"))
             {
-                function = _getProcAddress(p);
+                return _getProcAddress(p);
             }
-            return function != 0 ? function : throw new InvalidOperationException($"EGL offers no {name}");
-        }
-    }
-
-    /// <summary>The GL calls the primed draws make, on whichever context is current on the calling thread.</summary>
-    private sealed class PrimerGl
-    {
-        private readonly delegate* unmanaged<int, void> _enable;
-        private readonly delegate* unmanaged<int, void> _disable;
-        private readonly delegate* unmanaged<int, byte*> _getString;
-        private readonly delegate* unmanaged<int, void> _depthFunc;
-        private readonly delegate* unmanaged<int, int, void> _blendFunc;
-        private readonly delegate* unmanaged<int, int, int, int, void> _blendFuncSeparate;
-        private readonly delegate* unmanaged<int, void> _blendEquation;
-        private readonly delegate* unmanaged<int, void> _cullFace;
-        private readonly delegate* unmanaged<int, void> _frontFace;
-        private readonly delegate* unmanaged<int, uint> _createShader;
-        private readonly delegate* unmanaged<uint, int, byte**, int*, void> _shaderSource;
-        private readonly delegate* unmanaged<uint, void> _compileShader;
-        private readonly delegate* unmanaged<uint> _createProgram;
-        private readonly delegate* unmanaged<uint, uint, void> _attachShader;
-        private readonly delegate* unmanaged<uint, uint, byte*, void> _bindAttribLocation;
-        private readonly delegate* unmanaged<uint, void> _linkProgram;
-        private readonly delegate* unmanaged<uint, int, int*, void> _getProgramiv;
-        private readonly delegate* unmanaged<uint, void> _useProgram;
-        private readonly delegate* unmanaged<uint, byte*, int> _getUniformLocation;
-        private readonly delegate* unmanaged<int, int, void> _uniform1i;
-        private readonly delegate* unmanaged<int, uint*, void> _genVertexArrays;
-        private readonly delegate* unmanaged<uint, void> _bindVertexArray;
-        private readonly delegate* unmanaged<int, uint*, void> _genBuffers;
-        private readonly delegate* unmanaged<int, uint, void> _bindBuffer;
-        private readonly delegate* unmanaged<int, nint, void*, int, void> _bufferData;
-        private readonly delegate* unmanaged<uint, int, int, byte, int, nint, void> _vertexAttribPointer;
-        private readonly delegate* unmanaged<uint, void> _enableVertexAttribArray;
-        private readonly delegate* unmanaged<int, uint*, void> _genTextures;
-        private readonly delegate* unmanaged<int, void> _activeTexture;
-        private readonly delegate* unmanaged<int, uint, void> _bindTexture;
-        private readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> _texImage2D;
-        private readonly delegate* unmanaged<int, int, int, void> _texParameteri;
-        private readonly delegate* unmanaged<int, int, void> _pixelStorei;
-        private readonly delegate* unmanaged<int, uint*, void> _genFramebuffers;
-        private readonly delegate* unmanaged<int, uint, void> _bindFramebuffer;
-        private readonly delegate* unmanaged<int, int, int, uint, int, void> _framebufferTexture2D;
-        private readonly delegate* unmanaged<int, uint*, void> _genRenderbuffers;
-        private readonly delegate* unmanaged<int, uint, void> _bindRenderbuffer;
-        private readonly delegate* unmanaged<int, int, int, int, void> _renderbufferStorage;
-        private readonly delegate* unmanaged<int, int, int, uint, void> _framebufferRenderbuffer;
-        private readonly delegate* unmanaged<int, int, int, int, void> _viewport;
-        private readonly delegate* unmanaged<byte, byte, byte, byte, void> _colorMask;
-        private readonly delegate* unmanaged<uint, void> _stencilMask;
-        private readonly delegate* unmanaged<int, void> _clearStencil;
-        private readonly delegate* unmanaged<uint, void> _clear;
-        private readonly delegate* unmanaged<int, int, uint, void> _stencilFunc;
-        private readonly delegate* unmanaged<int, int, int, void> _stencilOp;
-        private readonly delegate* unmanaged<int, int, int, nint, void> _drawElements;
-        private readonly delegate* unmanaged<void> _finish;
-
-        public PrimerGl(Egl egl)
-        {
-            _enable = (delegate* unmanaged<int, void>)egl.Proc("glEnable");
-            _disable = (delegate* unmanaged<int, void>)egl.Proc("glDisable");
-            _getString = (delegate* unmanaged<int, byte*>)egl.Proc("glGetString");
-            _depthFunc = (delegate* unmanaged<int, void>)egl.Proc("glDepthFunc");
-            _blendFunc = (delegate* unmanaged<int, int, void>)egl.Proc("glBlendFunc");
-            _blendFuncSeparate = (delegate* unmanaged<int, int, int, int, void>)egl.Proc("glBlendFuncSeparate");
-            _blendEquation = (delegate* unmanaged<int, void>)egl.Proc("glBlendEquation");
-            _cullFace = (delegate* unmanaged<int, void>)egl.Proc("glCullFace");
-            _frontFace = (delegate* unmanaged<int, void>)egl.Proc("glFrontFace");
-            _createShader = (delegate* unmanaged<int, uint>)egl.Proc("glCreateShader");
-            _shaderSource = (delegate* unmanaged<uint, int, byte**, int*, void>)egl.Proc("glShaderSource");
-            _compileShader = (delegate* unmanaged<uint, void>)egl.Proc("glCompileShader");
-            _createProgram = (delegate* unmanaged<uint>)egl.Proc("glCreateProgram");
-            _attachShader = (delegate* unmanaged<uint, uint, void>)egl.Proc("glAttachShader");
-            _bindAttribLocation = (delegate* unmanaged<uint, uint, byte*, void>)egl.Proc("glBindAttribLocation");
-            _linkProgram = (delegate* unmanaged<uint, void>)egl.Proc("glLinkProgram");
-            _getProgramiv = (delegate* unmanaged<uint, int, int*, void>)egl.Proc("glGetProgramiv");
-            _useProgram = (delegate* unmanaged<uint, void>)egl.Proc("glUseProgram");
-            _getUniformLocation = (delegate* unmanaged<uint, byte*, int>)egl.Proc("glGetUniformLocation");
-            _uniform1i = (delegate* unmanaged<int, int, void>)egl.Proc("glUniform1i");
-            _genVertexArrays = (delegate* unmanaged<int, uint*, void>)egl.Proc("glGenVertexArrays");
-            _bindVertexArray = (delegate* unmanaged<uint, void>)egl.Proc("glBindVertexArray");
-            _genBuffers = (delegate* unmanaged<int, uint*, void>)egl.Proc("glGenBuffers");
-            _bindBuffer = (delegate* unmanaged<int, uint, void>)egl.Proc("glBindBuffer");
-            _bufferData = (delegate* unmanaged<int, nint, void*, int, void>)egl.Proc("glBufferData");
-            _vertexAttribPointer = (delegate* unmanaged<uint, int, int, byte, int, nint, void>)egl.Proc("glVertexAttribPointer");
-            _enableVertexAttribArray = (delegate* unmanaged<uint, void>)egl.Proc("glEnableVertexAttribArray");
-            _genTextures = (delegate* unmanaged<int, uint*, void>)egl.Proc("glGenTextures");
-            _activeTexture = (delegate* unmanaged<int, void>)egl.Proc("glActiveTexture");
-            _bindTexture = (delegate* unmanaged<int, uint, void>)egl.Proc("glBindTexture");
-            _texImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)egl.Proc("glTexImage2D");
-            _texParameteri = (delegate* unmanaged<int, int, int, void>)egl.Proc("glTexParameteri");
-            _pixelStorei = (delegate* unmanaged<int, int, void>)egl.Proc("glPixelStorei");
-            _genFramebuffers = (delegate* unmanaged<int, uint*, void>)egl.Proc("glGenFramebuffers");
-            _bindFramebuffer = (delegate* unmanaged<int, uint, void>)egl.Proc("glBindFramebuffer");
-            _framebufferTexture2D = (delegate* unmanaged<int, int, int, uint, int, void>)egl.Proc("glFramebufferTexture2D");
-            _genRenderbuffers = (delegate* unmanaged<int, uint*, void>)egl.Proc("glGenRenderbuffers");
-            _bindRenderbuffer = (delegate* unmanaged<int, uint, void>)egl.Proc("glBindRenderbuffer");
-            _renderbufferStorage = (delegate* unmanaged<int, int, int, int, void>)egl.Proc("glRenderbufferStorage");
-            _framebufferRenderbuffer = (delegate* unmanaged<int, int, int, uint, void>)egl.Proc("glFramebufferRenderbuffer");
-            _viewport = (delegate* unmanaged<int, int, int, int, void>)egl.Proc("glViewport");
-            _colorMask = (delegate* unmanaged<byte, byte, byte, byte, void>)egl.Proc("glColorMask");
-            _stencilMask = (delegate* unmanaged<uint, void>)egl.Proc("glStencilMask");
-            _clearStencil = (delegate* unmanaged<int, void>)egl.Proc("glClearStencil");
-            _clear = (delegate* unmanaged<uint, void>)egl.Proc("glClear");
-            _stencilFunc = (delegate* unmanaged<int, int, uint, void>)egl.Proc("glStencilFunc");
-            _stencilOp = (delegate* unmanaged<int, int, int, void>)egl.Proc("glStencilOp");
-            _drawElements = (delegate* unmanaged<int, int, int, nint, void>)egl.Proc("glDrawElements");
-            _finish = (delegate* unmanaged<void>)egl.Proc("glFinish");
-        }
-
-        public string Renderer() => Marshal.PtrToStringUTF8((nint)_getString(RendererName)) ?? "";
-
-        public void Enable(int capability) => _enable(capability);
-        public void Disable(int capability) => _disable(capability);
-        public void DepthFunc(int function) => _depthFunc(function);
-        public void BlendFunc(int source, int destination) => _blendFunc(source, destination);
-        public void BlendFuncSeparate(int source, int destination, int sourceAlpha, int destinationAlpha) =>
-            _blendFuncSeparate(source, destination, sourceAlpha, destinationAlpha);
-        public void BlendEquation(int equation) => _blendEquation(equation);
-        public void CullFace(int face) => _cullFace(face);
-        public void FrontFace(int winding) => _frontFace(winding);
-        public void UseProgram(uint program) => _useProgram(program);
-        public void Uniform1i(int location, int value) => _uniform1i(location, value);
-        public void ActiveTexture(int unit) => _activeTexture(unit);
-        public void BindTexture(int target, uint texture) => _bindTexture(target, texture);
-        public void TexParameteri(int target, int name, int value) => _texParameteri(target, name, value);
-        public void BindFramebuffer(int target, uint framebuffer) => _bindFramebuffer(target, framebuffer);
-        public void Viewport(int x, int y, int width, int height) => _viewport(x, y, width, height);
-        public void ColorMask(byte r, byte g, byte b, byte a) => _colorMask(r, g, b, a);
-        public void StencilMask(uint mask) => _stencilMask(mask);
-        public void ClearStencil(int value) => _clearStencil(value);
-        public void Clear(int bits) => _clear((uint)bits);
-        public void StencilFunc(int function, int reference, uint mask) => _stencilFunc(function, reference, mask);
-        public void StencilOp(int fail, int depthFail, int pass) => _stencilOp(fail, depthFail, pass);
-        public void DrawElements(int mode, int count, int type, nint offset) => _drawElements(mode, count, type, offset);
-        public void Finish() => _finish();
-
-        public int UniformLocation(uint program, string name)
-        {
-            var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
-            fixed (byte* p = bytes)
-            {
-                return _getUniformLocation(program, p);
-            }
-        }
-
-        /// <summary>The program linked as raylib links one: its default attribute names bound to its default slots.</summary>
-        public uint Program(string vertexSource, string fragmentSource)
-        {
-            var program = _createProgram();
-            _attachShader(program, Shader(VertexShaderKind, vertexSource));
-            _attachShader(program, Shader(FragmentShaderKind, fragmentSource));
-            var names = new[] { "vertexPosition", "vertexTexCoord", "vertexNormal", "vertexColor", "vertexTangent", "vertexTexCoord2" };
-            for (var slot = 0; slot < names.Length; slot++)
-            {
-                var bytes = System.Text.Encoding.ASCII.GetBytes(names[slot] + "\0");
-                fixed (byte* p = bytes)
-                {
-                    _bindAttribLocation(program, (uint)slot, p);
-                }
-            }
-            _linkProgram(program);
-            int linked;
-            _getProgramiv(program, LinkStatus, &linked);
-            return linked != 0 ? program : throw new InvalidOperationException("the drawing shader did not link off screen");
-        }
-
-        /// <summary>One quad in the backend's vertex layout, bound as it binds its streams; returns the index count.</summary>
-        public int Quad()
-        {
-            uint vao, vertexBuffer, indexBuffer;
-            _genVertexArrays(1, &vao);
-            _genBuffers(1, &vertexBuffer);
-            _genBuffers(1, &indexBuffer);
-            _bindVertexArray(vao);
-            _bindBuffer(ArrayBuffer, vertexBuffer);
-            var stride = Unsafe.SizeOf<Vertex>();
-            _vertexAttribPointer(0, 2, Float, 0, stride, Marshal.OffsetOf<Vertex>(nameof(Vertex.Position)));
-            _enableVertexAttribArray(0);
-            _vertexAttribPointer(1, 2, Float, 0, stride, Marshal.OffsetOf<Vertex>(nameof(Vertex.Uv)));
-            _enableVertexAttribArray(1);
-            _vertexAttribPointer(3, 4, UnsignedByte, 1, stride, Marshal.OffsetOf<Vertex>(nameof(Vertex.Color)));
-            _enableVertexAttribArray(3);
-            _bindBuffer(ElementArrayBuffer, indexBuffer);
-            var white = new Color32(255, 255, 255, 128);
-            Vertex* vertices = stackalloc Vertex[]
-            {
-                new(new(0f, 0f), new(0f, 0f), white), new(new(0f, 2f), new(0f, 1f), white),
-                new(new(2f, 2f), new(1f, 1f), white), new(new(2f, 0f), new(1f, 0f), white),
-            };
-            int* indices = stackalloc int[] { 0, 1, 2, 0, 2, 3 };
-            _bufferData(ArrayBuffer, 4 * stride, vertices, StreamDraw);
-            _bufferData(ElementArrayBuffer, 6 * sizeof(int), indices, StreamDraw);
-            return 6;
-        }
-
-        /// <summary>An RGBA texture with raylib's defaults for a new one (nearest, repeating).</summary>
-        public uint Texture(int width, int height)
-        {
-            uint texture;
-            _genTextures(1, &texture);
-            _bindTexture(TextureTarget2D, texture);
-            _pixelStorei(UnpackAlignment, 1);
-            _texImage2D(TextureTarget2D, 0, Rgba8, width, height, 0, Rgba, UnsignedByte, null);
-            _texParameteri(TextureTarget2D, TextureWrapS, RepeatWrap);
-            _texParameteri(TextureTarget2D, TextureWrapT, RepeatWrap);
-            _texParameteri(TextureTarget2D, TextureMagFilter, Nearest);
-            _texParameteri(TextureTarget2D, TextureMinFilter, Nearest);
-            _bindTexture(TextureTarget2D, 0);
-            return texture;
-        }
-
-        /// <summary>A frame buffer drawing into <paramref name="colour"/> with a stencil of its own, as the canvas has.</summary>
-        public void CanvasFramebuffer(uint colour, int width, int height)
-        {
-            uint framebuffer, stencil;
-            _genFramebuffers(1, &framebuffer);
-            _bindFramebuffer(Framebuffer, framebuffer);
-            _framebufferTexture2D(Framebuffer, ColorAttachment0, TextureTarget2D, colour, 0);
-            _genRenderbuffers(1, &stencil);
-            _bindRenderbuffer(Renderbuffer, stencil);
-            _renderbufferStorage(Renderbuffer, StencilIndex8, width, height);
-            _framebufferRenderbuffer(Framebuffer, StencilAttachment, Renderbuffer, stencil);
-        }
-
-        private uint Shader(int kind, string source)
-        {
-            var shader = _createShader(kind);
-            var bytes = System.Text.Encoding.UTF8.GetBytes(source + "\0");
-            fixed (byte* p = bytes)
-            {
-                var sources = p;
-                _shaderSource(shader, 1, &sources, null);
-            }
-            _compileShader(shader);
-            return shader;
         }
     }
 }

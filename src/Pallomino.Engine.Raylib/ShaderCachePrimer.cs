@@ -12,8 +12,9 @@ namespace Pallomino.Engine.Raylib;
 /// still opening, this makes the draws the first frame makes (a picture into the canvas, one whose width is a power
 /// of two, the canvas onto the window) in GL contexts of its own (EGL, off screen), one kind per worker thread, so
 /// the window's context loads them instead of compiling them. The state set here mirrors what raylib and
-/// <see cref="RaylibRenderBackend"/> set, call for call, since any difference makes another cache key. Without EGL,
-/// on another driver or with the cache switched off it does nothing useful and costs the window nothing.
+/// <see cref="RaylibRenderBackend"/> set, call for call, since any difference makes another cache key. Where a GPU
+/// render node exists it does not start; without EGL, on another driver or with the cache switched off it does
+/// nothing useful and costs the window nothing.
 /// </summary>
 internal sealed unsafe class ShaderCachePrimer
 {
@@ -67,7 +68,7 @@ internal sealed unsafe class ShaderCachePrimer
     public static ShaderCachePrimer Start(int width, int height)
     {
         var primer = new ShaderCachePrimer(width, height);
-        if (!OperatingSystem.IsLinux())
+        if (!OperatingSystem.IsLinux() || HasGpu())
         {
             primer._done.Set();
             primer._ended.Set();
@@ -75,6 +76,26 @@ internal sealed unsafe class ShaderCachePrimer
         }
         new Thread(primer.Run) { IsBackground = true, Name = "shader cache primer" }.Start();
         return primer;
+    }
+
+    /// <summary>
+    /// True where an off-screen context would be drawn by a GPU (a render node exists and software drawing is not
+    /// forced): priming would only load the GPU's driver a second time, for nothing.
+    /// </summary>
+    private static bool HasGpu()
+    {
+        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true")
+        {
+            return false;
+        }
+        try
+        {
+            return Directory.Exists("/dev/dri") && Directory.EnumerateFiles("/dev/dri", "renderD*").Any();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Waits, at most <paramref name="limit"/>, for the draws being primed to be done.</summary>

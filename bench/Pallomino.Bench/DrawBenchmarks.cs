@@ -158,7 +158,7 @@ internal static class DrawBenchmarks
         host.Step();
         Console.WriteLine($"  undo on the full page: {undo.Elapsed.TotalMilliseconds:0.0} ms (target ≤ 16; the newest strokes over the checkpoint, software raster); " +
                           $"the first undo after filling the page in one frame {first:0} ms (it pays the deferred rasterising of the checkpoint)");
-        UndoSeries(host, history);
+        UndoSeries(history, () => host.Step());
 
         using var live = StudioHost(120);
         var liveManager = DrawToolManager.Instance!;
@@ -181,41 +181,93 @@ internal static class DrawBenchmarks
     }
 
     /// <summary>
-    /// Undo after undo down a full page, a frame each, as a child tapping undo would: the typical one and the
-    /// slowest (where the undone strokes pass below the checkpoint and it is rebuilt).
+    /// Undo after undo down a full page, as a child tapping undo would: a frame each (the fastest anyone taps), or
+    /// <paramref name="apart"/> frames apart, which also gives the slowest frame between two undos.
     /// </summary>
-    private static void UndoSeries(HeadlessHost host, History history)
+    internal static void UndoSeries(History history, Action frame, int apart = 1)
     {
         const int undos = 60;
         var times = new double[undos];
+        var between = 0.0;
         for (var i = 0; i < undos; i++)
         {
             var start = Stopwatch.GetTimestamp();
             history.UnDo();
-            host.Step();
+            frame();
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            for (var f = 1; f < apart; f++)
+            {
+                start = Stopwatch.GetTimestamp();
+                frame();
+                between = Math.Max(between, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            }
         }
         var slowest = times.Max();
         var slowestAt = Array.IndexOf(times, slowest) + 1;
         var over = times.Count(t => t > 16);
         Array.Sort(times);
-        Console.WriteLine($"  {undos} undos in a row, a frame each: median {times[undos / 2]:0.0} ms, 90th percentile {times[undos * 9 / 10]:0.0} ms, " +
-                          $"{over} over 16 ms, slowest {slowest:0.0} ms (undo {slowestAt}), all {times.Sum():0} ms");
+        var pace = apart == 1 ? "a frame each" : $"{apart} frames apart";
+        var gaps = apart == 1 ? "" : $"; slowest frame between {between:0.0} ms";
+        Console.WriteLine($"  {undos} undos in a row, {pace}: median {times[undos / 2]:0.0} ms, 90th percentile {times[undos * 9 / 10]:0.0} ms, " +
+                          $"{over} over 16 ms, slowest {slowest:0.0} ms (undo {slowestAt}), all {times.Sum():0} ms{gaps}");
     }
 
-    /// <summary>Only the undo figures (for profiling them alone).</summary>
+    /// <summary>
+    /// Only the undo figures (for profiling them alone). The page is filled as a child fills it, a stroke a frame,
+    /// with the drawing a frame asks for off screen rasterised in that frame, as a GPU does it (the software renderer
+    /// otherwise waits until a picture is read); then, for comparison, as before: all strokes in one frame and
+    /// rasterised when first read.
+    /// </summary>
     internal static void UndoOnly()
     {
-        using var host = StudioHost(600);
-        var manager = DrawToolManager.Instance!;
-        DrawStrokes.Fill(manager, 1000, 100);
-        host.Step(120);
-        var history = manager.Area!.DrawingContents!.History;
-        var undo = Stopwatch.StartNew();
-        history.UnDo();
-        host.Step();
-        Console.WriteLine($"drawing studio, 1,000 finished strokes of 100 points, headless: first undo {undo.Elapsed.TotalMilliseconds:0} ms");
-        UndoSeries(host, history);
+        Console.WriteLine("drawing studio, 1,000 finished strokes of 100 points, headless:");
+        // A short page drawn and undone first, so the figures time the undo and not the first compiling of the
+        // software renderer's copy and repaint code (which the app, drawing on the GPU, never runs).
+        using (var host = StudioHost(60))
+        {
+            var manager = DrawToolManager.Instance!;
+            DrawStrokes.Fill(manager, 200, 100, afterEach: () => host.Step());
+            for (var i = 0; i < 150; i++)
+            {
+                manager.Area!.DrawingContents!.History.UnDo();
+                host.Step();
+            }
+        }
+        using (var host = StudioHost(600))
+        {
+            var manager = DrawToolManager.Instance!;
+            void Frame()
+            {
+                host.Step();
+                host.RenderBackend.RasterizeTargets();
+            }
+            DrawStrokes.Fill(manager, 1000, 100, afterEach: Frame);
+            for (var i = 0; i < 120; i++)
+            {
+                Frame();
+            }
+            var history = manager.Area!.DrawingContents!.History;
+            Console.WriteLine("  filled a stroke a frame, drawing off screen rasterised in the frame that asks for it:");
+            var undo = Stopwatch.StartNew();
+            history.UnDo();
+            Frame();
+            Console.WriteLine($"  first undo {undo.Elapsed.TotalMilliseconds:0.0} ms");
+            UndoSeries(history, Frame);
+            UndoSeries(history, Frame, apart: 10);
+        }
+        using (var host = StudioHost(600))
+        {
+            var manager = DrawToolManager.Instance!;
+            DrawStrokes.Fill(manager, 1000, 100);
+            host.Step(120);
+            var history = manager.Area!.DrawingContents!.History;
+            Console.WriteLine("  as before, filled in one frame, rasterised when first read:");
+            var undo = Stopwatch.StartNew();
+            history.UnDo();
+            host.Step();
+            Console.WriteLine($"  first undo {undo.Elapsed.TotalMilliseconds:0} ms");
+            UndoSeries(history, () => host.Step());
+        }
     }
 
     /// <summary>Frame time while a stroke is drawn, one point a frame, early (point 50) and late (point 5,000) in it.</summary>

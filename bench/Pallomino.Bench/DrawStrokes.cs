@@ -22,8 +22,11 @@ internal static class DrawStrokes
         throw new InvalidOperationException("no built content found (run dotnet build first)");
     }
 
-    /// <summary>Adds finished strokes of wandering points across the page, each with the next palette colour.</summary>
-    public static void Fill(DrawToolManager manager, int strokes, int points, int seed = 3)
+    /// <summary>
+    /// Adds finished strokes of wandering points across the page, each with the next palette colour; all in one
+    /// frame, or with <paramref name="afterEach"/> run after each (a frame, as a child finishes one at a time).
+    /// </summary>
+    public static void Fill(DrawToolManager manager, int strokes, int points, int seed = 3, Action? afterEach = null)
     {
         var random = new System.Random(seed);
         var contents = manager.Area!.DrawingContents!;
@@ -38,6 +41,7 @@ internal static class DrawStrokes
             var renderer = line.lineRenderer;
             Object.Destroy(line);
             contents.StrokeFinished(renderer!);
+            afterEach?.Invoke();
         }
     }
 

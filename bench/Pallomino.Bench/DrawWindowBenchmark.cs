@@ -72,6 +72,9 @@ internal static class DrawWindowBenchmark
         manager.Area!.DrawingContents!.History.UnDo();
         host.RunFrame();
         var undoMs = undo.Elapsed.TotalMilliseconds;
+        Console.WriteLine($"drawing studio undo in the window ({runtime.Screen.Width}x{runtime.Screen.Height}, GL), after the single undo:");
+        DrawBenchmarks.UndoSeries(manager.Area.DrawingContents.History, () => host.RunFrame());
+        DrawBenchmarks.UndoSeries(manager.Area.DrawingContents.History, () => host.RunFrame(), apart: 10);
 
         manager.Area.DrawingContents.CleanAll();
         Time.TargetFrameRate = 60;

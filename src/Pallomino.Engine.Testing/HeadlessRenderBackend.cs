@@ -18,6 +18,7 @@ public sealed class HeadlessRenderBackend : IRenderBackend
     private readonly List<RenderTexture> _released = new();
     private readonly Dictionary<int, WeakReference<Texture2D>> _textures = new();
     private readonly List<int> _gone = new();
+    private readonly List<HeadlessSurface> _flushing = new();
     private readonly Func<Texture, HeadlessSampler> _samplerFor;
     private readonly EngineLog? _log;
     private HeadlessSurface? _screenSurface;
@@ -139,6 +140,20 @@ public sealed class HeadlessRenderBackend : IRenderBackend
             {
                 Flush(surface);
             }
+        }
+    }
+
+    /// <summary>
+    /// Rasterises every pass still waiting on a render texture, as a GPU would have by the end of the frame: for
+    /// benchmarks that charge drawing off screen to the frame that asked for it.
+    /// </summary>
+    public void RasterizeTargets()
+    {
+        _flushing.Clear();
+        _flushing.AddRange(_targets.Values);
+        foreach (var surface in _flushing)
+        {
+            Flush(surface);
         }
     }
 

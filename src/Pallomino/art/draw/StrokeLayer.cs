@@ -8,8 +8,9 @@ namespace Tamberlo.Pallomino.ArtGames.Draw;
 /// ground and the saved picture first, then every finished stroke and fill in history order. A finished stroke is painted onto it
 /// once (when its drips have settled and every older stroke is in) and then stops drawing itself, so a full page
 /// costs one quad a frame. Undo, erase, delete and a new window size repaint it from the history: where only the
-/// newest few strokes changed, within what went away, from a second target that holds all but those; where older
-/// ones did, from a third that holds all but the newest many (rebuilding the second from it); else from scratch. Painting
+/// newest few strokes changed, within what went away, from a checkpoint that holds all but those; where older ones
+/// did, the near checkpoint starts again from a copy of an older one (a middle one, else a deep one that holds all
+/// but the newest many) and catches up a few strokes a frame while nobody draws; else from scratch. Painting
 /// happens at the end of the frame, when every renderer holds this frame's placement. The stroke being drawn goes
 /// in as it grows: the part no later point can move is painted in runs, and its renderer draws only the rest, so a
 /// long stroke costs a frame what a short one does.
@@ -27,7 +28,13 @@ public sealed class StrokeLayer : Behaviour
     /// <summary>Newest finished strokes kept out of the deep checkpoint, from which undo past the checkpoint rebuilds it.</summary>
     public const int DeepLag = 8 * CheckpointLag;
 
-    /// <summary>The lags in use (<see cref="CheckpointLag"/>, <see cref="DeepLag"/>); set before the first stroke.</summary>
+    /// <summary>Strokes a checkpoint left behind by undo takes in each frame while nobody draws.</summary>
+    public const int CatchUpPerFrame = 4;
+
+    /// <summary>
+    /// The lags in use (<see cref="CheckpointLag"/>, <see cref="DeepLag"/>); the middle checkpoint's is halfway
+    /// between. Set before the first stroke.
+    /// </summary>
     public int checkpointLag = CheckpointLag;
     public int deepLag = DeepLag;
 
@@ -49,12 +56,8 @@ public sealed class StrokeLayer : Behaviour
     private readonly RenderContext _context = new();
     private SpriteRenderer? _display;
     private RenderTexture? _target;
-    private RenderTexture? _checkpoint;
-    // Strokes at the front of _baked that the checkpoint holds, over the ground and the underlays.
-    private int _checkpointCount;
-    // The same for the deep checkpoint, never more than the checkpoint's; drawn into only once it holds any.
-    private RenderTexture? _deep;
-    private int _deepCount;
+    // Deep, middle and near, each holding no fewer strokes than the one before.
+    private readonly Checkpoint[] _checkpoints = { new("deep"), new("middle"), new("near") };
     private Texture2D? _picture;
     private Rect _pixelArea;
     private Matrix4x4 _worldToTarget;
@@ -67,6 +70,9 @@ public sealed class StrokeLayer : Behaviour
 
     /// <summary>Strokes painted into the picture and no longer drawn on their own.</summary>
     public int BakedCount => _baked.Count;
+
+    /// <summary>Strokes in the picture newer than the near checkpoint: what an undo may have to repaint.</summary>
+    public int NewerThanCheckpoint => _baked.Count - Near.Count;
 
     /// <summary>Finished strokes still drawn on their own (their drips run, or an older stroke's do).</summary>
     public int PendingCount => _pending.Count;
@@ -122,11 +128,15 @@ public sealed class StrokeLayer : Behaviour
         }
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => ReleaseTargets();
+
+    private void ReleaseTargets()
     {
         _target?.Release();
-        _checkpoint?.Release();
-        _deep?.Release();
+        foreach (var checkpoint in _checkpoints)
+        {
+            checkpoint.Target?.Release();
+        }
         _picture?.Release();
     }
 
@@ -158,11 +168,11 @@ public sealed class StrokeLayer : Behaviour
             _underlayLook = look;
             _dirty = true;
         }
-        if (restore && !_dirty && !Holds(_checkpointCount) && Holds(_deepCount))
+        if (restore && !_dirty && !Holds(Near.Count))
         {
-            RestartCheckpoint(backend);
+            Restart(backend);
         }
-        if (_dirty || (restore && !Holds(_checkpointCount)))
+        if (_dirty || (restore && !Holds(Near.Count)))
         {
             Repaint(backend);
         }
@@ -173,12 +183,23 @@ public sealed class StrokeLayer : Behaviour
         var added = PaintReady(backend);
         if (added > 0)
         {
-            // Only new strokes move the checkpoints up: while a child undoes, they stay where undo can use them.
-            _deepCount = Advance(backend, _deep!, _deepCount, deepLag, added, fromGround: _deepCount == 0);
-            _checkpointCount = Advance(backend, _checkpoint!, _checkpointCount, checkpointLag, added, fromGround: false);
+            // Only new strokes move the checkpoints up past their lag: while a child undoes, they stay where undo can use them.
+            for (var i = 0; i < _checkpoints.Length; i++)
+            {
+                Advance(backend, i, Math.Min(_baked.Count - LagOf(i), _checkpoints[i].Count + added + checkpointLag), checkpointLag);
+            }
+        }
+        else if (!restore && _pending.Count == 0 && (_live is null || _live.IsDestroyed))
+        {
+            CatchUp(backend);
         }
         PaintLive(backend);
     }
+
+    private Checkpoint Near => _checkpoints[^1];
+
+    private int LagOf(int checkpoint) =>
+        checkpoint == 0 ? deepLag : checkpoint == _checkpoints.Length - 1 ? checkpointLag : (checkpointLag + deepLag) / 2;
 
     /// <summary>Snaps the area to whole screen pixels and makes the picture that size; false when it has no size.</summary>
     private bool PlaceOnScreen()
@@ -209,13 +230,12 @@ public sealed class StrokeLayer : Behaviour
         }
         var pixelsPerUnit = width / unitsWide;
         _worldToTarget = Matrix4x4.CreateTranslation(-worldLow.X, -worldLow.Y, 0f) * Matrix4x4.CreateScale(pixelsPerUnit, pixelsPerUnit, 1f);
-        _target?.Release();
-        _checkpoint?.Release();
-        _deep?.Release();
-        _picture?.Release();
+        ReleaseTargets();
         _target = new RenderTexture(width, height) { Name = "Strokes target" };
-        _checkpoint = new RenderTexture(width, height) { Name = "Strokes checkpoint", FilterMode = FilterMode.Point };
-        _deep = new RenderTexture(width, height) { Name = "Strokes deep checkpoint", FilterMode = FilterMode.Point };
+        foreach (var checkpoint in _checkpoints)
+        {
+            checkpoint.Target = new RenderTexture(width, height) { Name = $"Strokes {checkpoint.Name} checkpoint", FilterMode = FilterMode.Point };
+        }
         _picture = new Texture2D(width, height) { Name = "Strokes", FilterMode = FilterMode.Point };
         _display!.Sprite = Sprite.Create(_picture, new Rect(0, 0, width, height), Vector2.Zero, pixelsPerUnit);
         Transform.Position = new Vector3(worldLow.X, worldLow.Y, Transform.Position.Z);
@@ -238,21 +258,11 @@ public sealed class StrokeLayer : Behaviour
         var target = new RenderTexture(width, height) { Name = "Page picture target" };
         var picture = new Texture2D(width, height, TextureFormat.RGB24) { Name = "Page picture" };
         _frame.Reset();
-        _context.Pass = _frame.BeginPass(target, groundColor);
+        Begin(target, groundColor);
+        // The whole page area at the asked size, not snapped to the screen as the layer's own picture is.
         _context.WorldToTarget = Matrix4x4.CreateTranslation(-worldArea.X, -worldArea.Y, 0f)
             * Matrix4x4.CreateScale(width / worldArea.Width, height / worldArea.Height, 1f);
-        _context.TargetWidth = width;
-        _context.TargetHeight = height;
-        _context.Camera = drawCamera;
-        _context.StencilDepth = 0;
-        _context.Scissor = null;
-        foreach (var underlay in underlays)
-        {
-            if (underlay.IsVisible)
-            {
-                underlay.Draw(_context);
-            }
-        }
+        DrawUnderlays();
         var history = contents.History;
         for (var i = 0; i <= history.Pointer && i < history.Pool.Count; i++)
         {
@@ -292,7 +302,7 @@ public sealed class StrokeLayer : Behaviour
 
     /// <summary>
     /// Paints ground, underlays and every finished stroke still shown anew: the oldest into the deep checkpoint,
-    /// the next into the checkpoint over a copy of it, the rest over a copy of the checkpoint.
+    /// each later checkpoint over a copy of the one before, the rest over a copy of the near one.
     /// </summary>
     private void Repaint(IRenderBackend backend)
     {
@@ -301,53 +311,80 @@ public sealed class StrokeLayer : Behaviour
         _pending.RemoveAll(IsGone);
         DrawUnfinishedWhole();
         _frame.Reset();
-        _deepCount = Math.Max(0, _baked.Count - deepLag);
-        if (_deepCount > 0)
+        Checkpoint? under = null;
+        for (var i = 0; i < _checkpoints.Length; i++)
         {
-            BeginOnGround(_deep!);
-            DrawStrokes(0, _deepCount);
+            var checkpoint = _checkpoints[i];
+            var from = under?.Count ?? 0;
+            checkpoint.Count = Math.Max(from, _baked.Count - LagOf(i));
+            if (checkpoint.Count > 0 || checkpoint == Near)
+            {
+                BeginOver(checkpoint.Target!, under);
+                DrawStrokes(from, checkpoint.Count);
+                under = checkpoint;
+            }
         }
-        _checkpointCount = Math.Max(_deepCount, _baked.Count - checkpointLag);
-        if (_deepCount > 0)
-        {
-            Copy(Begin(_checkpoint!, null), _deep!);
-        }
-        else
-        {
-            BeginOnGround(_checkpoint!);
-        }
-        DrawStrokes(_deepCount, _checkpointCount);
         var pass = Begin(_target!, null);
-        Copy(pass, _checkpoint!);
-        DrawStrokes(_checkpointCount, _baked.Count);
+        Copy(pass, Near.Target!);
+        DrawStrokes(Near.Count, _baked.Count);
         _anyDirty = false;
         Finish(backend, pass);
     }
 
     /// <summary>
-    /// Undo went past the checkpoint but not past the deep one: the checkpoint becomes a copy of the deep one (so
-    /// the strokes between are newer than it, and it catches up as strokes are added), nothing is repainted.
+    /// Undo went past the near checkpoint: each checkpoint it went past becomes a copy of the newest one it did
+    /// not (so the strokes between are newer than it, and it catches up later), nothing is repainted. When it went
+    /// past every one that holds strokes, the caller repaints from scratch.
     /// </summary>
-    private void RestartCheckpoint(IRenderBackend backend)
+    private void Restart(IRenderBackend backend)
     {
-        _frame.Reset();
-        if (_deepCount > 0)
+        var kept = _checkpoints.Length - 1;
+        while (kept >= 0 && !Holds(_checkpoints[kept].Count))
         {
-            Copy(Begin(_checkpoint!, Color.Clear), _deep!);
+            kept--;
+        }
+        if (kept < 0)
+        {
+            return;
+        }
+        var source = _checkpoints[kept];
+        _frame.Reset();
+        for (var i = kept + 1; i < _checkpoints.Length; i++)
+        {
+            var checkpoint = _checkpoints[i];
+            checkpoint.Count = source.Count;
+            // One that holds no stroke is the ground and is drawn only when needed; the near one always is.
+            if (checkpoint.Count > 0 || checkpoint == Near)
+            {
+                BeginOver(checkpoint.Target!, source.Count > 0 ? source : null);
+            }
+        }
+        _anyDirty = false;
+        backend.Execute(_frame);
+    }
+
+    /// <summary>A pass on a checkpoint that starts as a copy of another, or as the ground and underlays.</summary>
+    private void BeginOver(RenderTexture target, Checkpoint? under)
+    {
+        if (under is null)
+        {
+            BeginOnGround(target);
         }
         else
         {
-            BeginOnGround(_checkpoint!);
+            Copy(Begin(target, Color.Clear), under.Target!);
         }
-        _checkpointCount = _deepCount;
-        _anyDirty = false;
-        backend.Execute(_frame);
     }
 
     /// <summary>A pass on the target cleared to the ground colour, with the underlays drawn.</summary>
     private void BeginOnGround(RenderTexture target)
     {
         Begin(target, groundColor);
+        DrawUnderlays();
+    }
+
+    private void DrawUnderlays()
+    {
         foreach (var underlay in underlays)
         {
             if (underlay.IsVisible)
@@ -422,7 +459,8 @@ public sealed class StrokeLayer : Behaviour
     {
         var everywhere = false;
         _anyDirty = false;
-        for (var i = _baked.Count - 1; i >= _checkpointCount; i--)
+        var checkpointCount = Near.Count;
+        for (var i = _baked.Count - 1; i >= checkpointCount; i--)
         {
             var stroke = _baked[i];
             if (!IsGone(stroke))
@@ -456,8 +494,8 @@ public sealed class StrokeLayer : Behaviour
         _frame.Reset();
         var pass = Begin(_target!, null);
         _context.Scissor = area;
-        Copy(pass, _checkpoint!, area);
-        for (var i = _checkpointCount; i < _baked.Count; i++)
+        Copy(pass, Near.Target!, area);
+        for (var i = checkpointCount; i < _baked.Count; i++)
         {
             // Strokes wholly outside the area would draw nothing there.
             if (everywhere || Overlaps(ItemPixels(_baked[i]), area))
@@ -484,30 +522,55 @@ public sealed class StrokeLayer : Behaviour
     }
 
     /// <summary>
-    /// Moves the oldest strokes past a checkpoint's lag into it once <see cref="checkpointLag"/> more have gathered,
-    /// as many as were added and that many again at most, so one left behind by undo catches up over a few strokes
-    /// (drawn on the GPU only; nothing is read back). The new count of strokes it holds.
+    /// Moves the oldest strokes past a checkpoint's lag into it, up to <paramref name="until"/>, once
+    /// <paramref name="gathered"/> more than its lag are out of it (drawn on the GPU only; nothing is read back).
+    /// One that holds none starts from the ground. True when it took any.
     /// </summary>
-    private int Advance(IRenderBackend backend, RenderTexture checkpoint, int count, int lag, int added, bool fromGround)
+    private bool Advance(IRenderBackend backend, int index, int until, int gathered)
     {
-        if (_baked.Count - count < lag + checkpointLag)
+        var checkpoint = _checkpoints[index];
+        if (_baked.Count - checkpoint.Count < LagOf(index) + gathered || until <= checkpoint.Count)
         {
-            return count;
+            return false;
         }
         _frame.Reset();
-        if (fromGround)
+        if (checkpoint.Count == 0 && checkpoint != Near)
         {
-            BeginOnGround(checkpoint);
+            BeginOnGround(checkpoint.Target!);
         }
         else
         {
-            Begin(checkpoint, null);
+            Begin(checkpoint.Target!, null);
         }
-        var until = Math.Min(_baked.Count - lag, count + added + checkpointLag);
-        DrawStrokes(count, until);
+        DrawStrokes(checkpoint.Count, until);
+        checkpoint.Count = until;
         _anyDirty = false;
         backend.Execute(_frame);
-        return until;
+        return true;
+    }
+
+    /// <summary>
+    /// A frame in which nobody draws or undoes: the nearest checkpoint undo left further behind than new strokes
+    /// would takes in a few more, so the next undos repaint few strokes again.
+    /// </summary>
+    private void CatchUp(IRenderBackend backend)
+    {
+        for (var i = _checkpoints.Length - 1; i >= 0; i--)
+        {
+            var checkpoint = _checkpoints[i];
+            if (Advance(backend, i, Math.Min(_baked.Count - LagOf(i), checkpoint.Count + CatchUpPerFrame), checkpointLag))
+            {
+                return;
+            }
+        }
+    }
+
+    /// <summary>A picture of the ground, the underlays and the oldest <see cref="Count"/> strokes.</summary>
+    private sealed class Checkpoint(string name)
+    {
+        public readonly string Name = name;
+        public RenderTexture? Target;
+        public int Count;
     }
 
     /// <summary>Copies one of the layer's targets into the pass's target, pixel for pixel, within the scissor.</summary>
@@ -645,24 +708,14 @@ public sealed class StrokeLayer : Behaviour
 
     private void DrawPart(LineRenderer line, int from, int to)
     {
-        if (line.PositionCount < 2 || to <= from)
+        if (Mark(line, from, to))
         {
-            return;
+            line.DrawPart(_context, from, to);
         }
-        line.DrawPart(_context, from, to);
-        Mark(line, from, to);
     }
 
     /// <summary>A stroke and its drips, or a fill, will change in the picture: their bounds join the area read back.</summary>
-    private void MarkItem(Renderer item)
-    {
-        var area = ItemPixels(item);
-        if (area.Width > 0f || area.Height > 0f)
-        {
-            _dirtyArea = _anyDirty ? Union(_dirtyArea, area) : area;
-            _anyDirty = true;
-        }
-    }
+    private void MarkItem(Renderer item) => MarkPixels(ItemPixels(item));
 
     /// <summary>Where a stroke and its drips, or a fill, lie in target pixels (empty when nothing).</summary>
     private Rect ItemPixels(Renderer item)
@@ -681,8 +734,7 @@ public sealed class StrokeLayer : Behaviour
         {
             if (t.GetChild(i).GameObject.GetComponent<LineRenderer>() is { } drip)
             {
-                var part = PixelsOf(drip);
-                area = area.Width > 0f || area.Height > 0f ? part.Width > 0f || part.Height > 0f ? Union(area, part) : area : part;
+                area = Join(area, PixelsOf(drip));
             }
         }
         return area;
@@ -692,27 +744,36 @@ public sealed class StrokeLayer : Behaviour
         line.PositionCount < 2 ? default : ToPixels(line.PartBounds(0, line.PositionCount));
 
     private static bool Overlaps(Rect item, Rect area) =>
-        (item.Width > 0f || item.Height > 0f) && item.XMax >= area.X && item.X <= area.XMax && item.YMax >= area.Y && item.Y <= area.YMax;
+        !IsEmpty(item) && item.XMax >= area.X && item.X <= area.XMax && item.YMax >= area.Y && item.Y <= area.YMax;
 
-    private void Mark(LineRenderer line, int from, int to)
+    /// <summary>A part of a line joins the area read back; false when it draws nothing.</summary>
+    private bool Mark(LineRenderer line, int from, int to)
     {
         if (line.PositionCount < 2 || to <= from)
         {
-            return;
+            return false;
         }
         MarkWorld(line.PartBounds(from, to));
+        return true;
     }
 
-    private void MarkWorld(Rect world)
+    private void MarkWorld(Rect world) => MarkPixels(ToPixels(world));
+
+    /// <summary>Joins an area in target pixels to what is read back after the pass.</summary>
+    private void MarkPixels(Rect area)
     {
-        if (world.Width <= 0f && world.Height <= 0f)
+        if (!IsEmpty(area))
         {
-            return;
+            _dirtyArea = _anyDirty ? Union(_dirtyArea, area) : area;
+            _anyDirty = true;
         }
-        var area = ToPixels(world);
-        _dirtyArea = _anyDirty ? Union(_dirtyArea, area) : area;
-        _anyDirty = true;
     }
+
+    // A line along one axis has no area but still paints: only a rect with neither extent is empty.
+    private static bool IsEmpty(Rect area) => area.Width <= 0f && area.Height <= 0f;
+
+    /// <summary>Both areas' bounds, where an empty one adds nothing.</summary>
+    private static Rect Join(Rect a, Rect b) => IsEmpty(a) ? b : IsEmpty(b) ? a : Union(a, b);
 
     private Rect ToPixels(Rect world)
     {

@@ -275,4 +275,73 @@ public sealed class StrokeLayerTests : IDisposable
             Assert.Equal(i - 1 >= old, !Red(p));
         }
     }
+
+    [Fact]
+    public void Checkpoints_catching_up_between_undos_and_new_strokes_leave_the_picture_a_repaint_gives()
+    {
+        // Short lags (near 2, middle 7, deep 12); crossing strokes of changing colours, so order and overlap show.
+        _studio.Layer.checkpointLag = 2;
+        _studio.Layer.deepLag = 12;
+        _studio.Manager.ChangeToolToType(EnumTools.Crayon);
+        var colours = new[] { Color.Red, Color.Blue, Color.Green, Color.Yellow, Color.Black };
+        var drawn = 0;
+        void Stroke()
+        {
+            var k = drawn++;
+            _studio.Manager.ChangeToolColor(colours[k % colours.Length]);
+            var a = 0.3f + 0.05f * (k % 7);
+            _studio.Stroke((0.15f + 0.02f * (k % 5), a), (0.85f - 0.03f * (k % 4), 1f - a));
+            _studio.Host.Step();
+        }
+        void Undo(int times)
+        {
+            for (var i = 0; i < times; i++)
+            {
+                _studio.History.UnDo();
+                _studio.Host.Step();
+            }
+        }
+        // The picture as it stands against the same page repainted from scratch (which also puts every checkpoint
+        // back at its lag for the next case).
+        void SameAsRepainted(string when)
+        {
+            var picture = _studio.Layer.Picture!;
+            var kept = picture.RawPixels.ToArray();
+            _studio.Layer.Invalidate();
+            _studio.Host.Step();
+            Assert.Same(picture, _studio.Layer.Picture);
+            var differing = kept.Where((c, i) => !c.Equals(picture.RawPixels[i])).Count();
+            Assert.True(differing == 0, $"{when}: {differing} pixels differ from the page repainted from scratch");
+        }
+        for (var i = 0; i < 40; i++)
+        {
+            Stroke();
+        }
+        Assert.Equal(40, _studio.Layer.BakedCount);
+        SameAsRepainted("drawn");
+
+        // Undo past the near checkpoint restarts it from the middle one, further behind than new strokes leave it;
+        // a frame with nothing to do takes a few strokes into it, and the next undo repaints from it.
+        Undo(3);
+        var behind = _studio.Layer.NewerThanCheckpoint;
+        Assert.True(behind >= 4, $"undo left the near checkpoint {behind} strokes behind");
+        _studio.Host.Step();
+        Assert.InRange(_studio.Layer.NewerThanCheckpoint, behind - StrokeLayer.CatchUpPerFrame, behind - 1);
+        Undo(1);
+        SameAsRepainted("caught up, then undone");
+
+        Undo(3);
+        _studio.Host.Step();
+        Stroke();
+        Undo(2);
+        SameAsRepainted("caught up, a new stroke, then undone");
+
+        // Past the middle one too: both start again from the deep one and catch up in turn.
+        Undo(8);
+        _studio.Host.Step(2);
+        Stroke();
+        _studio.Host.Step();
+        Undo(3);
+        SameAsRepainted("past the middle checkpoint");
+    }
 }

@@ -56,8 +56,8 @@ public sealed class StrokeLayer : Behaviour
     private readonly RenderContext _context = new();
     private SpriteRenderer? _display;
     private RenderTexture? _target;
-    // Deep, middle and near, each holding no fewer strokes than the one before.
-    private readonly Checkpoint[] _checkpoints = { new("deep"), new("middle"), new("near") };
+    // Deep, middle and near, each holding no fewer strokes than the one before; the deep and middle ones trade places.
+    private readonly Checkpoint[] _checkpoints = { new(), new(), new() };
     private Texture2D? _picture;
     private Rect _pixelArea;
     private Matrix4x4 _worldToTarget;
@@ -234,7 +234,7 @@ public sealed class StrokeLayer : Behaviour
         _target = new RenderTexture(width, height) { Name = "Strokes target" };
         foreach (var checkpoint in _checkpoints)
         {
-            checkpoint.Target = new RenderTexture(width, height) { Name = $"Strokes {checkpoint.Name} checkpoint", FilterMode = FilterMode.Point };
+            checkpoint.Target = new RenderTexture(width, height) { Name = "Strokes checkpoint", FilterMode = FilterMode.Point };
         }
         _picture = new Texture2D(width, height) { Name = "Strokes", FilterMode = FilterMode.Point };
         _display!.Sprite = Sprite.Create(_picture, new Rect(0, 0, width, height), Vector2.Zero, pixelsPerUnit);
@@ -332,9 +332,11 @@ public sealed class StrokeLayer : Behaviour
     }
 
     /// <summary>
-    /// Undo went past the near checkpoint: each checkpoint it went past becomes a copy of the newest one it did
-    /// not (so the strokes between are newer than it, and it catches up later), nothing is repainted. When it went
-    /// past every one that holds strokes, the caller repaints from scratch.
+    /// Undo went past the near checkpoint: it becomes a copy of the newest one undo did not go past (so the strokes
+    /// between are newer than it, and it catches up later), nothing is repainted. Another one undo went past starts
+    /// again from the ground: it is then the deepest, and climbs while nobody draws to where undo further down the
+    /// page finds it before the ground. When undo went past every one that holds strokes, the caller repaints
+    /// from scratch.
     /// </summary>
     private void Restart(IRenderBackend backend)
     {
@@ -349,18 +351,23 @@ public sealed class StrokeLayer : Behaviour
         }
         var source = _checkpoints[kept];
         _frame.Reset();
-        for (var i = kept + 1; i < _checkpoints.Length; i++)
-        {
-            var checkpoint = _checkpoints[i];
-            checkpoint.Count = source.Count;
-            // One that holds no stroke is the ground and is drawn only when needed; the near one always is.
-            if (checkpoint.Count > 0 || checkpoint == Near)
-            {
-                BeginOver(checkpoint.Target!, source.Count > 0 ? source : null);
-            }
-        }
+        BeginOver(Near.Target!, source.Count > 0 ? source : null);
+        Near.Count = source.Count;
         _anyDirty = false;
         backend.Execute(_frame);
+        // One that holds no stroke is the ground and is drawn only once it takes one.
+        for (var i = kept + 1; i < _checkpoints.Length - 1; i++)
+        {
+            _checkpoints[i].Count = 0;
+        }
+        // Fewest strokes first again (those back on the ground move to the front, in their order).
+        for (var i = 1; i < _checkpoints.Length; i++)
+        {
+            for (var j = i; j > 0 && _checkpoints[j - 1].Count > _checkpoints[j].Count; j--)
+            {
+                (_checkpoints[j - 1], _checkpoints[j]) = (_checkpoints[j], _checkpoints[j - 1]);
+            }
+        }
     }
 
     /// <summary>A pass on a checkpoint that starts as a copy of another, or as the ground and underlays.</summary>
@@ -566,9 +573,8 @@ public sealed class StrokeLayer : Behaviour
     }
 
     /// <summary>A picture of the ground, the underlays and the oldest <see cref="Count"/> strokes.</summary>
-    private sealed class Checkpoint(string name)
+    private sealed class Checkpoint
     {
-        public readonly string Name = name;
         public RenderTexture? Target;
         public int Count;
     }

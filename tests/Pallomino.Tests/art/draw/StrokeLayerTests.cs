@@ -313,11 +313,11 @@ public sealed class StrokeLayerTests : IDisposable
             var differing = kept.Where((c, i) => !c.Equals(picture.RawPixels[i])).Count();
             Assert.True(differing == 0, $"{when}: {differing} pixels differ from the page repainted from scratch");
         }
-        for (var i = 0; i < 40; i++)
+        for (var i = 0; i < 50; i++)
         {
             Stroke();
         }
-        Assert.Equal(40, _studio.Layer.BakedCount);
+        Assert.Equal(50, _studio.Layer.BakedCount);
         SameAsRepainted("drawn");
 
         // Undo past the near checkpoint restarts it from the middle one, further behind than new strokes leave it;
@@ -336,12 +336,21 @@ public sealed class StrokeLayerTests : IDisposable
         Undo(2);
         SameAsRepainted("caught up, a new stroke, then undone");
 
-        // Past the middle one too: both start again from the deep one and catch up in turn.
+        // Past the middle one too: both start again from the deep one and catch up in turn, then the middle one
+        // starts again from the ground to become the deep one; a new stroke and undos come while it climbs, and
+        // once it is up, undo goes on past the old deep one.
         Undo(8);
         _studio.Host.Step(2);
         Stroke();
         _studio.Host.Step();
         Undo(3);
         SameAsRepainted("past the middle checkpoint");
+        Undo(8);
+        _studio.Host.Step(3);
+        Stroke();
+        Undo(2);
+        _studio.Host.Step(10);
+        Undo(12);
+        SameAsRepainted("past the deep checkpoint, from the one rebuilt from the ground");
     }
 }

@@ -34,6 +34,9 @@ internal static class StartupBenchmark
 
         public List<double> Later { get; } = new();
 
+        /// <summary>The app's own account of each first start: window opening, waiting for the primer, warm-up (ms).</summary>
+        public List<(double Window, double Waited, double WarmUp)> FirstStartUp { get; } = new();
+
         /// <summary>The driver's cache folder kept from one start to the next.</summary>
         public string KeptCache { get; } = Path.Combine(Path.GetTempPath(), "pallomino-startup-cache-" + Guid.NewGuid().ToString("N")[..12]);
     }
@@ -68,14 +71,14 @@ internal static class StartupBenchmark
         // also fills each one's kept driver cache, as a first start on the machine would.
         foreach (var contender in contenders)
         {
-            TimeToFirstFrame(contender, contender.KeptCache);
+            TimeToFirstFrame(contender, contender.KeptCache, startUp: null);
         }
         for (var round = 0; round < Rounds; round++)
         {
             foreach (var contender in contenders)
             {
-                contender.First.Add(TimeToFirstFrame(contender, cache: null));
-                contender.Later.Add(TimeToFirstFrame(contender, contender.KeptCache));
+                contender.First.Add(TimeToFirstFrame(contender, cache: null, contender.FirstStartUp));
+                contender.Later.Add(TimeToFirstFrame(contender, contender.KeptCache, startUp: null));
             }
         }
         var bare = contenders[1];
@@ -94,6 +97,13 @@ internal static class StartupBenchmark
                 var ratio = ReferenceEquals(contender, bare) ? "" : $"; {median / bareMedian:0.00}× the bare window (target ≤ 1.5)";
                 Console.WriteLine($"    {contender.Name}: {median:0} ms (rounds {string.Join(", ", pick(contender).Select(m => m.ToString("0")))}){ratio}");
             }
+        }
+        Console.WriteLine("  first starts as the app logs them (medians): window opening, waiting for the shader primer, GL warm-up");
+        foreach (var contender in contenders.Where(c => c.FirstStartUp.Count > 0))
+        {
+            var startUp = contender.FirstStartUp;
+            Console.WriteLine($"    {contender.Name}: {Median(startUp.Select(s => s.Window).ToList()):0} ms, " +
+                              $"{Median(startUp.Select(s => s.Waited).ToList()):0} ms, {Median(startUp.Select(s => s.WarmUp).ToList()):0} ms");
         }
         foreach (var contender in contenders)
         {
@@ -141,7 +151,7 @@ internal static class StartupBenchmark
         Rl.CloseWindow();
     }
 
-    private static double TimeToFirstFrame(Contender contender, string? cache)
+    private static double TimeToFirstFrame(Contender contender, string? cache, List<(double, double, double)>? startUp)
     {
         var root = Path.Combine(Path.GetTempPath(), "pallomino-startup-bench-" + Guid.NewGuid().ToString("N")[..12]);
         var start = new ProcessStartInfo(contender.Program)
@@ -172,6 +182,13 @@ internal static class StartupBenchmark
             {
                 shown.TrySetResult(watch.Elapsed.TotalMilliseconds);
             }
+            else if (startUp is not null && e.Data is { } line && StartUpLine.Match(line) is { Success: true } m)
+            {
+                lock (startUp)
+                {
+                    startUp.Add((Number(m.Groups[1]), Number(m.Groups[2]), Number(m.Groups[3])));
+                }
+            }
         };
         process.ErrorDataReceived += (_, _) => { };
         process.Start();
@@ -189,6 +206,13 @@ internal static class StartupBenchmark
         }
         return shown.Task.Result;
     }
+
+    /// <summary>The line the app's window logs about its opening.</summary>
+    private static readonly System.Text.RegularExpressions.Regex StartUpLine =
+        new(@"window opened in (\d+) ms;.* (\d+) ms waited for it, warm-up (\d+) ms");
+
+    private static double Number(System.Text.RegularExpressions.Group group) =>
+        double.Parse(group.Value, System.Globalization.CultureInfo.InvariantCulture);
 
     private static string? RepositoryRoot()
     {

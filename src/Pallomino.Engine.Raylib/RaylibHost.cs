@@ -58,6 +58,7 @@ public sealed class RaylibHost : IDisposable
         }
 
         runtime.Log.Write(LogLevel.Info, $"window {Raylib_cs.Raylib.GetRenderWidth()}x{Raylib_cs.Raylib.GetRenderHeight()} drawn by {Renderer.GpuName}");
+        runtime.Log.Write(LogLevel.Info, window.StartUp);
         RenderSystem.Of(runtime).Backend = Renderer;
         runtime.Scenes.SceneLoaded += _ => Renderer.ReleaseUnused();
         runtime.ReleaseUnusedRequested += Renderer.ReleaseUnused;

@@ -36,7 +36,9 @@ public sealed class RaylibWindow : IDisposable
         _audioOpening = options.Audio ? Task.Run(Raylib_cs.Raylib.InitAudioDevice) : null;
         var icon = Task.Run(ReadIcon);
         Raylib_cs.Raylib.SetConfigFlags(flags);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
+        var opened = clock.Elapsed.TotalMilliseconds;
         if (!Raylib_cs.Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("the window could not be opened (is there a display?)");
@@ -48,12 +50,18 @@ public sealed class RaylibWindow : IDisposable
         // The host paces frames itself (raylib's wait spins part of each frame, and frames at rest are not shown).
         Raylib_cs.Raylib.SetTargetFPS(0);
         Renderer = new RaylibRenderBackend();
+        var waitStart = clock.Elapsed.TotalMilliseconds;
         if (Renderer.GpuName.StartsWith("llvmpipe", StringComparison.Ordinal) && _primer.Priming)
         {
             // Loading what the primer compiled costs a few milliseconds; compiling it again here costs tens.
             _primer.Wait(PrimerWaitLimit);
         }
+        var warmUpStart = clock.Elapsed.TotalMilliseconds;
         Renderer.WarmUp();
+        var primed = _primer.KindsDrawn;
+        StartUp = $"window opened in {opened:0} ms; first frame's drawing code " +
+                  (primed > 0 ? $"compiled ahead on workers ({primed} of {ShaderCachePrimer.KindCount} kinds)" : "compiled here") +
+                  $", {warmUpStart - waitStart:0} ms waited for it, warm-up {clock.Elapsed.TotalMilliseconds - warmUpStart:0} ms";
     }
 
     /// <summary>True once opening tried the sound device (whether or not one answered); waits for the try to end.</summary>
@@ -69,6 +77,9 @@ public sealed class RaylibWindow : IDisposable
     public RaylibHostOptions Options { get; }
 
     public RaylibRenderBackend Renderer { get; }
+
+    /// <summary>Where opening spent its time, for the run's log once there is one.</summary>
+    public string StartUp { get; }
 
     /// <summary>What went wrong while opening (a missing icon), for the run's log once there is one.</summary>
     public IReadOnlyList<string> Problems => _problems;

@@ -54,6 +54,7 @@ internal sealed unsafe class ShaderCachePrimer
     private nint _config;
     private Egl _egl;
     private volatile bool _priming;
+    private int _kindsDrawn;
 
     private ShaderCachePrimer(int width, int height)
     {
@@ -63,6 +64,12 @@ internal sealed unsafe class ShaderCachePrimer
 
     /// <summary>True from when the primer found Mesa's software renderer until its draws are done.</summary>
     public bool Priming => _priming && !_done.IsSet;
+
+    /// <summary>How many of the first frame's kinds of draw were made here (all of them when priming worked).</summary>
+    public int KindsDrawn => Volatile.Read(ref _kindsDrawn);
+
+    /// <summary>How many kinds of draw the first frame makes.</summary>
+    public static int KindCount => Enum.GetValues<DrawKind>().Length;
 
     /// <summary>Starts priming for a window of <paramref name="width"/>×<paramref name="height"/>; returns at once.</summary>
     public static ShaderCachePrimer Start(int width, int height)
@@ -182,6 +189,7 @@ internal sealed unsafe class ShaderCachePrimer
                 }
                 // The kind the window draws first is primed here, on the context that is ready first.
                 first.Draw(kinds[0], _width, _height);
+                Interlocked.Increment(ref _kindsDrawn);
             }
         }
         finally
@@ -199,7 +207,11 @@ internal sealed unsafe class ShaderCachePrimer
         try
         {
             using var context = Context.Open(this);
-            context?.Draw(kind, _width, _height);
+            if (context is not null)
+            {
+                context.Draw(kind, _width, _height);
+                Interlocked.Increment(ref _kindsDrawn);
+            }
         }
         catch (Exception)
         {

@@ -193,6 +193,8 @@ public static class GameLooks
             Frames(host, 40);
             FocusOn(host, "No");
         },
+        ["gate-corner"] = host => GateOpen(host, "Parents", "English"),
+        ["gate-corner-es"] = host => GateOpen(host, "Parents", "Spanish"),
         ["break"] = host =>
         {
             PlayTimeReminder.Instance!.Show();
@@ -379,6 +381,15 @@ public static class GameLooks
                           $"{(minutes * (1 + day % 2 * 0.5)).ToString(CultureInfo.InvariantCulture)}}}\n");
             }
         }
+    }
+
+    /// <summary>The menu, its first-run welcome answered, with the parental gate opened by one of its corner buttons.</summary>
+    private static void GateOpen(RaylibHost host, string button, string language)
+    {
+        LocalizationManager.Instance!.ChangeLanguage(language);
+        Object.FindObjectOfType<Tamberlo.Pallomino.MainMenu.MainMenu>()?.WelcomePopup?.SetActive(false);
+        Object.FindObjectsOfType<Button>().First(b => b.GameObject.Name == button).Press();
+        Frames(host, 40);
     }
 
     private static void FocusOn(RaylibHost host, string name)

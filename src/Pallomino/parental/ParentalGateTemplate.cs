@@ -28,10 +28,11 @@ public static class ParentalGateTemplate
         title.GameObject.AddComponent<LocalizeText>().SetId(LocalizationIds.parental_Control);
         title.GameObject.SetActive(true);
 
-        var reason = SceneKit.Text(panel.Transform, "Reason", "", SceneKit.Center, new Vector2(0f, 118f), new Vector2(700f, 44f), 26, Palette.Berry);
+        // Two lines: the longer reasons (the parents' corner, the colour-blind help) wrap, in Spanish more so.
+        var reason = SceneKit.Text(panel.Transform, "Reason", "", SceneKit.Center, new Vector2(0f, 104f), new Vector2(700f, 72f), 26, Palette.Berry);
         root.AddComponent<ParentalReason>().Configure(reason);
 
-        var words = SceneKit.Text(panel.Transform, "Numbers", "", SceneKit.Center, new Vector2(0f, 36f), new Vector2(700f, 100f), 64, Palette.Coral);
+        var words = SceneKit.Text(panel.Transform, "Numbers", "", SceneKit.Center, new Vector2(0f, 20f), new Vector2(700f, 96f), 64, Palette.Coral);
         words.FontStyle = FontStyle.Bold;
         var numbersText = words.GameObject.AddComponent<ParentalTextNumbers>();
 

@@ -100,6 +100,33 @@ public sealed class ParentalGateTests : IDisposable
         Assert.NotEqual(LocalizationManager.NOT_FOUND, line.Value);
     }
 
+    // The parents' corner's reason once lost its last words under a one-line box.
+    [Theory]
+    [InlineData(LocalizationIds.Gate_Corner, "English")]
+    [InlineData(LocalizationIds.Gate_Corner, "Spanish")]
+    [InlineData(LocalizationIds.Gate_ColorBlind, "English")]
+    [InlineData(LocalizationIds.Gate_ColorBlind, "Spanish")]
+    [InlineData(LocalizationIds.Gate_RemovePage, "Spanish")]
+    [InlineData(LocalizationIds.Gate_Print, "Spanish")]
+    public void The_question_and_its_reason_show_whole(LocalizationIds reason, string language)
+    {
+        LocalizationManager.Instance!.ChangeLanguage(language);
+        _gate.Show(() => _passed++, reason);
+        _host.Step();
+        var texts = _gate.GetComponentsInChildren<Text>().ToDictionary(t => t.Name);
+        foreach (var name in new[] { "Title", "Reason", "Numbers" })
+        {
+            var text = texts[name];
+            Assert.True(text.PreferredHeight <= text.RectTransform.Rect.Height + 0.5f, $"{name} '{text.Value}' is taller than its box");
+        }
+        foreach (var (upper, lower) in new[] { ("Title", "Reason"), ("Reason", "Numbers") })
+        {
+            var a = texts[upper].RectTransform.WorldRect;
+            var b = texts[lower].RectTransform.WorldRect;
+            Assert.True(a.YMax <= b.YMin + 0.5f || a.YMin >= b.YMax - 0.5f, $"{upper} {a} overlaps {lower} {b}");
+        }
+    }
+
     [Fact]
     public void The_number_tapped_last_stands_at_its_rest_size_when_the_gate_opens_again()
     {

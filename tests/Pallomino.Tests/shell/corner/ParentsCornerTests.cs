@@ -309,4 +309,12 @@ public sealed class ParentsCornerTests : IDisposable
         Assert.Equal(menuScene, CornerGames.GameOf(playName));
         Assert.NotNull(CornerGames.EntryOf(CornerGames.GameOf(playName), GameCatalogue.Games));
     }
+
+    // The menu's last game once took the first game's colour: the coloring book and the xylophone looked alike.
+    [Fact]
+    public void Every_game_of_the_menu_has_a_colour_of_its_own()
+    {
+        var colours = GameCatalogue.Games.Select(g => CornerGames.ColourOf(g.MainScene, GameCatalogue.Games)).ToList();
+        Assert.Equal(colours.Count, colours.Distinct().Count());
+    }
 }

@@ -8,6 +8,7 @@ public sealed class DesktopOpener
 {
     public const string XdgOpen = "xdg-open";
     public const string Gdbus = "gdbus";
+    public const string SessionBusVariable = "DBUS_SESSION_BUS_ADDRESS";
 
     private readonly IProcessLauncher _launcher;
 
@@ -26,6 +27,13 @@ public sealed class DesktopOpener
             return _launcher.Launch(new ProcessLaunch(xdgOpen, new[] { address }));
         }
         var gdbus = _launcher.Find(Gdbus);
+        // Without a session bus there is no portal to ask: gdbus would start, fail on its own and the tap would
+        // seem to do nothing, so the caller is told now and can say so.
+        if (gdbus is not null && string.IsNullOrEmpty(_launcher.Variable(SessionBusVariable)))
+        {
+            Debug.LogErrorOnce("cannot open links: xdg-open is not installed and there is no D-Bus session bus for the portal");
+            return false;
+        }
         if (gdbus is not null)
         {
             return _launcher.Launch(new ProcessLaunch(gdbus, PortalCall(address)));

@@ -18,6 +18,8 @@ public sealed class SystemProcessLauncher : IProcessLauncher
         _environment = environment ?? Environment.GetEnvironmentVariable;
     }
 
+    public string? Variable(string name) => _environment(name);
+
     public string? Find(string program)
     {
         var path = _environment("PATH");

@@ -86,6 +86,19 @@ public sealed class DesktopPlatformServicesTests : IDisposable
         }, launch.Arguments);
     }
 
+    // A desktop without a session bus once ran gdbus, which failed on its own: the link seemed to do nothing.
+    [Fact]
+    public void Without_xdg_open_or_a_session_bus_the_link_reports_it_could_not_open()
+    {
+        var launcher = new FakeLauncher(DesktopOpener.Gdbus);
+        launcher.Variables.Clear();
+        var services = new DesktopPlatformServices(launcher);
+        Assert.False(services.OpenUrl("https://example.org/"));
+        Assert.False(services.OpenUrl("https://example.org/other"));
+        Assert.Empty(launcher.Launches);
+        Assert.Single(_host.Errors, e => e.Message.Contains("session bus"));
+    }
+
     [Fact]
     public void With_no_opener_nothing_runs_and_the_failure_is_logged_once()
     {

@@ -14,6 +14,11 @@ public sealed class FakeLauncher : IProcessLauncher
 
     public List<ProcessLaunch> Launches { get; } = new();
 
+    /// <summary>The environment the programs would see: a desktop session with its bus, unless a test takes it away.</summary>
+    public Dictionary<string, string> Variables { get; } = new() { [DesktopOpener.SessionBusVariable] = "unix:path=/run/user/1000/bus" };
+
+    public string? Variable(string name) => Variables.GetValueOrDefault(name);
+
     public string? Find(string program) => _installed.Contains(program) ? "/usr/bin/" + program : null;
 
     public bool Launch(ProcessLaunch launch)

@@ -43,6 +43,8 @@ public static class MainMenuPopups
             rate.OpenRateLink();
         });
         PopupButton(panel, "Cancel", "UI/Buttons/Cancel", new Vector2(110f, -175f), animation.CloseAnimation);
+        // A question one may decline: Esc declines it, before it would ask about quitting.
+        root.AddComponent<EscapeClosable>();
         return root;
     }
 

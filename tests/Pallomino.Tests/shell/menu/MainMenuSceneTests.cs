@@ -351,6 +351,20 @@ public sealed class MainMenuSceneTests : IDisposable
     }
 
     [Fact]
+    public void Escape_declines_the_rate_popup_before_it_asks_about_quitting()
+    {
+        PlayerPrefs.SetInt(Pallomino.MainMenu.MainMenu.PLAYERPREF_TIMESOPENMENU, 3);
+        Open(3);
+        var popup = GameObject.Find("RatePopup")!;
+        _host.RunFor(0.5f);
+        _host.PressKey(KeyCode.Escape);
+        _host.RunFor(0.5f);
+        Assert.False(popup.ActiveSelf);
+        Assert.False(Find<Pallomino.Parental.ParentalAction>().GameObject.ActiveSelf);
+        Assert.NotEqual(1, PlayerPrefs.GetInt(Pallomino.MainMenu.MainMenu.PLAYERPREF_RATED));
+    }
+
+    [Fact]
     public void The_welcome_popup_closes_on_OK_and_its_privacy_words_ask_the_gate()
     {
         PlayerPrefs.SetInt(Pallomino.MainMenu.MainMenu.PLAYERPREF_FIRST_TIME, 0);

@@ -7,6 +7,8 @@ public sealed class BoardManager : Behaviour
     private IColorHandler? _colorHandler;
     private IBoardView? _paintBoard;
     private IBoardView? _visibleDrawBoard;
+    private string? _keepKey;
+    private bool _restorePending;
 
     public static BoardManager? Instance { get; private set; }
 
@@ -22,9 +24,13 @@ public sealed class BoardManager : Behaviour
 
     public IReadOnlyList<PictureData> Pictures => _dataPictures;
 
-    /// <summary>Designer values: the pictures in order and the two board views.</summary>
-    public void Configure(IEnumerable<PictureData> pictures, IBoardView paintBoard, IBoardView visibleDrawBoard)
+    /// <summary>
+    /// Designer values: the pictures in order, the two board views, and the preference under which the picture in
+    /// play and its painting are kept between visits (none: every visit starts on the first picture, blank).
+    /// </summary>
+    public void Configure(IEnumerable<PictureData> pictures, IBoardView paintBoard, IBoardView visibleDrawBoard, string? keepKey = null)
     {
+        _keepKey = keepKey;
         _dataPictures.Clear();
         _dataPictures.AddRange(pictures);
         _paintBoard = paintBoard;
@@ -36,6 +42,11 @@ public sealed class BoardManager : Behaviour
         Instance = this;
         indexCurrentPicture = 0;
         _colorHandler = GetComponent<IColorHandler>();
+        if (_keepKey is not null && BoardKeeper.Picture(_keepKey, _dataPictures.Count) is var kept and >= 0)
+        {
+            indexCurrentPicture = kept;
+            _restorePending = true;
+        }
     }
 
     protected override void OnDestroy()
@@ -58,6 +69,14 @@ public sealed class BoardManager : Behaviour
         board = new Board();
         board.SetRowsCollums(picture.rows, picture.columns);
         board.GetTilesFromArrayInts(picture.GetDataPicture());
+        var kept = TakeKeptTiles(picture);
+        if (kept is not null)
+        {
+            for (var i = 0; i < kept.Length; i++)
+            {
+                board.Tiles[i].IndexCurrentColor = kept[i];
+            }
+        }
         board.CalculateIncorrectTiles();
         _colorHandler.SetColors(picture.GetColors());
         OnSetupColorsEvent?.Invoke();
@@ -67,8 +86,38 @@ public sealed class BoardManager : Behaviour
             var color = GetCorrectColorForTileIndex(i);
             _visibleDrawBoard?.TilePaint(i, color);
             _paintBoard?.HelpTilePaint(i, color);
+            if (board.Tiles[i].IndexCurrentColor != 0)
+            {
+                _paintBoard?.TilePaint(i, GetCurrentColorForTileIndex(i));
+            }
         }
+        Keep();
         AllowToPaint(true);
+    }
+
+    /// <summary>The tiles kept from the last visit, once, for the picture it was on; none for a later picture.</summary>
+    private int[]? TakeKeptTiles(PictureData picture)
+    {
+        if (!_restorePending || _keepKey is null)
+        {
+            return null;
+        }
+        _restorePending = false;
+        var tiles = BoardKeeper.Tiles(_keepKey, board.TotalTiles, picture.GetColors().Count);
+        // A finished picture would never finish again: it starts blank instead.
+        if (tiles is not null && tiles.Select((colour, i) => colour == board.Tiles[i].IndexCorrectColor).All(right => right))
+        {
+            return null;
+        }
+        return tiles;
+    }
+
+    private void Keep()
+    {
+        if (_keepKey is not null)
+        {
+            BoardKeeper.Write(_keepKey, indexCurrentPicture, board);
+        }
     }
 
     public void TryToPaintTile(int index)
@@ -82,6 +131,7 @@ public sealed class BoardManager : Behaviour
         board.Tiles[index].IndexCurrentColor = current;
         _paintBoard?.TilePaint(index, _colorHandler.GetColorByIndex(current));
         board.CheckCorrecTile(index);
+        Keep();
         if (board.CheckIfCompleteAll)
         {
             OnPictureIsCompleteEvent?.Invoke();
@@ -108,6 +158,11 @@ public sealed class BoardManager : Behaviour
         indexCurrentPicture = nextDraw
             ? (indexCurrentPicture + 1) % count
             : (indexCurrentPicture - 1 + count) % count;
+        // The next visit opens the new picture blank, even when the child leaves before it is on the board.
+        if (_keepKey is not null)
+        {
+            BoardKeeper.Write(_keepKey, indexCurrentPicture, null);
+        }
     }
 
     public Color GetCorrectColorForTileIndex(int index) =>

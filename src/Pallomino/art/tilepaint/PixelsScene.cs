@@ -47,6 +47,9 @@ public static class PixelsScene
     private static readonly Color HandTint = new(1f, 0.85f, 0.3f, 0.7f);
     private static readonly Color GridLines = new Color32(0xC9, 0xBF, 0xE0, 0xFF);
 
+    /// <summary>The preference that keeps a variant's picture in play and its painting between visits.</summary>
+    public static string KeepKey(bool isModeTen) => isModeTen ? "PixelsBoard1" : "PixelsBoard2";
+
     public static void BuildFive() => Build("Pixels", isModeTen: false, "Five", FivePictures, FiveSetup, 5);
 
     public static void BuildTen() => Build("Pixels10", isModeTen: true, "Ten", TenPictures, TenSetup, 10);
@@ -112,7 +115,7 @@ public static class PixelsScene
         game.AddComponent<AudioSource>();
         game.AddComponent<ColorManager>().Configure(DesignerColors.Take(colorButtons), InitialColorIndex);
         var boardManager = game.AddComponent<BoardManager>();
-        boardManager.Configure(LoadPictures(folder, names, setup), paintBoard, modelBoard);
+        boardManager.Configure(LoadPictures(folder, names, setup), paintBoard, modelBoard, KeepKey(isModeTen));
         game.AddComponent<PaintTilesUI>().Configure(colorButtonsList, row, help, next, previous);
         game.AddComponent<PaintTilesManager>().Configure(boardManager, congratulations, tutorial.GameObject, LimitTutorial, isModeTen,
             Resources.Load<AudioClip>("Sounds/Effects/Correct"));

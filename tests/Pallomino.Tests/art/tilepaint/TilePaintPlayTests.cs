@@ -125,6 +125,54 @@ public sealed class TilePaintPlayTests : IDisposable
         Assert.Equal(columns, Manager.board.Tiles.Count(t => t.IndexCurrentColor != 0));
     }
 
+    // Leaving the board once threw the child's painting away and opened the first picture again.
+    [Fact]
+    public void Leaving_keeps_the_picture_in_play_and_its_painted_tiles_for_the_next_visit()
+    {
+        Open(PixelsScene.SceneName);
+        Buttons.NextPictureBtn!.Press();
+        _host.Step();
+        var red = FirstTile(t => t.IndexCorrectColor == 1);
+        var blank = FirstTile(t => t.IndexCorrectColor == 0);
+        PickColor(1);
+        TapTile(red);
+        TapTile(blank);
+        var wrong = Manager.board.IncorrectTotalTiles;
+        Open(PixelsMenuScene.SceneName);
+        Open(PixelsScene.SceneName);
+
+        Assert.Equal(1, Manager.indexCurrentPicture);
+        Assert.Equal(1, Manager.board.Tiles[red].IndexCurrentColor);
+        Assert.Equal(1, Manager.board.Tiles[blank].IndexCurrentColor);
+        Assert.Equal(wrong, Manager.board.IncorrectTotalTiles);
+        Assert.Equal(ColorManager.Instance!.GetColorByIndex(1), PaintBoard.TilesUi[red].TileColor);
+        Assert.Equal(2, Manager.board.Tiles.Count(t => t.IndexCurrentColor != 0));
+
+        // The other variant keeps its own board.
+        Open(PixelsScene.SceneNameTen);
+        Assert.Equal(0, Manager.indexCurrentPicture);
+        Assert.All(Manager.board.Tiles, t => Assert.Equal(0, t.IndexCurrentColor));
+    }
+
+    [Theory]
+    [InlineData("1;1,2,x")]
+    [InlineData("0;1,1")]
+    [InlineData("0;9,9,9")]
+    [InlineData("99;")]
+    [InlineData("garbage")]
+    public void A_kept_board_that_does_not_fit_starts_blank_with_a_log_line(string kept)
+    {
+        if (kept == "0;9,9,9")
+        {
+            kept = "0;" + string.Join(",", Enumerable.Repeat(9, PixelsScene.FiveSetup.Columns * PixelsScene.FiveSetup.Rows));
+        }
+        PlayerPrefs.SetString(PixelsScene.KeepKey(false), kept);
+        Open(PixelsScene.SceneName);
+        Assert.All(Manager.board.Tiles, t => Assert.Equal(0, t.IndexCurrentColor));
+        Assert.Equal(Manager.board.Tiles.Count(t => t.IndexCorrectColor != 0), Manager.board.IncorrectTotalTiles);
+        Assert.Contains(_host.Log, e => e.Message.Contains("kept tile-paint board"));
+    }
+
     [Fact]
     public void The_last_correct_tile_completes_the_picture_and_closing_the_panel_starts_the_next()
     {

@@ -12,6 +12,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService
     private readonly string _path;
     private readonly Func<DateTimeOffset> _clock;
     private readonly object _gate = new();
+    private bool _tailChecked;
 
     public LocalAnalyticsService(string path, Func<DateTimeOffset>? clock = null)
     {
@@ -53,12 +54,32 @@ public sealed class LocalAnalyticsService : IAnalyticsService
         {
             lock (_gate)
             {
-                File.AppendAllText(_path, line + "\n");
+                File.AppendAllText(_path, (!_tailChecked && EndsMidLine() ? "\n" : "") + line + "\n");
+                _tailChecked = true;
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogErrorOnce($"analytics log {_path} is not writable: {e.Message}");
         }
+    }
+
+    /// <summary>
+    /// Whether the log ends inside a line a killed run cut short (checked at a run's first event): the next event then starts
+    /// on a line of its own instead of being glued to the broken one and lost with it.
+    /// </summary>
+    private bool EndsMidLine()
+    {
+        if (!File.Exists(_path))
+        {
+            return false;
+        }
+        using var stream = new FileStream(_path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        if (stream.Length == 0)
+        {
+            return false;
+        }
+        stream.Seek(-1, SeekOrigin.End);
+        return stream.ReadByte() != '\n';
     }
 }

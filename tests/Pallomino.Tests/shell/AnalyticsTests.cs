@@ -105,4 +105,26 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Contains("\"event\":\"MiniGame_Close_Maze\"", line);
         Assert.Contains("\"value\":2.5", line);
     }
+
+    [Theory]
+    [InlineData("{\"event\":\"MiniGame_Close_Froggy\",\"time\":\"2026-03-0", 1)]
+    [InlineData("{\"event\":\"MiniGame_Close_Froggy\",\"time\":\"2026-03-02T09:00:00+01:00\",\"level_name\":\"Froggy\",\"value\":3}\n", 0)]
+    [InlineData("", 0)]
+    [InlineData("\u0000\u0000PK\u0003", 1)]
+    public void A_log_left_by_a_killed_run_keeps_every_later_event_on_a_line_of_its_own(string log, int badLines)
+    {
+        var path = Path.Combine(_host.DataFolder, "analytics.jsonl");
+        Directory.CreateDirectory(_host.DataFolder);
+        File.WriteAllText(path, log);
+        var service = new LocalAnalyticsService(path, () => new DateTimeOffset(2026, 3, 2, 10, 0, 0, TimeSpan.FromHours(1)));
+        for (var i = 0; i < 2; i++)
+        {
+            service.LogEvent("MiniGame_Close_Maze", AnalyticsParameter.Of("level_name", "Maze"), AnalyticsParameter.Of("value", 2.5));
+        }
+
+        var read = PlayLogReader.Read(path);
+        Assert.Equal(5, read.MinutesOn(new DateOnly(2026, 3, 2), "Maze"));
+        Assert.Equal(badLines, read.BadLines);
+        Assert.StartsWith(log, File.ReadAllText(path));
+    }
 }

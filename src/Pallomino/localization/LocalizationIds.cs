@@ -95,6 +95,8 @@ public enum LocalizationIds
     Print_Drawing = 242,
     Print_Page = 243,
     Notice_PrintFailed = 244,
+    Notice_SaveFailed = 270,
+    Notice_KeepFailed = 271,
     Notice_SavedToPictures = 204,
     Notice_LinkFailed = 205,
     Notice_ShareFailed = 206,

@@ -166,6 +166,8 @@ public sealed class SnapShotPanel : Behaviour
         // The record the replay button plays is the one saved: the drawing is built into a record once a showing.
         if (!(ReplaySource is null ? screenshoot.SavePicture() : screenshoot.SavePicture(_record)))
         {
+            // The capture stays in the panel, so once there is room again the same drawing can be saved.
+            NoticeToast.Show(LocalizationIds.Notice_SaveFailed);
             return;
         }
         if (_saveBtn is not null)

@@ -1,3 +1,5 @@
+using Fennick.Localization;
+using Tamberlo.Pallomino;
 using Tamberlo.Pallomino.ArtGames.Draw;
 
 namespace Tamberlo.Tests.Art.Draw;
@@ -14,7 +16,11 @@ public sealed class SnapshotPanelTests : IDisposable
         _scene.Capture();
     }
 
-    public void Dispose() => _scene.Dispose();
+    public void Dispose()
+    {
+        FileSystem.BeforeReplace = null;
+        _scene.Dispose();
+    }
 
     private Button SaveButton => Find<Button>("Save");
 
@@ -74,5 +80,46 @@ public sealed class SnapshotPanelTests : IDisposable
         Assert.True(SaveButton.Interactable);
         Assert.False(Named("Saved").ActiveSelf);
         Assert.NotEmpty(_scene.Host.Errors);
+    }
+
+    [Theory]
+    [InlineData("disk full")]
+    [InlineData("a file where the folder belongs")]
+    public void A_failed_save_says_so_keeps_the_earlier_files_and_the_same_capture_saves_once_there_is_room(string failure)
+    {
+        var farm = Path.GetDirectoryName(_scene.PicturePath)!;
+        Directory.CreateDirectory(_scene.Host.DataFolder);
+        if (failure == "disk full")
+        {
+            Show();
+            TapSave();
+            _panel.AnimationPanel!.CloseAnimation();
+            _scene.Host.RunFor(0.5f);
+            FileSystem.BeforeReplace = _ => throw new IOException("No space left on device");
+        }
+        else
+        {
+            File.WriteAllText(farm, failure);
+        }
+        var before = Directory.Exists(farm) ? Directory.GetFiles(farm).ToDictionary(f => f, File.ReadAllBytes) : new();
+        Show();
+
+        TapSave();
+
+        var notice = Object.FindObjectOfType<NoticeToast>();
+        Assert.True(notice is { IsShowing: true });
+        Assert.Equal(LocalizationManager.Instance!.FindTextForId(nameof(LocalizationIds.Notice_SaveFailed)), notice!.Message);
+        Assert.True(SaveButton.Interactable);
+        Assert.False(Named("Saved").ActiveSelf);
+        Assert.Equal(before, Directory.Exists(farm) ? Directory.GetFiles(farm).ToDictionary(f => f, File.ReadAllBytes) : new());
+
+        FileSystem.BeforeReplace = null;
+        if (File.Exists(farm))
+        {
+            File.Delete(farm);
+        }
+        TapSave();
+        Assert.True(Named("Saved").ActiveSelf);
+        Assert.True(File.Exists(_scene.PicturePath) && File.Exists(_scene.ThumbnailPath));
     }
 }

@@ -115,11 +115,41 @@ public sealed class SceneManagerController : Behaviour
     /// <summary>Raised when the scene is left by its way back (the back button or Esc), before the play time is sent.</summary>
     public event Action? GoingBack;
 
+    /// <summary>
+    /// Asked first when the scene is left by its way back: each keeper of the child's work answers whether it is
+    /// safely written. When one is not (a full disk, a folder that takes no files) the scene stays and says so;
+    /// going back again right after leaves all the same, so a child is never held in a scene.
+    /// </summary>
+    public event Func<bool>? KeepingWork;
+
+    private bool _keepFailed;
+
     public void ChangeBack()
     {
+        if (!WorkKept())
+        {
+            return;
+        }
         GoingBack?.Invoke();
         timer?.StopTimerAndSend();
         ChangeScene(_backScene);
+    }
+
+    private bool WorkKept()
+    {
+        var kept = true;
+        foreach (var keeper in KeepingWork?.GetInvocationList() ?? [])
+        {
+            kept &= ((Func<bool>)keeper)();
+        }
+        if (kept || _keepFailed)
+        {
+            _keepFailed = false;
+            return true;
+        }
+        _keepFailed = true;
+        NoticeToast.Show(Fennick.Localization.LocalizationIds.Notice_KeepFailed);
+        return false;
     }
 
     public void SetNext(string nextScene) => _nextScene = nextScene;

@@ -41,7 +41,7 @@ public sealed class DrawingDraft : Behaviour
         _controller = SceneManagerController.Instance;
         if (_controller is not null)
         {
-            _controller.GoingBack += Keep;
+            _controller.KeepingWork += Keep;
         }
         _capture = Screenshoot.Instance;
         if (_capture is not null)
@@ -54,7 +54,7 @@ public sealed class DrawingDraft : Behaviour
     {
         if (_controller is not null)
         {
-            _controller.GoingBack -= Keep;
+            _controller.KeepingWork -= Keep;
         }
         if (_capture is not null)
         {
@@ -66,30 +66,33 @@ public sealed class DrawingDraft : Behaviour
 
     protected override void OnApplicationQuit() => Keep();
 
-    /// <summary>Writes the draft when the page changed since it was opened or saved; an emptied page drops it.</summary>
-    public void Keep()
+    /// <summary>
+    /// Writes the draft when the page changed since it was opened or saved; an emptied page drops it. False when
+    /// the draft could not be written: the drawing is still only on screen.
+    /// </summary>
+    public bool Keep()
     {
         var module = DrawModule.Current;
         var contents = layer?.contents;
         if (contents is null || module.FilePathDraft is not { } path || !FileSystem.IsSafeFileName(module.Draw?.Id))
         {
-            return;
+            return true;
         }
         if (HistoryLook(contents.History) == _cleanVersion && StampsLook() == _cleanStamps)
         {
-            return;
+            return true;
         }
         if (IsEmpty(contents))
         {
             DropDraft(module);
             MarkClean();
-            return;
+            return true;
         }
         var picture = layer!.PaintPage(size.Width, size.Height, PaintStamps);
         if (picture is null)
         {
             Debug.LogError($"the drawing of page \"{module.Draw!.Id}\" could not be painted; no draft is kept");
-            return;
+            return false;
         }
         FileSystem.CreateDirectory(module.DirectoryPath!);
         var png = picture.EncodeToPNG();
@@ -104,10 +107,12 @@ public sealed class DrawingDraft : Behaviour
         {
             FileSystem.DeleteFile(replayPath);
         }
-        if (FileSystem.SaveFile(path, png))
+        if (!FileSystem.SaveFile(path, png))
         {
-            MarkClean();
+            return false;
         }
+        MarkClean();
+        return true;
     }
 
     private void OnSaved()

@@ -43,7 +43,7 @@ public sealed class MonsterKeeper : Behaviour
         _controller = SceneManagerController.Instance;
         if (_controller is not null)
         {
-            _controller.GoingBack += Keep;
+            _controller.KeepingWork += Keep;
         }
         Restore();
     }
@@ -52,18 +52,21 @@ public sealed class MonsterKeeper : Behaviour
     {
         if (_controller is not null)
         {
-            _controller.GoingBack -= Keep;
+            _controller.KeepingWork -= Keep;
         }
     }
 
     protected override void OnApplicationQuit() => Keep();
 
-    /// <summary>Writes the monster as it stands; a bare first background and no parts leave nothing behind.</summary>
-    public void Keep()
+    /// <summary>
+    /// Writes the monster as it stands; a bare first background and no parts leave nothing behind. False when a
+    /// file could not be written.
+    /// </summary>
+    public bool Keep()
     {
         if (_layers is null || _background?.Part is not { } backgroundPart)
         {
-            return;
+            return true;
         }
         var parts = new List<KeptPart>();
         foreach (var category in Enum.GetValues<Category>())
@@ -79,16 +82,18 @@ public sealed class MonsterKeeper : Behaviour
         {
             FileSystem.DeleteFile(StatePath);
             FileSystem.DeleteFile(PhotoPath);
-            return;
+            return true;
         }
         FileSystem.CreateDirectory(Folder);
-        if (photo is not null && photo != _photoWritten && FileSystem.SaveFile(PhotoPath, photo.EncodeToPNG()))
+        var photoKept = photo is null || photo == _photoWritten;
+        if (!photoKept && FileSystem.SaveFile(PhotoPath, photo!.EncodeToPNG()))
         {
             _photoWritten = photo;
+            photoKept = true;
         }
         // Without its photo on disk the monster comes back on the first background rather than on nothing.
         var background = photo is null && backgroundPart.ID == MonsterBackgroundLayer.PhotoItem ? MonsterMakerScene.FirstBackground : backgroundPart.ID;
-        FileSystem.SaveFile(StatePath, JsonSerializer.SerializeToUtf8Bytes(new KeptMonster(background, parts.ToArray())));
+        return FileSystem.SaveFile(StatePath, JsonSerializer.SerializeToUtf8Bytes(new KeptMonster(background, parts.ToArray()))) && photoKept;
     }
 
     private void Restore()

@@ -20,6 +20,7 @@ public sealed class DrawingDraftTests : IDisposable
 
     public void Dispose()
     {
+        FileSystem.BeforeReplace = null;
         DrawModule.Current.Draw = null;
         DrawModule.Current.Stamps = null;
         _host.Dispose();
@@ -131,6 +132,75 @@ public sealed class DrawingDraftTests : IDisposable
         Assert.NotEqual(saved, File.ReadAllBytes(DrawModule.Current.FilePath!));
         Assert.False(File.Exists(DrawModule.Current.FilePathDraft));
         Assert.Empty(_host.Errors);
+    }
+
+    [Theory]
+    [InlineData("back", "disk full", true)]
+    [InlineData("esc", "a file where the folder belongs", true)]
+    [InlineData("back", "disk full", false)]
+    public void A_draft_that_cannot_be_written_holds_the_first_back_with_a_notice_and_keeps_the_earlier_one(string way, string failure, bool roomMadeAfter)
+    {
+        Open();
+        var draftPath = DrawModule.Current.FilePathDraft!;
+        var folder = DrawModule.Current.DirectoryPath!;
+        byte[]? earlier = null;
+        if (failure == "disk full")
+        {
+            earlier = GalleryTestRun.Png(64, 48, PaleGreen);
+            FileSystem.CreateDirectory(folder);
+            FileSystem.SaveFile(draftPath, earlier);
+            FileSystem.BeforeReplace = _ => throw new IOException("No space left on device");
+        }
+        else
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(folder)!);
+            File.WriteAllText(folder, failure);
+        }
+        _host.LoadScene(GalleryScene.PaintDrawSceneName);
+        _host.RunFor(1f);
+        _host.Drag(OnPage(0.35f, 0.5f), OnPage(0.65f, 0.5f), 0.4f);
+        _host.RunFor(0.5f);
+        void GoBack()
+        {
+            if (way == "esc")
+            {
+                _host.PressKey(KeyCode.Escape);
+                _host.RunFor(0.6f);
+            }
+            else
+            {
+                Tap(Named("Back"));
+            }
+        }
+
+        GoBack();
+
+        Assert.Equal("", SceneManagerController.Instance!.SceneToLoad);
+        Assert.Equal(LocalizationManager.Instance!.FindTextForId(nameof(LocalizationIds.Notice_KeepFailed)), Object.FindObjectOfType<NoticeToast>()!.Message);
+        Assert.True(RedOnScreenAt(0.5f, 0.5f), "the stroke went from the screen");
+        Assert.Equal(earlier, File.Exists(draftPath) ? File.ReadAllBytes(draftPath) : null);
+        Assert.Empty(Directory.Exists(folder) ? Directory.GetFiles(folder, "*.tmp") : []);
+
+        if (roomMadeAfter)
+        {
+            FileSystem.BeforeReplace = null;
+            if (File.Exists(folder))
+            {
+                File.Delete(folder);
+            }
+        }
+        GoBack();
+
+        Assert.Equal(GalleryScene.SceneName, SceneManagerController.Instance!.SceneToLoad);
+        if (roomMadeAfter)
+        {
+            Open();
+            Assert.True(RedOnScreenAt(0.5f, 0.5f), "the stroke did not come back");
+        }
+        else
+        {
+            Assert.Equal(earlier, File.ReadAllBytes(draftPath));
+        }
     }
 
     [Fact]

@@ -117,6 +117,8 @@ public sealed class MonsterKeeperTests : IDisposable
     [InlineData("{\"Background\": 0, \"Parts\": []}", "background 1")]
     [InlineData("{\"Backgro", "background 1")]
     [InlineData("null", "background 1")]
+    [InlineData("", "background 1")]
+    [InlineData("\u0000\u0000\u0000\u0000", "background 1")]
     public void A_damaged_or_outdated_kept_monster_starts_safely_with_a_log_line(string kept, string shown)
     {
         Directory.CreateDirectory(MonsterKeeper.Folder);
@@ -125,5 +127,41 @@ public sealed class MonsterKeeperTests : IDisposable
         Assert.Equal(new[] { shown }, Monster());
         Assert.Contains(_host.Runtime.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("monster maker:"));
         Assert.Empty(_host.Errors);
+    }
+
+    [Fact]
+    public void A_kept_photo_background_that_is_damaged_gives_the_first_background_and_keeps_the_parts()
+    {
+        Choose(Category.Body, 2);
+        var photo = new Texture2D(64, 64) { Name = "photo" };
+        photo.Apply();
+        Background.RestorePhoto(photo);
+        _host.Step();
+        LeaveAndComeBack(byEscape: false);
+        File.WriteAllBytes(MonsterKeeper.PhotoPath, File.ReadAllBytes(MonsterKeeper.PhotoPath)[..40]);
+        _host.LoadScene("MainMenu");
+        _host.Step();
+        Open();
+
+        Assert.Equal(MonsterMakerScene.FirstBackground, Background.Part!.ID);
+        Assert.Equal(2, Layers.Layer(Category.Body)!.LiveParts.Single().ID);
+        Assert.Contains(_host.Runtime.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(MonsterKeeper.PhotoFileName));
+    }
+
+    [Fact]
+    public void A_monster_that_cannot_be_written_holds_the_first_back_with_a_notice()
+    {
+        Choose(Category.Body, 2);
+        Directory.CreateDirectory(Path.GetDirectoryName(MonsterKeeper.Folder)!);
+        File.WriteAllText(MonsterKeeper.Folder, "a file where the folder belongs");
+
+        SceneManagerController.Instance!.ChangeBack();
+        _host.RunFor(2f);
+        Assert.NotNull(MonsterMakerManager.Instance);
+        Assert.True(Object.FindObjectOfType<NoticeToast>() is { IsShowing: true });
+
+        File.Delete(MonsterKeeper.Folder);
+        LeaveAndComeBack(byEscape: false);
+        Assert.Single(Layers.Layer(Category.Body)!.LiveParts);
     }
 }

@@ -24,7 +24,7 @@ public sealed class LocalizationTests
         "Corner_Reminder", "Corner_ReminderOff", "Corner_ReminderLimit", "Corner_ReminderNone", "Break_Title", "Break_Text", "Corner_OtherGame",
         "Photo_CropHint", "Photo_ChoosePicture", "Photo_Loading", "Photo_NoPictures", "Photo_CameraStarting", "Gate_PhotoPage", "Photo_Working", "Photo_PageReady", "Photo_PageFailed",
         "Photo_NoCamera", "Photo_CameraFailed", "Photo_Unreadable", "Photo_RemovePage", "Gate_RemovePage", "Photo_PageRemoved", "Photo_RemoveFailed",
-        "Gate_Print", "Print_Question", "Print_Drawing", "Print_Page", "Notice_PrintFailed",
+        "Gate_Print", "Print_Question", "Print_Drawing", "Print_Page", "Notice_PrintFailed", "Notice_SaveFailed", "Notice_KeepFailed",
     ];
 
     /// <summary>The member names of the picture id enumeration, in value order.</summary>

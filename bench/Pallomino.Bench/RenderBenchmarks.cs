@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Pallomino.Engine.Rendering;
 using System.Numerics;
 using Pallomino.Engine;
 using Pallomino.Engine.Testing;
@@ -18,16 +19,26 @@ internal static class RenderBenchmarks
     {
         using var host = new HeadlessHost(seed: 7);
         Scene(host, sprites: 2000, lines: 200, pointsPerLine: 200, quadSize: 0.2f);
+        var render = RenderSystem.Of(host.Runtime);
+        // The scene stands still: checking kept frames builds and compares each one as a frame after a change would be.
+        render.VerifySkips = true;
         // Long enough a warm-up that tiered compilation has settled before allocation is counted.
         host.Step(600);
+        StepFrames(host, "frame build, 2,000 sprites + 200 lines of 200 points (lazy headless backend)");
+        render.VerifySkips = false;
+        host.Step(10);
+        StepFrames(host, "the same scene standing still, its frame kept without building it (the headless backend still records it)");
+    }
+
+    private static void StepFrames(HeadlessHost host, string what)
+    {
         const int frames = 1000;
         var before = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
         host.Step(frames);
         watch.Stop();
         var after = GC.GetAllocatedBytesForCurrentThread();
-        Console.WriteLine($"frame build, 2,000 sprites + 200 lines of 200 points (lazy headless backend): " +
-                          $"{watch.Elapsed.TotalMilliseconds * 1000.0 / frames:0} µs/frame, {(after - before) / (double)frames:0.0} bytes allocated/frame");
+        Console.WriteLine($"{what}: {watch.Elapsed.TotalMilliseconds * 1000.0 / frames:0.0} µs/frame, {(after - before) / (double)frames:0.0} bytes allocated/frame");
     }
 
     private static void Rasterise()

@@ -29,12 +29,18 @@ internal sealed class FrameChangeDetector
     /// Compares the frame with the last one and remembers it; true when it differs (always for the first).
     /// <paramref name="changedArea"/> is where on the screen the two differ, in target pixels, or null when that
     /// cannot be told (passes or commands added or removed, a render texture drawn differently, a new window size).
+    /// With <paramref name="describe"/>, <paramref name="difference"/> says what first differs in a changed frame.
     /// </summary>
-    public bool Update(RenderFrame frame, int screenWidth, int screenHeight, out Rect? changedArea)
+    public bool Update(RenderFrame frame, int screenWidth, int screenHeight, out Rect? changedArea, bool describe, out string? difference)
     {
         changedArea = null;
+        difference = null;
         if (_passCount != frame.PassCount || screenWidth != _screenWidth || screenHeight != _screenHeight)
         {
+            if (describe)
+            {
+                difference = screenWidth != _screenWidth || screenHeight != _screenHeight ? "another screen size" : Describe(frame);
+            }
             Remember(frame, screenWidth, screenHeight);
             return true;
         }
@@ -61,6 +67,10 @@ internal sealed class FrameChangeDetector
         if (!changed)
         {
             return false;
+        }
+        if (describe)
+        {
+            difference = Describe(frame);
         }
         Remember(frame, screenWidth, screenHeight);
         if (!whole)
@@ -90,8 +100,8 @@ internal sealed class FrameChangeDetector
         return true;
     }
 
-    /// <summary>What first differs between the frame and the last one, or null when they are the same (for diagnosis).</summary>
-    public string? Describe(RenderFrame frame)
+    /// <summary>What first differs between the frame and the last one, or null when they are the same.</summary>
+    private string? Describe(RenderFrame frame)
     {
         if (_passCount != frame.PassCount)
         {

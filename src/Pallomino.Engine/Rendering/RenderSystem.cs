@@ -165,11 +165,11 @@ public sealed class RenderSystem
             DrawCamera(camera, _frame);
         }
         DrawOverlays(_frame);
-        if (skip && _changes.Describe(_frame) is { } difference)
+        var changed = _changes.Update(_frame, screen.Width, screen.Height, out var changedArea, describe: skip, out var difference);
+        if (skip && changed)
         {
-            ReportMissedChange($"the frame differs from the last one: {difference}");
+            ReportMissedChange($"the frame differs from the last one: {difference ?? "somewhere"}");
         }
-        var changed = _changes.Update(_frame, screen.Width, screen.Height, out var changedArea);
         if (changed)
         {
             _frame.Unchanged = false;

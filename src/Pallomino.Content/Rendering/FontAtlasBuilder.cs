@@ -50,7 +50,8 @@ internal static class FontAtlasBuilder
             x += w + Padding;
             rowHeight = Math.Max(rowHeight, h);
         }
-        var height = NextPowerOfTwo(y + rowHeight + Padding);
+        // As tall as its rows: a power-of-two height would leave a third of the atlas empty in memory.
+        var height = y + rowHeight + Padding;
         using var straight = PictureRenderer.Draw(AtlasWidth, height, canvas =>
         {
             using var paint = new SKPaint { IsAntialias = true, Color = SKColors.White };
@@ -81,15 +82,5 @@ internal static class FontAtlasBuilder
             }.Select(v => (float)v).ToArray()).ToList(),
         };
         return (png.ToArray(), JsonSerializer.SerializeToUtf8Bytes(metrics, ArtManifest.JsonOptions));
-    }
-
-    private static int NextPowerOfTwo(int v)
-    {
-        var p = 1;
-        while (p < v)
-        {
-            p <<= 1;
-        }
-        return p;
     }
 }

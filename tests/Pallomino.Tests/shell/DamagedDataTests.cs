@@ -193,8 +193,11 @@ public sealed class DamagedDataTests : IDisposable
     {
         PlayerPrefs.SetInt(GalleryModule.LASTGALLERY, (int)CategoryIds.Farm);
         Open(GalleryScene.SceneName);
-        var slot = Object.FindObjectsOfType<DrawItemGallery>().Single(s => s.Data?.Id == _otherPage.Id);
-        Assert.Equal(new Vector2(30, 20), slot.DrawImage!.Sprite!.Rect.Size);
+        var slots = Object.FindObjectsOfType<DrawItemGallery>();
+        Assert.Equal(new Vector2(30, 20), slots.Single(s => s.Data?.Id == _otherPage.Id).DrawImage!.Sprite!.Rect.Size);
+        // Without its small picture a saved drawing shows its full picture, never the bare page.
+        var damaged = slots.Single(s => s.Data?.Id == _damagedPage.Id).DrawImage!.Sprite!.Rect.Size;
+        Assert.Equal(_kind == "thumbnail" ? new Vector2(64, 48) : new Vector2(32, 24), damaged);
     }
 
     private void DrawingOfTheDamagedPage()

@@ -48,7 +48,7 @@ public sealed class GalleryModule
         {
             var files = DrawingFiles.For(draw);
             draw.SavedMinTexture?.Release();
-            draw.SavedMinSprite = files is null ? null : FileSystem.LoadSpriteFromTexture(files.Thumbnail) ?? PictureWithoutPage(draw, files);
+            draw.SavedMinSprite = files is null ? null : FileSystem.LoadSpriteFromTexture(files.Thumbnail) ?? PictureInstead(draw, files);
             draw.SavedMinTexture = draw.SavedMinSprite?.Texture as Texture2D;
             if (draw.SavedSprite is not null)
             {
@@ -60,15 +60,16 @@ public sealed class GalleryModule
     }
 
     /// <summary>
-    /// A drawing without a page of its own (<see cref="KeptDrawings"/>) is its own thumbnail when its small
-    /// picture is missing: the saved picture, or else the draft. A page with line art shows that instead.
+    /// When the small picture is missing or unreadable (damaged, or a run killed between the renames of a save),
+    /// the saved picture is its own thumbnail, so saved work never looks lost. A drawing without a page of its own
+    /// (<see cref="KeptDrawings"/>) falls back to its draft as well; a page with line art shows the bare page instead.
     /// </summary>
-    private static Sprite? PictureWithoutPage(DrawData draw, DrawingFiles files)
+    private static Sprite? PictureInstead(DrawData draw, DrawingFiles files)
     {
-        if (draw.Sprite is not null)
+        if (File.Exists(files.Picture))
         {
-            return null;
+            return FileSystem.LoadSpriteFromTexture(files.Picture);
         }
-        return FileSystem.LoadSpriteFromTexture(File.Exists(files.Picture) ? files.Picture : files.Draft);
+        return draw.Sprite is null ? FileSystem.LoadSpriteFromTexture(files.Draft) : null;
     }
 }

@@ -10,8 +10,10 @@ public static class SavedDrawingFiles
     public const string TemporarySuffix = FileSystem.TemporarySuffix;
 
     /// <summary>
-    /// Deletes the temporaries a run killed mid-save left in the drawing folders (a drawing's file name + <see cref="TemporarySuffix"/>).
-    /// The finished pair beside them is the last good one; nothing else in the folders is touched.
+    /// Tidies the temporaries a run killed mid-save left in the drawing folders (a drawing's file name + <see cref="TemporarySuffix"/>).
+    /// A save stopped before its first rename is undone: its temporaries go and the last good files stay. One
+    /// stopped between its renames, its new picture already in place, is finished: the thumbnail and record
+    /// written for that picture take their places. Nothing else in the folders is touched.
     /// </summary>
     public static void RemoveStaleTemporaries(string dataFolder)
     {
@@ -19,8 +21,17 @@ public static class SavedDrawingFiles
         {
             try
             {
-                foreach (var temp in DrawingFiles.Patterns.SelectMany(pattern => Directory.EnumerateFiles(folder, pattern + TemporarySuffix)).ToList())
+                // Judged on the listing as found, before any of them goes.
+                var temps = DrawingFiles.Patterns.SelectMany(pattern => Directory.EnumerateFiles(folder, pattern + TemporarySuffix)).ToHashSet();
+                foreach (var temp in temps.Order(StringComparer.Ordinal))
                 {
+                    var target = temp[..^TemporarySuffix.Length];
+                    if (BelongsToPlacedPicture(target, temp, temps))
+                    {
+                        File.Move(temp, target, overwrite: true);
+                        Debug.Log($"finished the save of {target}, stopped between its renames");
+                        continue;
+                    }
                     FileSystem.DeleteFile(temp);
                     Debug.Log($"removed {temp}, left by a save that did not finish");
                 }
@@ -30,6 +41,37 @@ public static class SavedDrawingFiles
                 Debug.LogWarning($"could not look for unfinished saves in {folder}: {e.Message}");
             }
         }
+    }
+
+    /// <summary>
+    /// Whether the temporary is the thumbnail or replay record of the saved picture now in place: that picture's
+    /// own temporary is gone (renamed; the failure path deletes it last), and the temporary is whole and its own,
+    /// a record by the picture's checksum it carries, a thumbnail by decoding. A draft is a file of its own: never.
+    /// </summary>
+    private static bool BelongsToPlacedPicture(string target, string temp, IReadOnlySet<string> temps)
+    {
+        var folder = Path.GetDirectoryName(target)!;
+        var name = Path.GetFileName(target);
+        var thumbnail = DrawModule.ExtraName + DrawingFiles.PictureExtension;
+        var id = name.EndsWith(thumbnail, StringComparison.Ordinal) ? name[..^thumbnail.Length]
+            : name.EndsWith(DrawModule.ReplaySuffix, StringComparison.Ordinal) ? name[..^DrawModule.ReplaySuffix.Length] : null;
+        if (id is null || id.EndsWith(DrawModule.DraftName, StringComparison.Ordinal))
+        {
+            return false;
+        }
+        var picture = new DrawingFiles(folder, id).Picture;
+        if (temps.Contains(picture + TemporarySuffix) || FileSystem.LoadFile(temp) is not { } bytes)
+        {
+            return false;
+        }
+        if (id.Length + thumbnail.Length == name.Length)
+        {
+            var decoded = new Texture2D(1, 1);
+            var whole = decoded.LoadImage(bytes);
+            decoded.Release();
+            return whole && File.Exists(picture);
+        }
+        return FileSystem.LoadFile(picture) is { } placed && ReplayFile.Read(bytes, placed, temp) is not null;
     }
 
     /// <summary>
@@ -69,12 +111,13 @@ public static class SavedDrawingFiles
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"could not save the drawing {picturePath}: {e.Message}; the previous files are kept");
-            FileSystem.DeleteFile(pictureTemp);
-            FileSystem.DeleteFile(thumbnailTemp);
+            // The picture's temporary last: while it is there, a run stopped here undoes the save on its next start.
             if (replayTemp is not null)
             {
                 FileSystem.DeleteFile(replayTemp);
             }
+            FileSystem.DeleteFile(thumbnailTemp);
+            FileSystem.DeleteFile(pictureTemp);
             return false;
         }
     }

@@ -101,6 +101,48 @@ public sealed class SnapshotTests : IDisposable
         Assert.Single(_scene.Host.Errors);
     }
 
+    [Theory]
+    [InlineData("before the first rename", false)]
+    [InlineData("between the renames", true)]
+    [InlineData("between the renames, thumbnail cut short", false)]
+    public void The_next_start_undoes_a_save_stopped_before_its_renames_and_finishes_one_stopped_between_them(string stoppedAt, bool finished)
+    {
+        var record = new ReplayRecord(new List<ReplayStep>
+        {
+            new ReplayStroke { Tool = EnumTools.Crayon, Color = new Color32(200, 0, 0, 255), Width = 0.02f, Points = new ushort[] { 100, 200, 300, 400 } },
+        });
+        var replayPath = Path.Combine(Path.GetDirectoryName(_scene.PicturePath)!, _scene.Page.Id + DrawModule.ReplaySuffix);
+        _scene.PlaceFrame(100, 100, 900, 500);
+        _scene.Capture();
+        Assert.True(_scene.Screenshoot.SavePicture());
+        var old = (Picture: File.ReadAllBytes(_scene.PicturePath), Thumbnail: File.ReadAllBytes(_scene.ThumbnailPath));
+        _scene.Frame.Color = new Color32(250, 250, 10);
+        _scene.Capture();
+        Assert.True(_scene.Screenshoot.SavePicture());
+        var made = (Picture: File.ReadAllBytes(_scene.PicturePath), Thumbnail: File.ReadAllBytes(_scene.ThumbnailPath));
+
+        // The files as the stopped save left them: every temporary written, renamed up to where it stopped.
+        const string tmp = SavedDrawingFiles.TemporarySuffix;
+        File.WriteAllBytes(replayPath, ReplayFile.Write(record, old.Picture));
+        File.WriteAllBytes(replayPath + tmp, ReplayFile.Write(record, made.Picture));
+        File.WriteAllBytes(_scene.ThumbnailPath, old.Thumbnail);
+        File.WriteAllBytes(_scene.ThumbnailPath + tmp, stoppedAt.EndsWith("cut short") ? made.Thumbnail[..(made.Thumbnail.Length / 2)] : made.Thumbnail);
+        if (stoppedAt == "before the first rename")
+        {
+            File.WriteAllBytes(_scene.PicturePath, old.Picture);
+            File.WriteAllBytes(_scene.PicturePath + tmp, made.Picture);
+        }
+
+        SavedDrawingFiles.RemoveStaleTemporaries(_scene.Host.DataFolder);
+
+        var picture = File.ReadAllBytes(_scene.PicturePath);
+        Assert.Equal(stoppedAt == "before the first rename" ? old.Picture : made.Picture, picture);
+        Assert.Equal(finished ? made.Thumbnail : old.Thumbnail, File.ReadAllBytes(_scene.ThumbnailPath));
+        // The record beside the picture is that picture's own, whichever it is.
+        Assert.NotNull(ReplayFile.Read(File.ReadAllBytes(replayPath), picture, replayPath));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(_scene.PicturePath)!, "*.tmp"));
+    }
+
     [Fact]
     public void A_frame_on_a_camera_canvas_is_found_on_screen_through_that_camera()
     {

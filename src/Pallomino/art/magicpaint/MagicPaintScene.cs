@@ -48,7 +48,6 @@ public static class MagicPaintScene
         SceneKit.BackButton(safe);
 
         var congratulations = CongratulationsTemplate.Build();
-        congratulations.GameObject.AddComponent<EscapeClosable>().Close = congratulations.CloseWindows;
 
         var game = new GameObject("MagicPaintManager");
         game.SetActive(false);

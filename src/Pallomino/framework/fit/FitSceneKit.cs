@@ -22,7 +22,6 @@ public static class FitSceneKit
         SceneKit.GameController(backScene, gameName);
         SceneKit.BackButton(canvas.Transform);
         var congratulations = CongratulationsTemplate.Build();
-        congratulations.GameObject.AddComponent<EscapeClosable>().Close = congratulations.CloseWindows;
         var managerObject = new GameObject("DressGame");
         managerObject.SetActive(false);
         AnswerSound.AddTo(managerObject);

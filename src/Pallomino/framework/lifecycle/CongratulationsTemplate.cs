@@ -52,6 +52,8 @@ public static class CongratulationsTemplate
         panel.GameObject.AddComponent<AudioSource>();
         var close = SceneKit.Button(panel.Transform, "Close", SceneKit.Sprite("UI/Buttons/Accept"), SceneKit.Center, new Vector2(0f, -190f), new Vector2(120f, 120f), congratulations.CloseWindows);
         close.GameObject.AddComponent<ButtonClickAnimate>();
+        // Esc answers the panel as its button does, before it would leave the game.
+        panel.GameObject.AddComponent<EscapeClosable>().Close = congratulations.CloseWindows;
         return congratulations;
     }
 }

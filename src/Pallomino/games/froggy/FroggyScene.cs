@@ -62,7 +62,6 @@ public static class FroggyScene
         SceneKit.GameController("MainMenu", GameName);
         SceneKit.BackButton(canvas.Transform);
         var congratulations = CongratulationsTemplate.Build();
-        congratulations.GameObject.AddComponent<EscapeClosable>().Close = congratulations.CloseWindows;
 
         var managerObject = new GameObject("FroggyManager");
         managerObject.SetActive(false);

@@ -64,7 +64,6 @@ public static class ToposScene
         var manager = managerObject.AddComponent<ToposGameManager>();
         var panel = BuildAnnouncement(canvas.Transform, manager.TopoGameEvents, colors, speaker);
         var congratulations = CongratulationsTemplate.Build();
-        congratulations.GameObject.AddComponent<EscapeClosable>().Close = congratulations.CloseWindows;
         manager.Configure(colors, congratulations);
         managerObject.AddComponent<ToposUiManager>().Configure(colors, score, panel, targetIcon, targetMark, bubbles, EmptyBubble);
         managerObject.SetActive(true);

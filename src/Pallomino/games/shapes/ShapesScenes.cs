@@ -50,7 +50,6 @@ public static class ShapesScenes
         SceneKit.GameController(SelectionScene, GameName);
         SceneKit.BackButton(canvas.Transform);
         var congratulations = CongratulationsTemplate.Build();
-        congratulations.GameObject.AddComponent<EscapeClosable>().Close = congratulations.CloseWindows;
         var managerObject = new GameObject("FormasManager");
         managerObject.SetActive(false);
         AnswerSound.AddTo(managerObject);

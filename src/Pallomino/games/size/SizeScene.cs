@@ -60,7 +60,6 @@ public static class SizeScene
         sounds.SetActive(true);
 
         var congratulations = CongratulationsTemplate.Build();
-        congratulations.GameObject.AddComponent<EscapeClosable>().Close = congratulations.CloseWindows;
 
         var managerObject = new GameObject("SizeGameManager");
         managerObject.SetActive(false);

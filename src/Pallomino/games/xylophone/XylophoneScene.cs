@@ -58,7 +58,6 @@ public static class XylophoneScene
         SceneKit.GameController("MainMenu", GameName);
         SceneKit.BackButton(canvas.Transform);
         var congratulations = CongratulationsTemplate.Build();
-        congratulations.GameObject.AddComponent<EscapeClosable>().Close = congratulations.CloseWindows;
 
         var managerObject = new GameObject("XilofonManager");
         managerObject.SetActive(false);

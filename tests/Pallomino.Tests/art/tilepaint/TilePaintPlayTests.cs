@@ -173,6 +173,22 @@ public sealed class TilePaintPlayTests : IDisposable
         Assert.Contains(_host.Log, e => e.Message.Contains("kept tile-paint board"));
     }
 
+    // Esc on the "Good job!" panel once left the game instead of answering the panel.
+    [Fact]
+    public void Escape_on_the_congratulation_closes_it_and_the_next_picture_starts_in_the_same_game()
+    {
+        Open(PixelsScene.SceneName);
+        Solve();
+        _host.RunFor(0.6f);
+        Assert.True(Panel.GameObject.ActiveSelf);
+        _host.PressKey(KeyCode.Escape);
+        _host.RunFor(1f);
+        Assert.False(Panel.GameObject.ActiveSelf);
+        Assert.Equal(PixelsScene.SceneName, SceneManager.GetActiveScene().Name);
+        Assert.Equal(1, Manager.indexCurrentPicture);
+        Assert.True(PaintBoard.AllowPaint);
+    }
+
     [Fact]
     public void The_last_correct_tile_completes_the_picture_and_closing_the_panel_starts_the_next()
     {

@@ -25,6 +25,8 @@ public sealed class SplashScreen : Behaviour
         Screen.SleepTimeout = Screen.NeverSleep;
         KeepScreenAwake.Ensure();
         SavedDrawingFiles.RemoveStaleTemporaries(Application.PersistentDataPath);
+        FileSystem.RemoveStaleTemporaries(ArtGames.PhotoPages.Folder);
+        FileSystem.RemoveStaleTemporaries(MonstersCreator.MonsterKeeper.Folder);
         foreach (var template in _initializers)
         {
             template.InstantiateAny();

@@ -60,4 +60,24 @@ public sealed class AppStartTests : IDisposable
         Assert.Equal(["Farm_Cow.png", "Farm_Cow_mini.png", "notes.tmp"], Directory.GetFiles(farm).Select(Path.GetFileName).Order());
         Assert.Single(_host.Errors, e => e.Message.Contains(".corrupt"));
     }
+
+    [Fact]
+    public void Writes_a_stopped_run_left_in_the_photo_page_and_monster_folders_are_tidied_and_the_files_beside_them_stay()
+    {
+        var photos = Path.Combine(_host.DataFolder, Pallomino.ArtGames.PhotoPages.FolderName);
+        var monster = Path.Combine(_host.DataFolder, MonstersCreator.MonsterKeeper.FolderName);
+        var kept = new[] { Path.Combine(photos, "Photo_20260101_100000.png"), Path.Combine(monster, "monster.json") };
+        foreach (var file in kept)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllBytes(file, [7, 7, 7]);
+            File.WriteAllBytes(file + ".tmp", [1, 2]);
+        }
+
+        _host.LoadScene(PallominoApp.FirstSceneName);
+        _host.Step();
+
+        Assert.All(kept, file => Assert.Equal([7, 7, 7], File.ReadAllBytes(file)));
+        Assert.Empty(Directory.GetFiles(photos, "*.tmp").Concat(Directory.GetFiles(monster, "*.tmp")));
+    }
 }

@@ -38,6 +38,30 @@ public static class FileSystem
         }
     }
 
+    /// <summary>
+    /// Deletes the temporaries a run stopped mid-write left in a folder the app alone writes to; the files they
+    /// were to replace are the last good ones and stay.
+    /// </summary>
+    public static void RemoveStaleTemporaries(string folder)
+    {
+        try
+        {
+            if (!Directory.Exists(folder))
+            {
+                return;
+            }
+            foreach (var temp in Directory.GetFiles(folder, "*" + TemporarySuffix))
+            {
+                TryDelete(temp);
+                Debug.Log($"removed {temp}, left by a write that did not finish");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"could not look for unfinished writes in {folder}: {e.Message}");
+        }
+    }
+
     public static void CreateDirectory(string path)
     {
         try

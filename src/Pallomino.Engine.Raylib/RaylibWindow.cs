@@ -43,7 +43,20 @@ public sealed class RaylibWindow : IDisposable
         {
             throw new InvalidOperationException("the window could not be opened (is there a display?)");
         }
-        Raylib_cs.Raylib.SetWindowMinSize(options.MinimumWidth, options.MinimumHeight);
+        var fitted = "";
+        var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        var fit = WindowFit.For(options.Width, options.Height, options.MinimumWidth, options.MinimumHeight,
+            Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor));
+        if (fit.Width != options.Width || fit.Height != options.Height)
+        {
+            // Still hidden: the window first shows at the size that fits, in the middle of its monitor.
+            Raylib_cs.Raylib.SetWindowSize(fit.Width, fit.Height);
+            var at = Raylib_cs.Raylib.GetMonitorPosition(monitor);
+            Raylib_cs.Raylib.SetWindowPosition((int)at.X + (Raylib_cs.Raylib.GetMonitorWidth(monitor) - fit.Width) / 2,
+                (int)at.Y + (Raylib_cs.Raylib.GetMonitorHeight(monitor) - fit.Height) / 2);
+            fitted = $"; fitted to a {Raylib_cs.Raylib.GetMonitorWidth(monitor)}x{Raylib_cs.Raylib.GetMonitorHeight(monitor)} screen at {fit.Width}x{fit.Height}";
+        }
+        Raylib_cs.Raylib.SetWindowMinSize(fit.MinimumWidth, fit.MinimumHeight);
         SetIcon(icon.GetAwaiter().GetResult());
         // Escape is the app's back button, never a way out.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
@@ -61,7 +74,7 @@ public sealed class RaylibWindow : IDisposable
         var primed = _primer.KindsDrawn;
         StartUp = $"window opened in {opened:0} ms; first frame's drawing code " +
                   (primed > 0 ? $"compiled ahead on workers ({primed} of {ShaderCachePrimer.KindCount} kinds)" : "compiled here") +
-                  $", {warmUpStart - waitStart:0} ms waited for it, warm-up {clock.Elapsed.TotalMilliseconds - warmUpStart:0} ms";
+                  $", {warmUpStart - waitStart:0} ms waited for it, warm-up {clock.Elapsed.TotalMilliseconds - warmUpStart:0} ms{fitted}";
     }
 
     /// <summary>True once opening tried the sound device (whether or not one answered); waits for the try to end.</summary>

@@ -43,7 +43,7 @@ public sealed class ClipboardWriter
         var launch = Choose(text);
         if (launch is null)
         {
-            Debug.LogErrorOnce("no clipboard tool (wl-copy, xclip or xsel) for this desktop; shared text is not copied");
+            Debug.LogWarningOnce("no clipboard tool (wl-copy, xclip or xsel) for this desktop; shared text is not copied");
             return false;
         }
         return _launcher.Launch(launch);

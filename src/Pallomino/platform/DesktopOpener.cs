@@ -31,14 +31,14 @@ public sealed class DesktopOpener
         // seem to do nothing, so the caller is told now and can say so.
         if (gdbus is not null && string.IsNullOrEmpty(_launcher.Variable(SessionBusVariable)))
         {
-            Debug.LogErrorOnce("cannot open links: xdg-open is not installed and there is no D-Bus session bus for the portal");
+            Debug.LogWarningOnce("cannot open links: xdg-open is not installed and there is no D-Bus session bus for the portal");
             return false;
         }
         if (gdbus is not null)
         {
             return _launcher.Launch(new ProcessLaunch(gdbus, PortalCall(address)));
         }
-        Debug.LogErrorOnce("cannot open links: neither xdg-open nor gdbus is installed");
+        Debug.LogWarningOnce("cannot open links: neither xdg-open nor gdbus is installed");
         return false;
     }
 
@@ -48,7 +48,7 @@ public sealed class DesktopOpener
         var xdgOpen = _launcher.Find(XdgOpen);
         if (xdgOpen is null)
         {
-            Debug.LogErrorOnce("cannot show shared pictures: xdg-open is not installed");
+            Debug.LogWarningOnce("cannot show shared pictures: xdg-open is not installed");
             return false;
         }
         return _launcher.Launch(new ProcessLaunch(xdgOpen, new[] { Path.GetFullPath(path) }));

@@ -96,7 +96,7 @@ public sealed class DesktopPlatformServicesTests : IDisposable
         Assert.False(services.OpenUrl("https://example.org/"));
         Assert.False(services.OpenUrl("https://example.org/other"));
         Assert.Empty(launcher.Launches);
-        Assert.Single(_host.Errors, e => e.Message.Contains("session bus"));
+        Assert.Single(_host.Log, e => e.Level == LogLevel.Warning && e.Message.Contains("session bus"));
     }
 
     [Fact]
@@ -107,7 +107,7 @@ public sealed class DesktopPlatformServicesTests : IDisposable
         Assert.False(services.OpenUrl("https://example.org/"));
         Assert.False(services.OpenUrl("market://details?id=com.orvane.maze"));
         Assert.Empty(launcher.Launches);
-        Assert.Single(_host.Errors, e => e.Message.Contains("xdg-open"));
+        Assert.Single(_host.Log, e => e.Level == LogLevel.Warning && e.Message.Contains("xdg-open"));
     }
 
     [Fact]

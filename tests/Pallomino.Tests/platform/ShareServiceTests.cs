@@ -114,7 +114,8 @@ public sealed class ShareServiceTests : IDisposable
         Assert.True(first.Exported);
         Assert.False(first.TextCopied);
         Assert.True(first.PictureOpened);
-        Assert.Single(_host.Errors, e => e.Message.Contains("clipboard"));
+        Assert.Single(_host.Log, e => e.Level == LogLevel.Warning && e.Message.Contains("clipboard"));
+        Assert.Empty(_host.Errors);
         Assert.All(launcher.Launches, l => Assert.Null(l.StandardInput));
     }
 

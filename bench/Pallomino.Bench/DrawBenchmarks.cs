@@ -147,7 +147,7 @@ internal static class DrawBenchmarks
         var full = FrameMs(host);
         var layer = manager.Area!.DrawingContents!.Layer!;
         Console.WriteLine($"drawing studio frame, headless (CPU: scene walk, sort, frame build), 1,000 finished strokes of 100 points ({layer.BakedCount} in the layer):");
-        Console.WriteLine($"  empty page {empty * 1000:0} µs/frame, full page {full * 1000:0} µs/frame, ratio {full / empty:0.00} (target ≤ 1.5)");
+        Console.WriteLine($"  empty page {empty * 1000:0} µs/frame, full page {full * 1000:0} µs/frame, ratio {full / empty:0.00} (target ≤ 1.2)");
         var history = manager.Area.DrawingContents.History;
         var undo = Stopwatch.StartNew();
         history.UnDo();

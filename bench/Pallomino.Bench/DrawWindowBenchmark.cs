@@ -91,7 +91,7 @@ internal static class DrawWindowBenchmark
         var busy = fullMs.Min();
         Console.WriteLine($"drawing studio frame in the window ({runtime.Screen.Width}x{runtime.Screen.Height}, GL):");
         Console.WriteLine($"  empty page {empty:0.00} ms/frame (blocks {string.Join(", ", emptyMs.Select(m => m.ToString("0.00")))}), " +
-                          $"1,000 strokes of 100 points {busy:0.00} ms/frame (blocks {string.Join(", ", fullMs.Select(m => m.ToString("0.00")))}), ratio {busy / empty:0.00} (target ≤ 1.5)");
+                          $"1,000 strokes of 100 points {busy:0.00} ms/frame (blocks {string.Join(", ", fullMs.Select(m => m.ToString("0.00")))}), ratio {busy / empty:0.00} (target ≤ 1.2)");
         Console.WriteLine($"  the frame a finished stroke goes into the layer (draw, read back, upload): median {liftMs.Order().ElementAt(liftMs.Count / 2):0.00} ms");
         Console.WriteLine($"  undo on the full page (the newest strokes repainted over the checkpoint): {undoMs:0.0} ms (target ≤ 16)");
         Console.WriteLine($"  screenshots: {full}, {coloured}");

@@ -4,6 +4,8 @@ namespace Pallomino.Engine;
 public abstract class Texture
 {
     private static int _nextId;
+    private FilterMode _filterMode = FilterMode.Bilinear;
+    private TextureWrapMode _wrapMode = TextureWrapMode.Clamp;
 
     protected Texture(int width, int height)
     {
@@ -18,8 +20,32 @@ public abstract class Texture
     public string Name { get; set; } = "";
     public int Width { get; protected set; }
     public int Height { get; protected set; }
-    public FilterMode FilterMode { get; set; } = FilterMode.Bilinear;
-    public TextureWrapMode WrapMode { get; set; } = TextureWrapMode.Clamp;
+    // Sampling belongs to the texture, which may be shown by several runs: a change builds every run's frame again.
+    public FilterMode FilterMode
+    {
+        get => _filterMode;
+        set
+        {
+            if (_filterMode != value)
+            {
+                _filterMode = value;
+                Rendering.SharedLookChanges.Mark();
+            }
+        }
+    }
+
+    public TextureWrapMode WrapMode
+    {
+        get => _wrapMode;
+        set
+        {
+            if (_wrapMode != value)
+            {
+                _wrapMode = value;
+                Rendering.SharedLookChanges.Mark();
+            }
+        }
+    }
 
     /// <summary>Bumped whenever the pixels the GPU should show change; the backend re-uploads on change.</summary>
     public int Version { get; protected set; }

@@ -90,6 +90,8 @@ public sealed class FrameSkipTests : IDisposable
         ["sprite flip"] = (t => t._sprite.FlipX = true, t => t._sprite.FlipX = false),
         ["sprite order"] = (t => t._sprite.SortingOrder = 5, t => t._sprite.SortingOrder = 0),
         ["sprite picture"] = (t => t._sprite.Sprite = RenderFixtures.Solid(new Color32(0, 0, 200, 255)), t => t._sprite.Sprite = t._sprite.Sprite),
+        ["picture sampling"] = (t => t._sprite.Sprite!.Texture.FilterMode = FilterMode.Point, null),
+        ["picture wrap"] = (t => t._sprite.Sprite!.Texture.WrapMode = TextureWrapMode.Repeat, null),
         ["camera size"] = (t => t._camera.OrthographicSize = 4f, t => t._camera.OrthographicSize = 5f),
         ["camera background"] = (t => t._camera.BackgroundColor = new Color(0.1f, 0f, 0f, 1f),
             t => t._camera.BackgroundColor = t._camera.BackgroundColor),

@@ -6,13 +6,14 @@ namespace Fennick.MiniGames.TilePaint2D;
 /// <summary>
 /// Keeps the picture in play and its painted tiles in the preferences, so a child who leaves the board (back, Esc,
 /// closing the window) finds the same picture, painted as far as they got, on the next visit. Written as
-/// "index;c0,c1,..." after every painted tile; a value that does not fit the picture is dropped with a log line.
+/// "name;c0,c1,..." after every painted tile: by name, so a picture left out of a later run (unreadable, gone) does
+/// not hand its painting to the one in its place. A value that does not fit the picture is dropped with a log line.
 /// </summary>
 public static class BoardKeeper
 {
-    public static void Write(string key, int picture, Board? board)
+    public static void Write(string key, string picture, Board? board)
     {
-        var text = new StringBuilder(picture.ToString(CultureInfo.InvariantCulture)).Append(';');
+        var text = new StringBuilder(picture).Append(';');
         if (board is not null)
         {
             for (var i = 0; i < board.TotalTiles; i++)
@@ -27,8 +28,8 @@ public static class BoardKeeper
         PlayerPrefs.SetString(key, text.ToString());
     }
 
-    /// <summary>The kept picture's index, or -1 when none is kept (or it is not one of <paramref name="pictures"/>).</summary>
-    public static int Picture(string key, int pictures)
+    /// <summary>The kept picture's index among <paramref name="pictures"/> (their names, in order), or -1 when none is kept or it is not one of them.</summary>
+    public static int Picture(string key, IReadOnlyList<string> pictures)
     {
         var text = PlayerPrefs.GetString(key, "");
         if (text.Length == 0)
@@ -36,7 +37,8 @@ public static class BoardKeeper
             return -1;
         }
         var end = text.IndexOf(';');
-        if (end <= 0 || !int.TryParse(text.AsSpan(0, end), NumberStyles.None, CultureInfo.InvariantCulture, out var index) || index >= pictures)
+        var index = end <= 0 ? -1 : IndexOf(pictures, text[..end]);
+        if (index < 0)
         {
             Debug.LogWarning($"the kept tile-paint board \"{key}\" names no picture of this version; it starts afresh");
             PlayerPrefs.DeleteKey(key);
@@ -67,5 +69,17 @@ public static class BoardKeeper
             return null;
         }
         return tiles;
+    }
+
+    private static int IndexOf(IReadOnlyList<string> pictures, string name)
+    {
+        for (var i = 0; i < pictures.Count; i++)
+        {
+            if (string.Equals(pictures[i], name, StringComparison.Ordinal))
+            {
+                return i;
+            }
+        }
+        return -1;
     }
 }

@@ -42,7 +42,7 @@ public sealed class BoardManager : Behaviour
         Instance = this;
         indexCurrentPicture = 0;
         _colorHandler = GetComponent<IColorHandler>();
-        if (_keepKey is not null && BoardKeeper.Picture(_keepKey, _dataPictures.Count) is var kept and >= 0)
+        if (_keepKey is not null && BoardKeeper.Picture(_keepKey, _dataPictures.Select(picture => picture.Name).ToList()) is var kept and >= 0)
         {
             indexCurrentPicture = kept;
             _restorePending = true;
@@ -116,7 +116,7 @@ public sealed class BoardManager : Behaviour
     {
         if (_keepKey is not null)
         {
-            BoardKeeper.Write(_keepKey, indexCurrentPicture, board);
+            BoardKeeper.Write(_keepKey, _dataPictures[indexCurrentPicture].Name, board);
         }
     }
 
@@ -161,7 +161,7 @@ public sealed class BoardManager : Behaviour
         // The next visit opens the new picture blank, even when the child leaves before it is on the board.
         if (_keepKey is not null)
         {
-            BoardKeeper.Write(_keepKey, indexCurrentPicture, null);
+            BoardKeeper.Write(_keepKey, _dataPictures[indexCurrentPicture].Name, null);
         }
     }
 

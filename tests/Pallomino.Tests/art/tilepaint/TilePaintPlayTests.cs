@@ -154,18 +154,40 @@ public sealed class TilePaintPlayTests : IDisposable
         Assert.All(Manager.board.Tiles, t => Assert.Equal(0, t.IndexCurrentColor));
     }
 
+    // A kept board names its picture: a picture left out of this run (unreadable, gone) must not hand its painting
+    // to the one that now stands in its place.
+    [Fact]
+    public void A_kept_board_goes_back_onto_its_own_picture_when_the_pictures_before_it_are_left_out()
+    {
+        Open(PixelsScene.SceneName);
+        Buttons.NextPictureBtn!.Press();
+        _host.Step();
+        var second = Manager.currentPicture!.Name;
+        var tile = FirstTile(t => t.IndexCorrectColor == 1);
+        PickColor(1);
+        TapTile(tile);
+        var names = Manager.Pictures.Select(p => p.Name).ToList();
+        Open(PixelsMenuScene.SceneName);
+
+        Assert.Equal(1, BoardKeeper.Picture(PixelsScene.KeepKey(false), names));
+        Assert.Equal(0, BoardKeeper.Picture(PixelsScene.KeepKey(false), names.Skip(1).ToList()));
+        Assert.Equal(-1, BoardKeeper.Picture(PixelsScene.KeepKey(false), names.Where(n => n != second).ToList()));
+    }
+
     [Theory]
-    [InlineData("1;1,2,x")]
-    [InlineData("0;1,1")]
-    [InlineData("0;9,9,9")]
-    [InlineData("99;")]
+    [InlineData("first;1,2,x")]
+    [InlineData("first;1,1")]
+    [InlineData("first;9,9,9")]
+    [InlineData("no-such-picture;")]
+    [InlineData("1;")]
     [InlineData("garbage")]
     public void A_kept_board_that_does_not_fit_starts_blank_with_a_log_line(string kept)
     {
-        if (kept == "0;9,9,9")
+        if (kept == "first;9,9,9")
         {
-            kept = "0;" + string.Join(",", Enumerable.Repeat(9, PixelsScene.FiveSetup.Columns * PixelsScene.FiveSetup.Rows));
+            kept = "first;" + string.Join(",", Enumerable.Repeat(9, PixelsScene.FiveSetup.Columns * PixelsScene.FiveSetup.Rows));
         }
+        kept = kept.Replace("first;", PixelsScene.FivePictures[0] + ";");
         PlayerPrefs.SetString(PixelsScene.KeepKey(false), kept);
         Open(PixelsScene.SceneName);
         Assert.All(Manager.board.Tiles, t => Assert.Equal(0, t.IndexCurrentColor));

@@ -24,27 +24,13 @@ public abstract class Texture
     public FilterMode FilterMode
     {
         get => _filterMode;
-        set
-        {
-            if (_filterMode != value)
-            {
-                _filterMode = value;
-                Rendering.SharedLookChanges.Mark();
-            }
-        }
+        set => SetSampling(ref _filterMode, value);
     }
 
     public TextureWrapMode WrapMode
     {
         get => _wrapMode;
-        set
-        {
-            if (_wrapMode != value)
-            {
-                _wrapMode = value;
-                Rendering.SharedLookChanges.Mark();
-            }
-        }
+        set => SetSampling(ref _wrapMode, value);
     }
 
     /// <summary>Bumped whenever the pixels the GPU should show change; the backend re-uploads on change.</summary>
@@ -60,5 +46,14 @@ public abstract class Texture
     {
         ReleaseCount++;
         IsReleased = true;
+    }
+
+    private static void SetSampling<T>(ref T field, T value) where T : struct, Enum
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            Rendering.SharedLookChanges.Mark();
+        }
     }
 }

@@ -45,18 +45,27 @@ public sealed class RaylibWindow : IDisposable
         }
         var fitted = "";
         var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        // Monitor, window size and size limits are in screen coordinates: pixels on X11 and Windows, where a
+        // high-DPI window opens its content scale times larger than asked; points on macOS.
+        var screenScale = OperatingSystem.IsMacOS() ? 1f : Raylib_cs.Raylib.GetWindowScaleDPI().X;
+        if (!(screenScale > 0f) || !float.IsFinite(screenScale))
+        {
+            screenScale = 1f;
+        }
+        int ToScreen(int size) => Math.Max(1, (int)(size * screenScale));
         var fit = WindowFit.For(options.Width, options.Height, options.MinimumWidth, options.MinimumHeight,
-            Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor));
+            Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor), screenScale);
         if (fit.Width != options.Width || fit.Height != options.Height)
         {
             // Still hidden: the window first shows at the size that fits, in the middle of its monitor.
-            Raylib_cs.Raylib.SetWindowSize(fit.Width, fit.Height);
+            Raylib_cs.Raylib.SetWindowSize(ToScreen(fit.Width), ToScreen(fit.Height));
             var at = Raylib_cs.Raylib.GetMonitorPosition(monitor);
-            Raylib_cs.Raylib.SetWindowPosition((int)at.X + (Raylib_cs.Raylib.GetMonitorWidth(monitor) - fit.Width) / 2,
-                (int)at.Y + (Raylib_cs.Raylib.GetMonitorHeight(monitor) - fit.Height) / 2);
-            fitted = $"; fitted to a {Raylib_cs.Raylib.GetMonitorWidth(monitor)}x{Raylib_cs.Raylib.GetMonitorHeight(monitor)} screen at {fit.Width}x{fit.Height}";
+            Raylib_cs.Raylib.SetWindowPosition((int)at.X + (Raylib_cs.Raylib.GetMonitorWidth(monitor) - ToScreen(fit.Width)) / 2,
+                (int)at.Y + (Raylib_cs.Raylib.GetMonitorHeight(monitor) - ToScreen(fit.Height)) / 2);
+            fitted = $"; fitted to a {Raylib_cs.Raylib.GetMonitorWidth(monitor)}x{Raylib_cs.Raylib.GetMonitorHeight(monitor)} screen " +
+                     $"(scale {screenScale:0.##}) at {fit.Width}x{fit.Height}";
         }
-        Raylib_cs.Raylib.SetWindowMinSize(fit.MinimumWidth, fit.MinimumHeight);
+        Raylib_cs.Raylib.SetWindowMinSize(ToScreen(fit.MinimumWidth), ToScreen(fit.MinimumHeight));
         SetIcon(icon.GetAwaiter().GetResult());
         // Escape is the app's back button, never a way out.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);

@@ -22,4 +22,19 @@ public class WindowFitTests
             Assert.True(fit.Width <= monitorWidth && fit.Height <= monitorHeight);
         }
     }
+
+    [Theory]
+    // monitor in screen coordinates, screen coordinates per window unit → window, smallest window (window units)
+    [InlineData(1920, 1200, 2f, 864, 486, 800, 450)] // a 200 % laptop: 1280x720 would open at 2560x1440, too big
+    [InlineData(2560, 1440, 2f, 1280, 720, 800, 450)] // 200 % on a screen it just fills: as asked
+    [InlineData(1920, 1080, 1.75f, 987, 555, 800, 450)] // 175 %: would open at 2240x1260
+    [InlineData(1280, 720, 0f, 1280, 720, 800, 450)] // no scale known: as at 1
+    public void A_high_dpi_window_is_fitted_at_the_size_it_opens_at(int monitorWidth, int monitorHeight, float screenScale,
+        int width, int height, int minWidth, int minHeight)
+    {
+        var fit = WindowFit.For(1280, 720, 800, 450, monitorWidth, monitorHeight, screenScale);
+        Assert.Equal(new WindowFit.Sizes(width, height, minWidth, minHeight), fit);
+        var scale = screenScale > 0f ? screenScale : 1f;
+        Assert.True(fit.Width * scale <= monitorWidth && fit.Height * scale <= monitorHeight);
+    }
 }
